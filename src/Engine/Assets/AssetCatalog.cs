@@ -1,0 +1,102 @@
+namespace Curbside.Engine;
+
+/// <summary>A template object: builds a fresh copy of itself on demand.</summary>
+public sealed class GameObjectTemplate
+{
+    private readonly Func<Transform?, GameObject> _build;
+
+    /// <summary>A template named after its key, built by a factory that makes the object (under the given parent).</summary>
+    public GameObjectTemplate(string name, Func<Transform?, GameObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    /// <summary>The template's own name (a pooled copy carries it).</summary>
+    public string Name { get; }
+
+    /// <summary>Builds a copy, under the parent when one is given; its name is the template's name.</summary>
+    public GameObject Instantiate(Transform? parent = null)
+    {
+        var gameObject = _build(parent);
+        if (parent is not null && gameObject.Transform.Parent != parent)
+        {
+            gameObject.Transform.SetParent(parent, false);
+        }
+        gameObject.Name = Name;
+        return gameObject;
+    }
+}
+
+/// <summary>
+/// The asset catalogue: keys to templates (factories in code) and to content files (under the content folder).
+/// Loads are awaitable and complete on the next frame, the way a real asset system would.
+/// </summary>
+public sealed class AssetCatalog
+{
+    private readonly World _world;
+    private readonly Dictionary<string, GameObjectTemplate> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string>> _texts = new(StringComparer.Ordinal);
+
+    internal AssetCatalog(World world)
+    {
+        _world = world;
+        ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>The folder that content files are read from.</summary>
+    public string ContentFolder { get; set; }
+
+    /// <summary>Registers a template under a key.</summary>
+    public void RegisterTemplate(string key, Func<Transform?, GameObject> build) => _templates[key] = new GameObjectTemplate(key, build);
+
+    /// <summary>Registers a text asset under a key: a file path relative to the content folder.</summary>
+    public void RegisterContentFile(string key, string relativePath)
+    {
+        _texts[key] = () =>
+        {
+            string path = Path.Combine(ContentFolder, relativePath);
+            if (!File.Exists(path))
+            {
+                throw new FileNotFoundException($"the content file of asset '{key}' is missing: {path}", path);
+            }
+            return File.ReadAllText(path);
+        };
+    }
+
+    /// <summary>Registers a text asset made in code (tests, generated content).</summary>
+    public void RegisterText(string key, string text) => _texts[key] = () => text;
+
+    /// <summary>True when a template is registered under the key.</summary>
+    public bool HasTemplate(string key) => _templates.ContainsKey(key);
+
+    /// <summary>True when a text asset is registered under the key.</summary>
+    public bool HasText(string key) => _texts.ContainsKey(key);
+
+    /// <summary>The template of a key; fails naming the key when there is none.</summary>
+    public GameObjectTemplate GetTemplate(string key) =>
+        _templates.TryGetValue(key, out var template) ? template : throw new UnknownKeyException("asset", key);
+
+    /// <summary>The text of a key, read now; fails naming the key when there is none.</summary>
+    public string GetText(string key) =>
+        _texts.TryGetValue(key, out var read) ? read() : throw new UnknownKeyException("asset", key);
+
+    /// <summary>Loads a template by key; completes at the next frame.</summary>
+    public async ValueTask<GameObjectTemplate> LoadTemplateAsync(string key, CancellationToken cancellationToken = default)
+    {
+        var template = GetTemplate(key);
+        await _world.Scheduler.NextFrame(cancellationToken);
+        return template;
+    }
+
+    /// <summary>Loads a text asset by key; completes at the next frame.</summary>
+    public async ValueTask<string> LoadTextAsync(string key, CancellationToken cancellationToken = default)
+    {
+        if (!_texts.ContainsKey(key))
+        {
+            throw new UnknownKeyException("asset", key);
+        }
+        await _world.Scheduler.NextFrame(cancellationToken);
+        return GetText(key);
+    }
+}

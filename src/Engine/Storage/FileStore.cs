@@ -1,0 +1,118 @@
+namespace Curbside.Engine.Storage;
+
+/// <summary>File access the game goes through, so that tests can fake the disk.</summary>
+public interface IFileStore
+{
+    /// <summary>True when the file exists.</summary>
+    bool Exists(string path);
+
+    /// <summary>The whole file as text.</summary>
+    string ReadAllText(string path);
+
+    /// <summary>The whole file as bytes.</summary>
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Writes a file atomically: a temporary file beside it is flushed and then moved over it.</summary>
+    void WriteAllTextAtomic(string path, string contents);
+
+    /// <summary>Deletes a file if it exists.</summary>
+    void Delete(string path);
+
+    /// <summary>Renames a file, replacing the target.</summary>
+    void Move(string from, string to);
+
+    /// <summary>The files of a folder matching a pattern (top level only); empty when the folder is missing.</summary>
+    IReadOnlyList<string> ListFiles(string folder, string pattern);
+
+    /// <summary>Makes a folder and its parents.</summary>
+    void CreateDirectory(string folder);
+}
+
+/// <summary>The real file system.</summary>
+public sealed class RealFileStore : IFileStore
+{
+    /// <summary>Suffix of the temporary file an atomic write goes through.</summary>
+    public const string TEMP_SUFFIX = ".tmp-write";
+
+    /// <inheritdoc />
+    public bool Exists(string path) => File.Exists(path);
+
+    /// <inheritdoc />
+    public string ReadAllText(string path) => File.ReadAllText(path);
+
+    /// <inheritdoc />
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    /// <inheritdoc />
+    public void WriteAllTextAtomic(string path, string contents)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        string temp = path + TEMP_SUFFIX;
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
+        {
+            writer.Write(contents);
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <inheritdoc />
+    public void Delete(string path)
+    {
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Move(string from, string to) => File.Move(from, to, overwrite: true);
+
+    /// <inheritdoc />
+    public IReadOnlyList<string> ListFiles(string folder, string pattern) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, pattern, SearchOption.TopDirectoryOnly).OrderBy(p => p, StringComparer.Ordinal).ToArray() : System.Array.Empty<string>();
+
+    /// <inheritdoc />
+    public void CreateDirectory(string folder) => Directory.CreateDirectory(folder);
+}
+
+/// <summary>The persistent data folder.</summary>
+public static class DataFolder
+{
+    /// <summary>Folder name under the OS's per-user data folder.</summary>
+    public const string APP_FOLDER_NAME = "curbside";
+
+    /// <summary>The OS's per-user data folder + "/curbside".</summary>
+    public static string Default()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return Path.Combine(root, APP_FOLDER_NAME);
+    }
+
+    /// <summary>
+    /// Joins a path that may begin with "/" (as the game writes its save paths) to the data folder, refusing any path
+    /// that would land outside it.
+    /// </summary>
+    public static string Resolve(string dataFolder, string relativePath)
+    {
+        string trimmed = relativePath.TrimStart('/', '\\');
+        string root = Path.GetFullPath(dataFolder);
+        string full = Path.GetFullPath(Path.Combine(root, trimmed));
+        string rootWithSeparator = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+        {
+            throw new ArgumentException($"the path '{relativePath}' leaves the data folder", nameof(relativePath));
+        }
+        return full;
+    }
+}
