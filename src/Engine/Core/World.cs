@@ -14,6 +14,7 @@ public sealed class World : IDisposable
     private readonly List<Component?> _frameComponents = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<GameObject> _objects = new();
+    private readonly List<Action<World>> _inputPhaseHandlers = new();
     private bool _frameListDirty;
     private bool _disposed;
 
@@ -109,6 +110,10 @@ public sealed class World : IDisposable
         {
             Clock.BeginFrame(unscaledDelta);
             Input.BeginFrame();
+            for (int i = 0; i < _inputPhaseHandlers.Count; i++)
+            {
+                _inputPhaseHandlers[i](this);
+            }
             Scheduler.Run();
             Scenes.Step();
             RunStarts();
@@ -176,6 +181,18 @@ public sealed class World : IDisposable
             _frameListDirty = false;
         }
     }
+
+    /// <summary>Adds a step that runs right after input is read each frame (the UI's pointer dispatch uses it).</summary>
+    public void AddInputPhaseHandler(Action<World> handler)
+    {
+        if (!_inputPhaseHandlers.Contains(handler))
+        {
+            _inputPhaseHandlers.Add(handler);
+        }
+    }
+
+    /// <summary>Removes an input-phase step.</summary>
+    public void RemoveInputPhaseHandler(Action<World> handler) => _inputPhaseHandlers.Remove(handler);
 
     internal void RegisterObject(GameObject gameObject) => _objects.Add(gameObject);
 
