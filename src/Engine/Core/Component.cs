@@ -88,7 +88,7 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Whether the world should call Update/LateUpdate; components without them skip the per-frame list.</summary>
-    internal virtual bool WantsFrameCalls => true;
+    protected internal virtual bool WantsFrameCalls => true;
 
     internal void CancelDestroyToken()
     {

@@ -40,7 +40,7 @@ public class Transform : Component
         }
     }
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition

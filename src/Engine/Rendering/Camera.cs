@@ -39,7 +39,7 @@ public sealed class Camera : Component
         return best;
     }
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     private Vector2 Screen => World.ScreenSize;
 

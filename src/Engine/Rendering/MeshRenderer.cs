@@ -128,7 +128,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Offset of the mesh from the object's origin, in local space.</summary>
     public Vector3 LocalOffset { get; set; }
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 }
 
 /// <summary>A flat picture that always faces the camera, drawn at its object's position.</summary>
@@ -149,7 +149,7 @@ public sealed class Billboard : Component
     /// <summary>Offset from the object's position in world units.</summary>
     public Vector3 WorldOffset { get; set; }
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 }
 
 /// <summary>Text drawn in the world at its object's position, facing the camera.</summary>
@@ -170,7 +170,7 @@ public sealed class Text3D : Component
     /// <summary>Offset from the object's position in world units.</summary>
     public Vector3 WorldOffset { get; set; }
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 }
 
 /// <summary>The scene's light: a direction the light travels and an ambient level.</summary>
@@ -182,5 +182,5 @@ public sealed class DirectionalLight : Component
     /// <summary>Ambient light level 0..1 added everywhere.</summary>
     public float Ambient { get; set; } = 0.45f;
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 }
