@@ -1,0 +1,38 @@
+using Runtime.Common.Resource;
+using Runtime.Definition;
+
+namespace Runtime.Config;
+
+/// <summary>One row of a daily or weekly quest table.</summary>
+public class QuestConfigItem
+{
+    public int id;
+    public GroupQuestType groupQuestType;
+    public QuestActionType questType;
+    public long required;
+    public int questPoint;
+    public ResourceData[] spendResourceData = [];
+    public ResourceData[] gainResourceData = [];
+}
+
+/// <summary>One milestone of a quest star bar.</summary>
+public class QuestMilestoneConfigItem
+{
+    public int id;
+    public int required;
+    public bool isBigBox;
+    public ResourceData[] rewards = [];
+    public bool isBonusByStoryQuest;
+}
+
+/// <summary>Daily quest rows.</summary>
+public sealed class DailyQuestConfig : BaseConfig<QuestConfigItem>;
+
+/// <summary>Weekly quest rows.</summary>
+public sealed class WeeklyQuestConfig : BaseConfig<QuestConfigItem>;
+
+/// <summary>Daily quest milestones.</summary>
+public sealed class DailyQuestMilestoneConfig : BaseConfig<QuestMilestoneConfigItem>;
+
+/// <summary>Weekly quest milestones.</summary>
+public sealed class WeeklyQuestMilestoneConfig : BaseConfig<QuestMilestoneConfigItem>;

@@ -1,0 +1,86 @@
+using System.Text.Json;
+
+namespace Runtime.Common;
+
+/// <summary>
+/// The built-in keys and identifiers the game ships in content/settings.json: a JSON object of named sections,
+/// each read and checked by its own settings record. Loaded once and then reached through <see cref="Current"/>.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>File name of the settings in the content folder.</summary>
+    public const string FILE_NAME = "settings.json";
+
+    private static GameSettings? _current;
+
+    /// <summary>The keys of the level value scrambler.</summary>
+    public ScramblerSettings Scrambler { get; }
+
+    /// <summary>The store product identifiers.</summary>
+    public StoreSettings Store { get; }
+
+    /// <summary>Settings from already checked sections (tests build them directly).</summary>
+    public GameSettings(ScramblerSettings scrambler, StoreSettings store)
+    {
+        Scrambler = scrambler;
+        Store = store;
+    }
+
+    /// <summary>Where the game's own settings file sits: the content folder beside the program.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
+
+    /// <summary>The settings in use; loaded from <see cref="DefaultPath"/> on first use unless set before.</summary>
+    public static GameSettings Current => _current ??= Load(DefaultPath);
+
+    /// <summary>Makes <paramref name="settings"/> the settings in use (start-up, or a test).</summary>
+    public static void SetCurrent(GameSettings settings)
+    {
+        _current = settings;
+    }
+
+    /// <summary>Forgets the settings in use; the next use of <see cref="Current"/> loads the default file again.</summary>
+    public static void ResetCurrent()
+    {
+        _current = null;
+    }
+
+    /// <summary>Reads and checks the settings file at <paramref name="path"/>.</summary>
+    public static GameSettings Load(string path)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException(path, null, $"cannot be read ({e.Message})", e);
+        }
+        return Parse(json, path);
+    }
+
+    /// <summary>Reads and checks settings text; <paramref name="filePath"/> names the source in error messages.</summary>
+    public static GameSettings Parse(string json, string filePath)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new SettingsException(filePath, null, $"is not valid JSON ({e.Message})", e);
+        }
+        using (document)
+        {
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new SettingsException(filePath, null, "must hold a JSON object of named sections");
+            }
+            return new GameSettings(
+                ScramblerSettings.Read(SettingsSection.Require(root, filePath, ScramblerSettings.SECTION)),
+                StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION)));
+        }
+    }
+}

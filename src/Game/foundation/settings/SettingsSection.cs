@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Runtime.Common;
+
+/// <summary>Typed reads of one named section of the settings file; every failed read names the file and the key.</summary>
+public sealed class SettingsSection
+{
+    private readonly JsonElement _element;
+
+    /// <summary>The settings file the section came from.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The section's name in the file.</summary>
+    public string Name { get; }
+
+    private SettingsSection(JsonElement element, string filePath, string name)
+    {
+        _element = element;
+        FilePath = filePath;
+        Name = name;
+    }
+
+    /// <summary>The section <paramref name="name"/> of the file's root object; fails when it is absent or not an object.</summary>
+    public static SettingsSection Require(JsonElement root, string filePath, string name)
+    {
+        if (!root.TryGetProperty(name, out JsonElement element))
+        {
+            throw new SettingsException(filePath, name, "is missing");
+        }
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw new SettingsException(filePath, name, "must be an object of named values");
+        }
+        return new SettingsSection(element, filePath, name);
+    }
+
+    /// <summary>A whole number in the 32-bit range.</summary>
+    public int RequireInt(string key)
+    {
+        JsonElement value = RequireValue(key);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result))
+        {
+            throw Invalid(key, "must be a whole number in the 32-bit range");
+        }
+        return result;
+    }
+
+    /// <summary>A finite number other than 0, read as a single-precision float.</summary>
+    public float RequireNonZeroFloat(string key)
+    {
+        JsonElement value = RequireValue(key);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float result) || !float.IsFinite(result))
+        {
+            throw Invalid(key, "must be a finite number");
+        }
+        if (result == 0f)
+        {
+            throw Invalid(key, "must not be 0");
+        }
+        return result;
+    }
+
+    /// <summary>A text that is neither empty nor only white space.</summary>
+    public string RequireText(string key)
+    {
+        JsonElement value = RequireValue(key);
+        if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
+        {
+            throw Invalid(key, "must be a non-empty text");
+        }
+        return value.GetString()!;
+    }
+
+    private JsonElement RequireValue(string key)
+    {
+        if (!_element.TryGetProperty(key, out JsonElement value))
+        {
+            throw Invalid(key, "is missing");
+        }
+        return value;
+    }
+
+    private SettingsException Invalid(string key, string problem) => new(FilePath, $"{Name}.{key}", problem);
+}
