@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
     public const float DEFAULT_FRAME_TIME = 1f / 60f;
 
     private readonly string? _ownedDataFolder;
+    private readonly SynchronizationContext? _previousContext;
 
     /// <summary>Builds a headless world; without a data folder a fresh temporary one is made and removed on dispose.</summary>
     public HeadlessHost(int seed = 1, string? dataFolder = null, Storage.IFileStore? files = null, Vector2? screenSize = null)
@@ -29,6 +30,9 @@ public sealed class HeadlessHost : IDisposable
             Files = files,
             ScreenSize = screenSize ?? new Vector2(540, 960),
         });
+        // code the test calls between frames resumes on the main loop too, as the game's own code does
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.Scheduler.Context);
     }
 
     /// <summary>The world being run.</summary>
@@ -109,6 +113,7 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Dispose();
         EngineStatics.ResetAll();
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
         if (_ownedDataFolder is not null)
         {
             try

@@ -151,11 +151,27 @@ public sealed class Scheduler
             }
             (_waiting, _stillWaiting) = (_stillWaiting, current);
             _stillWaiting.Clear();
+            // continuations that the resumed code handed to the main loop (an async method finishing inside another)
+            // belong to this frame; new waits they make still go to the next one
+            for (int round = 0; round < MAX_POST_ROUNDS && HasPosted(); round++)
+            {
+                RunPosted();
+            }
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
             _running = false;
+        }
+    }
+
+    private const int MAX_POST_ROUNDS = 64;
+
+    private bool HasPosted()
+    {
+        lock (_postLock)
+        {
+            return _posted.Count > 0;
         }
     }
 
