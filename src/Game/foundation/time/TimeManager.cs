@@ -1,9 +1,10 @@
+using Runtime.Common.Singleton;
 using Runtime.Definition;
 
 namespace Runtime.Manager.Time;
 
 /// <summary>The game clock: whole seconds since the game epoch, read from a settable source clock.</summary>
-public partial class TimeManager
+public sealed partial class TimeManager : PersistentMonoSingleton<TimeManager>
 {
     private static Func<DateTime> s_clock = WallClock;
 
