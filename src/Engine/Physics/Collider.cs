@@ -10,7 +10,7 @@ public abstract class Collider : Component
 {
     internal bool _inPhysics;
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The world-space axis-aligned box around the collider.</summary>
     public abstract Bounds Bounds { get; }
