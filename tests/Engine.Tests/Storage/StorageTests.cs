@@ -1,0 +1,81 @@
+using Curbside.Engine;
+using Curbside.Engine.Storage;
+
+namespace Curbside.Engine.Tests.Storage;
+
+public class StorageTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-storage-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("/Save/player_auth.qd", "Save/player_auth.qd")]
+    [InlineData("Save/player_quests.qd", "Save/player_quests.qd")]
+    public void SavePathsStayInsideTheDataFolder(string relative, string expectedTail)
+    {
+        string resolved = DataFolder.Resolve(_folder, relative);
+        Assert.Equal(Path.GetFullPath(Path.Combine(_folder, expectedTail)), resolved);
+    }
+
+    [Theory]
+    [InlineData("../outside.qd")]
+    [InlineData("/Save/../../outside.qd")]
+    public void PathsThatLeaveTheDataFolderAreRefused(string relative)
+    {
+        Assert.Throws<ArgumentException>(() => DataFolder.Resolve(_folder, relative));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"a\": ")]
+    public void UnreadablePreferencesGiveEmptyPreferencesAndALogLine(string? contents)
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "preferences.json");
+        if (contents is not null)
+        {
+            File.WriteAllText(path, contents);
+        }
+        var lines = new List<string>();
+        Action<LogLevel, string> listener = (_, line) => lines.Add(line);
+        Log.AddListener(listener);
+        try
+        {
+            var prefs = new Preferences(path, new RealFileStore());
+            Assert.Equal(7, prefs.GetInt("missing", 7));
+            Assert.False(prefs.HasKey("a"));
+        }
+        finally
+        {
+            Log.RemoveListener(listener);
+        }
+        Assert.Equal(contents is null ? 0 : 1, lines.Count(l => l.Contains("preferences", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void PreferencesRoundTripThroughAnAtomicWrite()
+    {
+        string path = Path.Combine(_folder, "preferences.json");
+        var prefs = new Preferences(path, new RealFileStore());
+        prefs.SetInt("sessions", 3);
+        prefs.SetFloat("volume", 0.25f);
+        prefs.SetString("cache", "{\"ads_interval\":30}");
+        prefs.Save();
+        Assert.False(File.Exists(path + RealFileStore.TEMP_SUFFIX));
+        var again = new Preferences(path, new RealFileStore());
+        Assert.Equal(3, again.GetInt("sessions"));
+        Assert.Equal(0.25f, again.GetFloat("volume"));
+        Assert.Equal("{\"ads_interval\":30}", again.GetString("cache"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => again.SetFloat("bad", float.NaN));
+    }
+}
