@@ -207,7 +207,7 @@ public abstract partial class Tween
     }
 
     /// <summary>Sets the wait before the tween begins; ignored once it has begun.</summary>
-    internal void SetDelay(float seconds)
+    internal void ApplyDelay(float seconds)
     {
         if (_begun)
         {

@@ -13,7 +13,7 @@ public static class TweenOptions
     /// <summary>Waits the given seconds before beginning (only the first loop waits).</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
-        tween.SetDelay(seconds);
+        tween.ApplyDelay(seconds);
         return tween;
     }
 
