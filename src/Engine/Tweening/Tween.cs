@@ -126,7 +126,7 @@ public abstract partial class Tween
     /// <summary>Jumps to the end and runs the completion (same as killing with completing).</summary>
     public void Complete() => Kill(complete: true);
 
-    /// <summary>Holds the tween where it is until <see cref="Play"/>.</summary>
+    /// <summary>Holds the tween where it is until <see cref="Play"/> (a tween inside a sequence follows its sequence instead).</summary>
     public void Pause() => _paused = true;
 
     /// <summary>Lets a paused tween go on.</summary>
@@ -369,7 +369,8 @@ public abstract partial class Tween
         }
     }
 
-    private bool SubjectGone() => IsGone(_target) || DrivenObjectGone();
+    /// <summary>True when the target or the object being animated has been destroyed.</summary>
+    internal bool SubjectGone() => IsGone(_target) || DrivenObjectGone();
 
     private protected static bool IsGone(object? obj) => obj switch
     {

@@ -76,8 +76,17 @@ public sealed partial class TweenRunner
             for (int i = 0; i < count; i++)
             {
                 var tween = _tweens[i];
-                if (!tween.IsActive || tween._paused || tween._parent is not null)
+                if (!tween.IsActive || tween._parent is not null)
                 {
+                    continue;
+                }
+                if (tween._paused)
+                {
+                    // a paused tween of a destroyed object would otherwise hold on to it until played
+                    if (tween.SubjectGone())
+                    {
+                        tween.Kill();
+                    }
                     continue;
                 }
                 try

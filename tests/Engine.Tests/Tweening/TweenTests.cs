@@ -110,14 +110,18 @@ public class TweenTests : TweenFixture
     {
         var restart = NewTransform("restart");
         var incremental = NewTransform("incremental");
+        var turner = NewTransform("turner");
         restart.MoveTo(new Vector3(4, 0, 0), 0.5f).SetEase(Ease.Linear).SetLoops(3);
         incremental.MoveTo(new Vector3(4, 0, 0), 0.5f).SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
+        turner.RotateTo(MathUtil.FromEulerDegrees(0, 90, 0), 0.5f).SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
         Seconds(0.75);
         Near(new Vector3(2, 0, 0), restart.Position);
         Near(new Vector3(6, 0, 0), incremental.Position);
+        Near(new Vector3(1, 0, -1) / MathF.Sqrt(2), turner.Forward, 1e-3f);
         Seconds(0.75);
         Assert.Equal(new Vector3(4, 0, 0), restart.Position);
         Assert.Equal(new Vector3(12, 0, 0), incremental.Position);
+        Near(-Vector3.UnitX, turner.Forward, 1e-3f);
     }
 
     [Fact]
@@ -315,12 +319,14 @@ public class TweenTests : TweenFixture
         var path = car.PathTo(new[] { new Vector3(0, 0, 5), new Vector3(5, 0, 5) }, 1f).SetLookAlongPath();
         var fade = panel.FadeTo(0f, 1f).OnComplete(() => completed = true);
         var value = Tween.Float(0f, 1f, 1f, _ => { }).SetTarget(car.GameObject).OnComplete(() => completed = true);
+        var paused = car.ScaleTo(2f, 1f);
         var awaited = move.AwaitCompletionAsync();
         Seconds(0.25);
+        paused.Pause();
         GameObject.Destroy(car.GameObject);
         GameObject.Destroy(panel);
         Seconds(1);
-        Assert.False(move.IsActive || path.IsActive || fade.IsActive || value.IsActive);
+        Assert.False(move.IsActive || path.IsActive || fade.IsActive || value.IsActive || paused.IsActive);
         Assert.False(completed);
         Assert.Empty(Errors);
         Assert.True(awaited.IsCompletedSuccessfully);
