@@ -79,7 +79,7 @@ public abstract partial class Tween
     public bool IsActive => _state == State.Active;
 
     /// <summary>True while active and not paused.</summary>
-    public bool IsPlaying => _state == State.Active && !_paused && (_parent is null || _parent.IsPlaying);
+    public bool IsPlaying => _state == State.Active && (_parent is null ? !_paused : _parent.IsPlaying);
 
     /// <summary>True once the tween has completed (rather than been killed).</summary>
     public bool IsCompleted => _state == State.Completed;
