@@ -56,7 +56,7 @@ public abstract class TweenFixture : IDisposable
     /// <summary>A panel whose opacity fades can drive.</summary>
     protected sealed class Panel : Component, IFadeable
     {
-        internal override bool WantsFrameCalls => false;
+        protected internal override bool WantsFrameCalls => false;
 
         public float Alpha { get; set; } = 1f;
     }
