@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -22,10 +23,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const int CULL_FRONT_FACES = 0;
     private const int CULL_BACK_FACES = 1;
 
-    private static readonly IComparer<DrawItem> s_farthestFirst = Comparer<DrawItem>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
+    private static readonly Comparison<DrawItem> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _blended = new();
+    private DirectionalLight? _light;
     private ShapeMeshCache? _meshes;
     private LitMaterial? _material;
     private bool _disposed;
@@ -43,23 +45,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _meshes ??= new ShapeMeshCache();
         _material ??= new LitMaterial();
-        var camera = Camera.FindMain(world);
+        var camera = CollectScene(world, _meshes);
         Rl.ClearBackground(camera is null ? RlColor.Black : RaylibSpace.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         LastDrawCount = 0;
         if (camera is not null)
         {
-            DrawMeshes(world, camera, _meshes, _material);
+            DrawMeshes(camera, _material);
             UiPainter.DrawWorldOverlays(world, camera);
         }
         UiPainter.DrawCanvases(world);
     }
 
-    private void DrawMeshes(World world, Camera camera, ShapeMeshCache meshes, LitMaterial material)
+    /// <summary>
+    /// One walk over the objects finds the main camera (the enabled one of highest depth, as
+    /// <see cref="Camera.FindMain"/> picks it, without its per-call list), the first light and the meshes to draw.
+    /// </summary>
+    private Camera? CollectScene(World world, ShapeMeshCache meshes)
     {
-        var view = camera.Transform;
-        var eye = view.Position;
-        var forward = view.Forward;
-        DirectionalLight? light = null;
+        Camera? main = null;
+        _light = null;
         _opaque.Clear();
         _blended.Clear();
         var objects = world.Objects;
@@ -73,18 +77,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var components = gameObject.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                switch (components[c])
+                var component = components[c];
+                if (!component.Enabled || component.IsDestroyed)
                 {
-                    case MeshRenderer renderer when renderer.Enabled && !renderer.IsDestroyed:
-                        Collect(renderer, meshes, eye, forward);
+                    continue;
+                }
+                switch (component)
+                {
+                    case MeshRenderer renderer:
+                        Collect(renderer, meshes);
                         break;
-                    case DirectionalLight found when light is null && found.Enabled && !found.IsDestroyed:
-                        light = found;
+                    case Camera camera when main is null || camera.Depth > main.Depth:
+                        main = camera;
+                        break;
+                    case DirectionalLight light when _light is null:
+                        _light = light;
                         break;
                 }
             }
         }
+        return main;
+    }
 
+    private void DrawMeshes(Camera camera, LitMaterial material)
+    {
+        var view = camera.Transform;
+        var eye = view.Position;
+        var forward = view.Forward;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Rl.BeginMode3D(new Camera3D(
             RaylibSpace.ToRaylib(eye),
@@ -92,13 +111,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             RaylibSpace.ToRaylib(view.Up),
             camera.FieldOfView,
             CameraProjection.Perspective));
-        if (light is null)
+        if (_light is null)
         {
             material.SetLight(RaylibSpace.ToRaylib(DefaultLightDirection), Color.White, DEFAULT_AMBIENT);
         }
         else
         {
-            material.SetLight(RaylibSpace.ToRaylib(light.Transform.Forward), light.Color, light.Ambient);
+            material.SetLight(RaylibSpace.ToRaylib(_light.Transform.Forward), _light.Color, _light.Ambient);
         }
         for (int i = 0; i < _opaque.Count; i++)
         {
@@ -107,19 +126,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_blended.Count > 0)
         {
             // see-through surfaces go far to near over the solid ones and leave the depth buffer alone
-            _blended.Sort(s_farthestFirst);
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _blended.Count; i++)
+            var blended = CollectionsMarshal.AsSpan(_blended);
+            for (int i = 0; i < blended.Length; i++)
             {
-                Draw(_blended[i], material);
+                blended[i].Depth = Vector3.Dot(blended[i].Centre - eye, forward);
+            }
+            blended.Sort(s_farthestFirst);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < blended.Length; i++)
+            {
+                Draw(blended[i], material);
             }
             Rlgl.EnableDepthMask();
         }
         Rl.EndMode3D();
         LastDrawCount = _opaque.Count + _blended.Count;
+        _light = null;
     }
 
-    private void Collect(MeshRenderer renderer, ShapeMeshCache meshes, Vector3 eye, Vector3 forward)
+    private void Collect(MeshRenderer renderer, ShapeMeshCache meshes)
     {
         var color = renderer.Material.Color;
         if (color.A <= 0f || !meshes.TryGet(renderer.Mesh, out var mesh, out var meshScale))
@@ -134,13 +159,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         var centre = transform.TransformPoint(renderer.LocalOffset);
-        var item = new DrawItem(
-            mesh,
-            RaylibSpace.ModelMatrix(centre, transform.Rotation, scale),
-            RaylibSpace.ToRaylib(color),
-            renderer.Material.Unlit,
-            volumeSign < 0f,
-            Vector3.Dot(centre - eye, forward));
+        var item = new DrawItem
+        {
+            Mesh = mesh,
+            Model = RaylibSpace.ModelMatrix(centre, transform.Rotation, scale),
+            Color = RaylibSpace.ToRaylib(color),
+            Unlit = renderer.Material.Unlit,
+            Mirrored = volumeSign < 0f,
+            Centre = centre,
+        };
         (color.A < 1f ? _blended : _opaque).Add(item);
     }
 
@@ -174,5 +201,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _material = null;
     }
 
-    private readonly record struct DrawItem(RlMesh Mesh, Matrix4x4 Model, RlColor Color, bool Unlit, bool Mirrored, float Depth);
+    private struct DrawItem
+    {
+        public RlMesh Mesh;
+        public Matrix4x4 Model;
+        public RlColor Color;
+        public bool Unlit;
+        public bool Mirrored;
+        public Vector3 Centre;
+
+        /// <summary>Distance along the camera's forward; set for see-through items before they are sorted.</summary>
+        public float Depth;
+    }
 }

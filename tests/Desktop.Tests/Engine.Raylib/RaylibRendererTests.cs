@@ -15,6 +15,8 @@ public sealed class RenderedSceneFixture : IDisposable
 {
     public const int WIDTH = 480;
     public const int HEIGHT = 640;
+    public const int RESIZED_WIDTH = 400;
+    public const int RESIZED_HEIGHT = 500;
     public const float AMBIENT = 0.4f;
     public const float BAR_HALF_LENGTH = 1.5f;
     public const float BAR_TURN_DEGREES = 30f;
@@ -23,6 +25,8 @@ public sealed class RenderedSceneFixture : IDisposable
     public static readonly Vector3 BarCentre = new(0f, 0f, 4f);
     public static readonly Vector3 LitBoxCentre = new(-2.5f, 0f, -2.5f);
     public static readonly Vector3 SeeThroughCentre = new(2.5f, 0f, 2.5f);
+    public static readonly Vector3 InactiveCentre = new(3.5f, 0f, 5f);
+    public static readonly Vector3 DisabledCentre = new(-3.5f, 0f, 5f);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-render-" + Guid.NewGuid().ToString("N"));
 
@@ -49,6 +53,9 @@ public sealed class RenderedSceneFixture : IDisposable
 
     public (int Width, int Height) ScreenSize { get; private set; }
 
+    /// <summary>The world's screen size a few frames after the window was resized.</summary>
+    public (int Width, int Height) ResizedScreenSize { get; private set; }
+
     public Dictionary<string, Vector2> Points { get; } = new();
 
     public void Require()
@@ -71,6 +78,15 @@ public sealed class RenderedSceneFixture : IDisposable
             camera.BackgroundColor = Background;
             camera.Transform.Position = new Vector3(0f, 6f, -10f);
             camera.Transform.LookAt(Vector3.Zero);
+
+            // cameras of lower depth, or switched off, do not draw
+            var lower = new GameObject("Lower camera").AddComponent<Camera>();
+            lower.Depth = -1f;
+            lower.BackgroundColor = Color.Black;
+            var disabled = new GameObject("Disabled camera").AddComponent<Camera>();
+            disabled.Depth = 5f;
+            disabled.BackgroundColor = Color.Yellow;
+            disabled.Enabled = false;
 
             // the light travels along +z, away from the camera: faces turned to the camera are fully lit, tops only by ambient
             var light = new GameObject("Light").AddComponent<DirectionalLight>();
@@ -95,6 +111,9 @@ public sealed class RenderedSceneFixture : IDisposable
             sphere.Material = new Material(new Color(0f, 1f, 1f)) { Unlit = true };
             sphere.LocalOffset = new Vector3(0f, 0.6f, 0f);
 
+            AddBox("inactive", InactiveCentre, Color.Yellow, unlit: true).GameObject.SetActive(false);
+            AddBox("disabled", DisabledCentre, Color.Yellow, unlit: true).Enabled = false;
+
             string file = Path.Combine(_folder, "frame.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the screenshot of the last frame was not written");
@@ -118,7 +137,13 @@ public sealed class RenderedSceneFixture : IDisposable
             Mark("bar end mirrored", BarCentre + Reflect(barEnd - BarCentre));
             Mark("sphere", sphere.Transform.TransformPoint(sphere.LocalOffset));
             Mark("sphere without offset", sphere.Transform.Position);
+            Mark("inactive", InactiveCentre);
+            Mark("disabled", DisabledCentre);
             Shot = PngPixels.Load(file);
+
+            Raylib_cs.Raylib.SetWindowSize(RESIZED_WIDTH, RESIZED_HEIGHT);
+            host.Run(maxFrames: 5);
+            ResizedScreenSize = ((int)world.ScreenSize.X, (int)world.ScreenSize.Y);
         }
         finally
         {
@@ -175,11 +200,25 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
     }
 
     [Fact]
-    public void Background_colour_fills_the_corners()
+    public void Screen_size_follows_the_window_when_it_is_resized()
+    {
+        Assert.Equal((RenderedSceneFixture.RESIZED_WIDTH, RenderedSceneFixture.RESIZED_HEIGHT), _scene.ResizedScreenSize);
+    }
+
+    [Fact]
+    public void Background_of_the_enabled_camera_of_highest_depth_fills_the_corners()
     {
         var background = RaylibSpace.ToRaylib(RenderedSceneFixture.Background);
         _scene.Shot.AssertColor(2, 2, background, TOLERANCE, "top-left corner");
         _scene.Shot.AssertColor(RenderedSceneFixture.WIDTH - 3, RenderedSceneFixture.HEIGHT - 3, background, TOLERANCE, "bottom-right corner");
+    }
+
+    [Theory]
+    [InlineData("inactive")]
+    [InlineData("disabled")]
+    public void Inactive_objects_and_disabled_renderers_are_not_drawn(string box)
+    {
+        AssertAt(box, RaylibSpace.ToRaylib(RenderedSceneFixture.Background), TOLERANCE);
     }
 
     [Theory]
