@@ -25,6 +25,13 @@ xvfb-run -a -s "-screen 0 1280x1024x24" \
 test_exit=$?
 set -e
 
+# counter COUNTERS NAME : the number in the NAME="..." attribute of a TRX <Counters> element, 0 when absent
+counter() {
+    local value
+    value="$(printf '%s' "$1" | sed -n "s/.* $2=\"\([0-9]*\)\".*/\1/p")"
+    printf '%s' "${value:-0}"
+}
+
 passed=0
 failed=0
 reports=0
@@ -33,9 +40,8 @@ for report in "$results"/*.trx; do
     counters="$(grep -o '<Counters [^>]*>' "$report" | head -n 1 || true)"
     [ -n "$counters" ] || continue
     reports=$((reports + 1))
-    count() { printf '%s' "$counters" | sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p"; }
-    passed=$((passed + $(count passed)))
-    failed=$((failed + $(count failed) + $(count error) + $(count timeout) + $(count aborted)))
+    passed=$((passed + $(counter "$counters" passed)))
+    failed=$((failed + $(counter "$counters" failed) + $(counter "$counters" error) + $(counter "$counters" timeout) + $(counter "$counters" aborted)))
 done
 
 projects=$(find tests -mindepth 2 -maxdepth 2 -name '*.Tests.csproj' | wc -l)
