@@ -2,5 +2,5 @@ namespace Curbside.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args) => DesktopApp.Run(args, Console.Out, Console.Error);
 }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Reflection;
+using System.Security.Cryptography;
+using Curbside.Engine;
+using Curbside.Engine.Raylib;
+
+namespace Curbside.Desktop;
+
+/// <summary>The desktop game: reads the command line, builds the world, opens the window and runs the first scene.</summary>
+internal static class DesktopApp
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILURE = 1;
+    public const int EXIT_USAGE = 2;
+    public const string WINDOW_TITLE = "Curbside";
+    public const string LOG_FILE_NAME = "curbside.log";
+
+    /// <summary>The version the build stamped on the program.</summary>
+    public static string Version =>
+        typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(DesktopApp).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    /// <summary>Runs the program and returns its exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            stderr.WriteLine($"curbside: {parsed.Error}");
+            stderr.Write(CommandLine.Usage());
+            return EXIT_USAGE;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.Write(CommandLine.Usage());
+            return EXIT_OK;
+        }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine($"curbside {Version}");
+            return EXIT_OK;
+        }
+        return RunGame(options, stderr);
+    }
+
+    private static int RunGame(DesktopOptions options, TextWriter stderr)
+    {
+        string dataFolder = Path.GetFullPath(options.DataDir ?? Engine.Storage.DataFolder.Default());
+        // without --seed every run differs; the seed is logged so that a run can be repeated
+        int seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        Log.OpenFile(Path.Combine(dataFolder, LOG_FILE_NAME));
+        World? world = null;
+        RaylibHost? host = null;
+        try
+        {
+            Log.Info($"curbside {Version}: data folder {dataFolder}, seed {seed}, window {options.WindowWidth}x{options.WindowHeight}");
+            world = new World(new WorldOptions
+            {
+                Seed = seed,
+                DataFolder = dataFolder,
+                ScreenSize = new Vector2(options.WindowWidth, options.WindowHeight),
+            });
+            host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
+            OpenFirstScene(world);
+            var result = host.Run(options.Frames, options.Screenshot);
+            if (options.Screenshot is not null && !result.ScreenshotWritten)
+            {
+                Log.Warning($"the run ended before its last frame ({result.End}); no screenshot was written");
+            }
+            return EXIT_OK;
+        }
+        catch (WindowUnavailableException e)
+        {
+            stderr.WriteLine($"curbside: {e.Message}");
+            return EXIT_FAILURE;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the game stopped");
+            return EXIT_FAILURE;
+        }
+        finally
+        {
+            // objects are destroyed while the window is still open, in case they hold GPU resources
+            world?.Dispose();
+            host?.Dispose();
+            Log.CloseFile();
+        }
+    }
+
+    private static void OpenFirstScene(World world)
+    {
+        string? first = Runtime.GameEntry.Configure(world);
+        if (first is null)
+        {
+            Log.Info("the game has no scene to open yet; showing an empty one");
+            new GameObject("Main Camera").AddComponent<Camera>();
+            return;
+        }
+        world.Scenes.LoadNow(first);
+    }
+}

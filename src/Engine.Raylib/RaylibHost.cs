@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>Why a run of the frame loop ended, and whether the screenshot asked for was written.</summary>
+public readonly record struct RaylibRunResult(int Frames, RaylibRunEnd End, bool ScreenshotWritten);
+
+/// <summary>How a run of the frame loop ended.</summary>
+public enum RaylibRunEnd
+{
+    /// <summary>The frame limit was reached.</summary>
+    FrameLimit = 0,
+
+    /// <summary>The player closed the window.</summary>
+    WindowClosed = 1,
+
+    /// <summary>The game asked to quit.</summary>
+    QuitRequested = 2,
+}
+
+/// <summary>Raised when no window can be opened (no display, no OpenGL).</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    /// <summary>Creates the error with its explanation.</summary>
+    public WindowUnavailableException(string message) : base(message)
+    {
+    }
+}
+
+/// <summary>
+/// Runs a world in a resizable raylib window in real time: each frame reads the mouse and keyboard into the world's
+/// input, sets the screen size to the window's, and runs the world's frame with the real frame time, drawn by a
+/// <see cref="RaylibRenderer"/>.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    /// <summary>Longest frame time handed to the world; a stall (a dragged window, a breakpoint) does not jump the game.</summary>
+    public const float MAX_FRAME_TIME = 0.1f;
+
+    /// <summary>Smallest window size the player can drag to.</summary>
+    public const int MIN_WINDOW_SIZE = 160;
+
+    private static bool s_windowOpen;
+
+    private readonly RaylibInput _input = new();
+    private int _appliedFrameRate;
+    private bool _disposed;
+
+    /// <summary>Opens the window and makes its renderer the world's; fails with a clear message when no window can open.</summary>
+    public RaylibHost(World world, string title, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (s_windowOpen)
+        {
+            throw new InvalidOperationException("a raylib window is already open in this process");
+        }
+        if (DisplayProbe.FindProblem() is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
+        World = world;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(width, height, title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new WindowUnavailableException("cannot open a window: the display or its OpenGL 3.3 driver refused (see the messages above).");
+        }
+        s_windowOpen = true;
+        // Esc belongs to the game (it closes the top window); only the window's close button ends the run
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(MIN_WINDOW_SIZE, MIN_WINDOW_SIZE);
+        ApplyFrameRate();
+        Renderer = new RaylibRenderer();
+        world.Renderer = Renderer;
+        UpdateScreenSize();
+    }
+
+    /// <summary>The world being run.</summary>
+    public World World { get; }
+
+    /// <summary>The renderer that draws the world.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>The window's size in pixels.</summary>
+    public Vector2 WindowSize => new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits or the frame limit is reached. With a limit, a
+    /// screenshot path makes the last frame be written there as PNG.
+    /// </summary>
+    public RaylibRunResult Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (maxFrames is < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxFrames), maxFrames, "the frame limit must be at least 1");
+        }
+        if (screenshotPath is not null && maxFrames is null)
+        {
+            throw new ArgumentException("a screenshot is taken of the last frame, so it needs a frame limit", nameof(screenshotPath));
+        }
+        int frames = 0;
+        bool screenshotWritten = false;
+        long last = Stopwatch.GetTimestamp();
+        bool first = true;
+        while (true)
+        {
+            if (maxFrames is { } limit && frames >= limit)
+            {
+                return new RaylibRunResult(frames, RaylibRunEnd.FrameLimit, screenshotWritten);
+            }
+            if (Rl.WindowShouldClose())
+            {
+                return new RaylibRunResult(frames, RaylibRunEnd.WindowClosed, screenshotWritten);
+            }
+            long now = Stopwatch.GetTimestamp();
+            // the first frame has no previous one to measure, so it counts as one frame at the target rate
+            float delta = first ? 1f / Math.Max(World.Clock.TargetFrameRate, 1) : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            first = false;
+            ApplyFrameRate();
+            _input.Feed(World.Input);
+            UpdateScreenSize();
+            bool capture = screenshotPath is not null && frames == maxFrames - 1;
+            Rl.BeginDrawing();
+            try
+            {
+                World.Frame(Math.Clamp(delta, 0f, MAX_FRAME_TIME));
+                if (capture)
+                {
+                    // the back buffer still holds the frame here; after EndDrawing it is gone
+                    ScreenCapture.Save(screenshotPath!);
+                    screenshotWritten = true;
+                }
+            }
+            finally
+            {
+                Rl.EndDrawing();
+            }
+            frames++;
+            if (World.QuitRequested)
+            {
+                return new RaylibRunResult(frames, RaylibRunEnd.QuitRequested, screenshotWritten);
+            }
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = World.Clock.TargetFrameRate;
+        if (target != _appliedFrameRate)
+        {
+            Rl.SetTargetFPS(target);
+            _appliedFrameRate = target;
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        var size = WindowSize;
+        if (size.X > 0 && size.Y > 0)
+        {
+            World.ScreenSize = size;
+        }
+    }
+
+    /// <summary>Frees the renderer's GPU resources and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        if (World.Renderer == Renderer)
+        {
+            World.Renderer = NullRenderer.Instance;
+        }
+        Renderer.Dispose();
+        Rl.CloseWindow();
+        s_windowOpen = false;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>
+/// Draws a world into the open raylib window: clears to the main camera's background, draws every active mesh
+/// renderer lit by the scene's directional light, then the world overlays and the UI canvases. The host wraps each
+/// call in BeginDrawing/EndDrawing.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Ambient level when the scene has no directional light.</summary>
+    public const float DEFAULT_AMBIENT = 0.45f;
+
+    /// <summary>Direction the light travels when the scene has none: down and away from a camera in front of the board.</summary>
+    public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+
+    private const int CULL_FRONT_FACES = 0;
+    private const int CULL_BACK_FACES = 1;
+
+    private static readonly Comparison<DrawItem> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _blended = new();
+    private DirectionalLight? _light;
+    private ShapeMeshCache? _meshes;
+    private LitMaterial? _material;
+    private bool _disposed;
+
+    /// <summary>Mesh renderers drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <inheritdoc />
+    public void Render(World world)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("the raylib renderer draws only while its window is open");
+        }
+        _meshes ??= new ShapeMeshCache();
+        _material ??= new LitMaterial();
+        var camera = CollectScene(world, _meshes);
+        Rl.ClearBackground(camera is null ? RlColor.Black : RaylibSpace.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+        LastDrawCount = 0;
+        if (camera is not null)
+        {
+            DrawMeshes(camera, _material);
+            UiPainter.DrawWorldOverlays(world, camera);
+        }
+        UiPainter.DrawCanvases(world);
+    }
+
+    /// <summary>
+    /// One walk over the objects finds the main camera (the enabled one of highest depth, as
+    /// <see cref="Camera.FindMain"/> picks it, without its per-call list), the first light and the meshes to draw.
+    /// </summary>
+    private Camera? CollectScene(World world, ShapeMeshCache meshes)
+    {
+        Camera? main = null;
+        _light = null;
+        _opaque.Clear();
+        _blended.Clear();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var gameObject = objects[i];
+            if (gameObject.IsDestroyed || !gameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var components = gameObject.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                var component = components[c];
+                if (!component.Enabled || component.IsDestroyed)
+                {
+                    continue;
+                }
+                switch (component)
+                {
+                    case MeshRenderer renderer:
+                        Collect(renderer, meshes);
+                        break;
+                    case Camera camera when main is null || camera.Depth > main.Depth:
+                        main = camera;
+                        break;
+                    case DirectionalLight light when _light is null:
+                        _light = light;
+                        break;
+                }
+            }
+        }
+        return main;
+    }
+
+    private void DrawMeshes(Camera camera, LitMaterial material)
+    {
+        var view = camera.Transform;
+        var eye = view.Position;
+        var forward = view.Forward;
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Rl.BeginMode3D(new Camera3D(
+            RaylibSpace.ToRaylib(eye),
+            RaylibSpace.ToRaylib(eye + forward),
+            RaylibSpace.ToRaylib(view.Up),
+            camera.FieldOfView,
+            CameraProjection.Perspective));
+        if (_light is null)
+        {
+            material.SetLight(RaylibSpace.ToRaylib(DefaultLightDirection), Color.White, DEFAULT_AMBIENT);
+        }
+        else
+        {
+            material.SetLight(RaylibSpace.ToRaylib(_light.Transform.Forward), _light.Color, _light.Ambient);
+        }
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            Draw(_opaque[i], material);
+        }
+        if (_blended.Count > 0)
+        {
+            // see-through surfaces go far to near over the solid ones and leave the depth buffer alone
+            var blended = CollectionsMarshal.AsSpan(_blended);
+            for (int i = 0; i < blended.Length; i++)
+            {
+                blended[i].Depth = Vector3.Dot(blended[i].Centre - eye, forward);
+            }
+            blended.Sort(s_farthestFirst);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < blended.Length; i++)
+            {
+                Draw(blended[i], material);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Rl.EndMode3D();
+        LastDrawCount = _opaque.Count + _blended.Count;
+        _light = null;
+    }
+
+    private void Collect(MeshRenderer renderer, ShapeMeshCache meshes)
+    {
+        var color = renderer.Material.Color;
+        if (color.A <= 0f || !meshes.TryGet(renderer.Mesh, out var mesh, out var meshScale))
+        {
+            return;
+        }
+        var transform = renderer.Transform;
+        var scale = transform.LossyScale * meshScale;
+        float volumeSign = scale.X * scale.Y * scale.Z;
+        if (volumeSign == 0f)
+        {
+            return;
+        }
+        var centre = transform.TransformPoint(renderer.LocalOffset);
+        var item = new DrawItem
+        {
+            Mesh = mesh,
+            Model = RaylibSpace.ModelMatrix(centre, transform.Rotation, scale),
+            Color = RaylibSpace.ToRaylib(color),
+            Unlit = renderer.Material.Unlit,
+            Mirrored = volumeSign < 0f,
+            Centre = centre,
+        };
+        (color.A < 1f ? _blended : _opaque).Add(item);
+    }
+
+    private static void Draw(in DrawItem item, LitMaterial material)
+    {
+        material.SetSurface(item.Color, item.Unlit);
+        if (item.Mirrored)
+        {
+            // a negative scale turns the triangles inside out
+            Rlgl.SetCullFace(CULL_FRONT_FACES);
+            Rl.DrawMesh(item.Mesh, material.Material, item.Model);
+            Rlgl.SetCullFace(CULL_BACK_FACES);
+        }
+        else
+        {
+            Rl.DrawMesh(item.Mesh, material.Material, item.Model);
+        }
+    }
+
+    /// <summary>Frees the meshes and the shader; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _meshes?.Dispose();
+        _material?.Dispose();
+        _meshes = null;
+        _material = null;
+    }
+
+    private struct DrawItem
+    {
+        public RlMesh Mesh;
+        public Matrix4x4 Model;
+        public RlColor Color;
+        public bool Unlit;
+        public bool Mirrored;
+        public Vector3 Centre;
+
+        /// <summary>Distance along the camera's forward; set for see-through items before they are sorted.</summary>
+        public float Depth;
+    }
+}

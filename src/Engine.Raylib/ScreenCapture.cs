@@ -1,0 +1,34 @@
+using Rl = Raylib_cs.Raylib;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>Writes the frame being drawn to a PNG file.</summary>
+internal static class ScreenCapture
+{
+    /// <summary>Saves the back buffer as PNG; call after drawing and before EndDrawing.</summary>
+    public static void Save(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"a screenshot is written as PNG, so '{path}' must end in .png", nameof(path));
+        }
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (!Rl.ExportImage(image, full))
+            {
+                throw new IOException($"the screenshot could not be written to {full}");
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+}

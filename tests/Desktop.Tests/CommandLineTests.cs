@@ -1,0 +1,127 @@
+namespace Curbside.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], "")]
+    [InlineData(new[] { "--help" }, "help")]
+    [InlineData(new[] { "--version" }, "version")]
+    [InlineData(new[] { "--data-dir", "/tmp/a b" }, "data-dir=/tmp/a b")]
+    [InlineData(new[] { "--data-dir=saves" }, "data-dir=saves")]
+    [InlineData(new[] { "--seed", "42" }, "seed=42")]
+    [InlineData(new[] { "--seed=-7" }, "seed=-7")]
+    [InlineData(new[] { "--seed", "-7" }, "seed=-7")]
+    [InlineData(new[] { "--window", "320x480" }, "window=320x480")]
+    [InlineData(new[] { "--window=1280X720" }, "window=1280x720")]
+    [InlineData(new[] { "--frames", "30", "--screenshot", "out/shot.png" }, "frames=30 screenshot=out/shot.png")]
+    [InlineData(new[] { "--frames=1", "--screenshot=A.PNG" }, "frames=1 screenshot=A.PNG")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "seed=2")]
+    public void Known_options_set_their_values(string[] args, string expected)
+    {
+        var parsed = CommandLine.Parse(args);
+
+        Assert.Null(parsed.Error);
+        Assert.Equal(expected, Describe(parsed.Options!));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--nope" }, "unrecognized option '--nope'")]
+    [InlineData(new[] { "--nope=3" }, "unrecognized option '--nope'")]
+    [InlineData(new[] { "-h" }, "unrecognized option '-h'")]
+    [InlineData(new[] { "--" }, "unrecognized option '--'")]
+    [InlineData(new[] { "level3" }, "unexpected argument 'level3'")]
+    [InlineData(new[] { "--help=yes" }, "'--help' doesn't allow an argument")]
+    [InlineData(new[] { "--seed" }, "'--seed' requires an argument N")]
+    [InlineData(new[] { "--data-dir=" }, "'--data-dir' requires a non-empty DIR")]
+    [InlineData(new[] { "--seed", "abc" }, "'abc' is not a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "'99999999999' is not a whole number")]
+    [InlineData(new[] { "--frames", "0" }, "'--frames': 0 is not at least 1")]
+    [InlineData(new[] { "--frames", "2.5" }, "'2.5' is not a whole number")]
+    [InlineData(new[] { "--window", "540" }, "'540' is not WxH")]
+    [InlineData(new[] { "--window", "x960" }, "'x960' is not WxH")]
+    [InlineData(new[] { "--window", "540x-960" }, "'540x-960' is not WxH")]
+    [InlineData(new[] { "--window", "100x960" }, "each side of 100x960 must be 160 to 8192 pixels")]
+    [InlineData(new[] { "--window", "540x9000" }, "each side of 540x9000 must be 160 to 8192 pixels")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "'--screenshot' needs --frames")]
+    [InlineData(new[] { "--frames", "3", "--screenshot", "a.bmp" }, "'a.bmp' must be a .png file")]
+    public void Bad_command_lines_say_what_is_wrong(string[] args, string expectedError)
+    {
+        var parsed = CommandLine.Parse(args);
+
+        Assert.Null(parsed.Options);
+        Assert.Contains(expectedError, parsed.Error);
+    }
+
+    [Fact]
+    public void Bad_option_exits_2_with_the_error_and_the_usage_on_stderr()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = DesktopApp.Run(new[] { "--frames", "ten" }, stdout, stderr);
+
+        Assert.Equal(DesktopApp.EXIT_USAGE, code);
+        Assert.Equal(string.Empty, stdout.ToString());
+        Assert.StartsWith("curbside: option '--frames': 'ten' is not a whole number", stderr.ToString());
+        Assert.Contains("Usage: curbside [OPTION]...", stderr.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option_on_stdout()
+    {
+        var stdout = new StringWriter();
+
+        int code = DesktopApp.Run(new[] { "--help" }, stdout, new StringWriter());
+
+        Assert.Equal(DesktopApp.EXIT_OK, code);
+        foreach (var option in CommandLine.Options)
+        {
+            Assert.Contains($"--{option.Name}", stdout.ToString());
+        }
+    }
+
+    [Fact]
+    public void Version_prints_the_program_name_and_the_stamped_version()
+    {
+        var stdout = new StringWriter();
+
+        int code = DesktopApp.Run(new[] { "--version" }, stdout, new StringWriter());
+
+        Assert.Equal(DesktopApp.EXIT_OK, code);
+        Assert.Matches(@"^curbside \d+\.\d+\.\d+\S*\r?\n$", stdout.ToString());
+    }
+
+    private static string Describe(DesktopOptions o)
+    {
+        var parts = new List<string>();
+        if (o.ShowHelp)
+        {
+            parts.Add("help");
+        }
+        if (o.ShowVersion)
+        {
+            parts.Add("version");
+        }
+        if (o.DataDir is not null)
+        {
+            parts.Add($"data-dir={o.DataDir}");
+        }
+        if (o.Seed is not null)
+        {
+            parts.Add($"seed={o.Seed}");
+        }
+        if ((o.WindowWidth, o.WindowHeight) != (DesktopOptions.DEFAULT_WINDOW_WIDTH, DesktopOptions.DEFAULT_WINDOW_HEIGHT))
+        {
+            parts.Add($"window={o.WindowWidth}x{o.WindowHeight}");
+        }
+        if (o.Frames is not null)
+        {
+            parts.Add($"frames={o.Frames}");
+        }
+        if (o.Screenshot is not null)
+        {
+            parts.Add($"screenshot={o.Screenshot}");
+        }
+        return string.Join(' ', parts);
+    }
+}

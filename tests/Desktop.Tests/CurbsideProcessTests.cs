@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Curbside.Desktop.Tests.Support;
+
+namespace Curbside.Desktop.Tests;
+
+/// <summary>Starts the built curbside program as the player would and checks what it leaves behind.</summary>
+public sealed class CurbsideProcessTests : IDisposable
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-process-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Short_run_exits_0_and_writes_a_screenshot_of_the_window_size_and_the_log()
+    {
+        DisplayRequirement.Require();
+        string shot = Path.Combine(_folder, "shots", "last.png");
+
+        var run = Curbside("--frames", "30", "--screenshot", shot, "--data-dir", _folder, "--window=360x640", "--seed=5");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal((360, 640), PngPixels.ReadHeaderSize(shot));
+        Assert.True(File.Exists(Path.Combine(_folder, DesktopApp.LOG_FILE_NAME)), "no curbside.log in the data folder");
+    }
+
+    [Fact]
+    public void Unknown_option_exits_2_with_the_usage()
+    {
+        var run = Curbside("--frames", "5", "--no-such-option", "--data-dir", _folder);
+
+        Assert.True(run.ExitCode == 2, run.Describe());
+        Assert.Contains("unrecognized option '--no-such-option'", run.Stderr);
+        Assert.Contains("Usage: curbside", run.Stderr);
+        Assert.False(Directory.Exists(_folder), "a bad command line still touched the data folder");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_1()
+    {
+        var run = Curbside(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--frames", "5", "--data-dir", _folder);
+
+        Assert.True(run.ExitCode == 1, run.Describe());
+        Assert.Contains("cannot open a window: no display (DISPLAY is not set)", run.Stderr);
+    }
+
+    private static ProcessRun Curbside(params string[] args) => Curbside(new Dictionary<string, string?>(), args);
+
+    private static ProcessRun Curbside(Dictionary<string, string?> environment, params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "curbside.dll");
+        Assert.True(File.Exists(program), $"the built program is missing: {program}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(program);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"curbside {string.Join(' ', args)} did not exit within {s_timeout.TotalSeconds} s");
+        }
+        return new ProcessRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string DotnetHost()
+    {
+        // the test host itself runs under the dotnet host; use the same one
+        string? current = Environment.ProcessPath;
+        if (current is not null && Path.GetFileNameWithoutExtension(current).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            return current;
+        }
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(_folder))
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // a leftover temporary folder is harmless
+        }
+    }
+
+    private sealed record ProcessRun(int ExitCode, string Stdout, string Stderr)
+    {
+        public string Describe() => $"exit code {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+    }
+}

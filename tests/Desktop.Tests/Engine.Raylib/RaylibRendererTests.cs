@@ -1,0 +1,277 @@
+using System.Numerics;
+using Curbside.Desktop.Tests.Support;
+using Curbside.Engine;
+using Curbside.Engine.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Curbside.Desktop.Tests.Engine.Raylib;
+
+/// <summary>
+/// Draws one fixture scene through the real window (under Xvfb) and keeps its screenshot and the screen points the
+/// camera gives for the places checked. Everything that touches the window runs here, on one thread, because the
+/// OpenGL context belongs to the thread that opened it.
+/// </summary>
+public sealed class RenderedSceneFixture : IDisposable
+{
+    public const int WIDTH = 480;
+    public const int HEIGHT = 640;
+    public const int RESIZED_WIDTH = 400;
+    public const int RESIZED_HEIGHT = 500;
+    public const float AMBIENT = 0.4f;
+    public const float BAR_HALF_LENGTH = 1.5f;
+    public const float BAR_TURN_DEGREES = 30f;
+
+    public static readonly Color Background = new(0.2f, 0.3f, 0.4f);
+    public static readonly Vector3 BarCentre = new(0f, 0f, 4f);
+    public static readonly Vector3 LitBoxCentre = new(-2.5f, 0f, -2.5f);
+    public static readonly Vector3 SeeThroughCentre = new(2.5f, 0f, 2.5f);
+    public static readonly Vector3 InactiveCentre = new(3.5f, 0f, 5f);
+    public static readonly Vector3 DisabledCentre = new(-3.5f, 0f, 5f);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-render-" + Guid.NewGuid().ToString("N"));
+
+    public RenderedSceneFixture()
+    {
+        if (!DisplayRequirement.IsAvailable)
+        {
+            SetupError = DisplayRequirement.MISSING;
+            return;
+        }
+        try
+        {
+            Render();
+        }
+        catch (Exception e)
+        {
+            SetupError = "drawing the fixture scene failed: " + e;
+        }
+    }
+
+    public string? SetupError { get; }
+
+    public PngPixels Shot { get; private set; } = null!;
+
+    public (int Width, int Height) ScreenSize { get; private set; }
+
+    /// <summary>The world's screen size a few frames after the window was resized.</summary>
+    public (int Width, int Height) ResizedScreenSize { get; private set; }
+
+    public Dictionary<string, Vector2> Points { get; } = new();
+
+    public void Require()
+    {
+        if (SetupError is not null)
+        {
+            Assert.Fail(SetupError);
+        }
+    }
+
+    private void Render()
+    {
+        EngineStatics.ResetAll();
+        var world = new World(new WorldOptions { DataFolder = _folder, ScreenSize = new Vector2(100, 100) });
+        try
+        {
+            using var host = new RaylibHost(world, "Curbside renderer test", WIDTH, HEIGHT);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.FieldOfView = 50f;
+            camera.BackgroundColor = Background;
+            camera.Transform.Position = new Vector3(0f, 6f, -10f);
+            camera.Transform.LookAt(Vector3.Zero);
+
+            // cameras of lower depth, or switched off, do not draw
+            var lower = new GameObject("Lower camera").AddComponent<Camera>();
+            lower.Depth = -1f;
+            lower.BackgroundColor = Color.Black;
+            var disabled = new GameObject("Disabled camera").AddComponent<Camera>();
+            disabled.Depth = 5f;
+            disabled.BackgroundColor = Color.Yellow;
+            disabled.Enabled = false;
+
+            // the light travels along +z, away from the camera: faces turned to the camera are fully lit, tops only by ambient
+            var light = new GameObject("Light").AddComponent<DirectionalLight>();
+            light.Ambient = AMBIENT;
+            light.Transform.Forward = Vector3.UnitZ;
+
+            AddBox("red", new Vector3(-2.5f, 0f, 1.5f), Color.Red, unlit: true);
+            AddBox("green", Vector3.Zero, Color.Green, unlit: true);
+            AddBox("blue", new Vector3(2.5f, 0f, -1.5f), Color.Blue, unlit: true);
+            AddBox("lit", LitBoxCentre, Color.White, unlit: false);
+            AddBox("see-through", SeeThroughCentre, Color.White.WithAlpha(0.5f), unlit: true);
+
+            var bar = AddBox("bar", BarCentre, new Color(1f, 0f, 1f), unlit: true);
+            bar.Mesh = Mesh.Box(new Vector3(BAR_HALF_LENGTH * 2f, 0.4f, 0.4f));
+            bar.Transform.Rotation = MathUtil.FromEulerDegrees(0f, BAR_TURN_DEGREES, 0f);
+
+            var sphereHolder = new GameObject("sphere holder");
+            sphereHolder.Transform.Position = new Vector3(-1.2f, 0f, -4f);
+            sphereHolder.Transform.LocalScale = new Vector3(2f);
+            var sphere = new GameObject("sphere", sphereHolder.Transform).AddComponent<MeshRenderer>();
+            sphere.Mesh = Mesh.Sphere(0.25f);
+            sphere.Material = new Material(new Color(0f, 1f, 1f)) { Unlit = true };
+            sphere.LocalOffset = new Vector3(0f, 0.6f, 0f);
+
+            AddBox("inactive", InactiveCentre, Color.Yellow, unlit: true).GameObject.SetActive(false);
+            AddBox("disabled", DisabledCentre, Color.Yellow, unlit: true).Enabled = false;
+
+            string file = Path.Combine(_folder, "frame.png");
+            var result = host.Run(maxFrames: 3, screenshotPath: file);
+            Assert.True(result.ScreenshotWritten, "the screenshot of the last frame was not written");
+            ScreenSize = ((int)world.ScreenSize.X, (int)world.ScreenSize.Y);
+
+            void Mark(string name, Vector3 worldPoint)
+            {
+                var p = camera.WorldToScreenPoint(worldPoint);
+                Points[name] = new Vector2(p.X, p.Y);
+            }
+
+            Mark("red", new Vector3(-2.5f, 0f, 1.5f));
+            Mark("green", Vector3.Zero);
+            Mark("blue", new Vector3(2.5f, 0f, -1.5f));
+            Mark("lit front", LitBoxCentre + new Vector3(0f, 0f, -0.5f));
+            Mark("lit top", LitBoxCentre + new Vector3(0f, 0.5f, 0f));
+            Mark("see-through", SeeThroughCentre);
+            // a point near the bar's +x end; the mirror image is where it would be if the turn went the wrong way
+            var barEnd = bar.Transform.TransformPoint(new Vector3(BAR_HALF_LENGTH * 0.8f, 0f, 0f));
+            Mark("bar end", barEnd);
+            Mark("bar end mirrored", BarCentre + Reflect(barEnd - BarCentre));
+            Mark("sphere", sphere.Transform.TransformPoint(sphere.LocalOffset));
+            Mark("sphere without offset", sphere.Transform.Position);
+            Mark("inactive", InactiveCentre);
+            Mark("disabled", DisabledCentre);
+            Shot = PngPixels.Load(file);
+
+            Raylib_cs.Raylib.SetWindowSize(RESIZED_WIDTH, RESIZED_HEIGHT);
+            host.Run(maxFrames: 5);
+            ResizedScreenSize = ((int)world.ScreenSize.X, (int)world.ScreenSize.Y);
+        }
+        finally
+        {
+            world.Dispose();
+            EngineStatics.ResetAll();
+        }
+    }
+
+    private static Vector3 Reflect(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static MeshRenderer AddBox(string name, Vector3 position, Color color, bool unlit)
+    {
+        var renderer = new GameObject(name).AddComponent<MeshRenderer>();
+        renderer.Transform.Position = position;
+        renderer.Mesh = Mesh.Box(Vector3.One);
+        renderer.Material = new Material(color) { Unlit = unlit };
+        return renderer;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(_folder))
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // a leftover temporary folder is harmless
+        }
+    }
+}
+
+public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
+{
+    private const int TOLERANCE = 8;
+
+    private readonly RenderedSceneFixture _scene;
+
+    public RaylibRendererTests(RenderedSceneFixture scene)
+    {
+        DisplayRequirement.Require();
+        scene.Require();
+        _scene = scene;
+    }
+
+    [Fact]
+    public void Screenshot_and_screen_size_are_the_window_size()
+    {
+        Assert.Equal((RenderedSceneFixture.WIDTH, RenderedSceneFixture.HEIGHT), _scene.ScreenSize);
+        Assert.Equal((RenderedSceneFixture.WIDTH, RenderedSceneFixture.HEIGHT), (_scene.Shot.Width, _scene.Shot.Height));
+    }
+
+    [Fact]
+    public void Screen_size_follows_the_window_when_it_is_resized()
+    {
+        Assert.Equal((RenderedSceneFixture.RESIZED_WIDTH, RenderedSceneFixture.RESIZED_HEIGHT), _scene.ResizedScreenSize);
+    }
+
+    [Fact]
+    public void Background_of_the_enabled_camera_of_highest_depth_fills_the_corners()
+    {
+        var background = RaylibSpace.ToRaylib(RenderedSceneFixture.Background);
+        _scene.Shot.AssertColor(2, 2, background, TOLERANCE, "top-left corner");
+        _scene.Shot.AssertColor(RenderedSceneFixture.WIDTH - 3, RenderedSceneFixture.HEIGHT - 3, background, TOLERANCE, "bottom-right corner");
+    }
+
+    [Theory]
+    [InlineData("inactive")]
+    [InlineData("disabled")]
+    public void Inactive_objects_and_disabled_renderers_are_not_drawn(string box)
+    {
+        AssertAt(box, RaylibSpace.ToRaylib(RenderedSceneFixture.Background), TOLERANCE);
+    }
+
+    [Theory]
+    [InlineData("red", 255, 0, 0)]
+    [InlineData("green", 0, 255, 0)]
+    [InlineData("blue", 0, 0, 255)]
+    public void Unlit_box_shows_its_colour_where_the_camera_puts_its_centre(string box, byte r, byte g, byte b)
+    {
+        AssertAt(box, new RlColor(r, g, b, (byte)255), TOLERANCE);
+    }
+
+    [Fact]
+    public void Light_travelling_away_from_the_camera_lights_the_front_face_and_leaves_the_top_at_ambient()
+    {
+        byte ambient = Color.ToByte(RenderedSceneFixture.AMBIENT);
+        AssertAt("lit front", new RlColor(255, 255, 255, 255), TOLERANCE);
+        AssertAt("lit top", new RlColor(ambient, ambient, ambient, (byte)255), TOLERANCE);
+    }
+
+    [Fact]
+    public void See_through_box_blends_half_with_the_background()
+    {
+        var background = RenderedSceneFixture.Background;
+        var blended = RaylibSpace.ToRaylib(Color.Lerp(background, Color.White, 0.5f));
+        AssertAt("see-through", blended, TOLERANCE);
+    }
+
+    [Fact]
+    public void Turned_bar_lies_where_its_rotation_takes_it_and_not_in_the_mirror_image()
+    {
+        var magenta = new RlColor(255, 0, 255, 255);
+        AssertAt("bar end", magenta, TOLERANCE);
+        var mirrored = Pixel("bar end mirrored");
+        Assert.False(mirrored.R > 200 && mirrored.G < 60 && mirrored.B > 200, $"the bar also shows at its mirror image: {PngPixels.Describe(mirrored)}");
+    }
+
+    [Fact]
+    public void Mesh_offset_is_scaled_with_its_object_and_moves_the_shape()
+    {
+        AssertAt("sphere", new RlColor(0, 255, 255, 255), TOLERANCE);
+        var atOrigin = Pixel("sphere without offset");
+        Assert.False(atOrigin.R < 60 && atOrigin.G > 200 && atOrigin.B > 200, $"the sphere shows at its object's origin: {PngPixels.Describe(atOrigin)}");
+    }
+
+    private RlColor Pixel(string name)
+    {
+        var p = _scene.Points[name];
+        return _scene.Shot.At((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+
+    private void AssertAt(string name, RlColor expected, int tolerance)
+    {
+        var p = _scene.Points[name];
+        _scene.Shot.AssertColor((int)MathF.Round(p.X), (int)MathF.Round(p.Y), expected, tolerance, name);
+    }
+}
