@@ -74,6 +74,8 @@ public sealed class GameObject
     /// <summary>The components, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    internal List<Component> ComponentList => _components;
+
     /// <summary>A token cancelled when the object is destroyed.</summary>
     public CancellationToken DestroyCancellationToken
     {
@@ -122,9 +124,9 @@ public sealed class GameObject
     /// <summary>The first component of type T (a class or an interface), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var component in _components)
+        for (int i = 0; i < _components.Count; i++)
         {
-            if (component is T match && !component._destroyed)
+            if (_components[i] is T match && !_components[i]._destroyed)
             {
                 return match;
             }

@@ -257,8 +257,9 @@ public sealed class World : IDisposable
     /// <summary>The first component of type T on a live object (active only, unless asked), in creation order.</summary>
     public T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var gameObject in _objects)
+        for (int i = 0; i < _objects.Count; i++)
         {
+            var gameObject = _objects[i];
             if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveInHierarchy))
             {
                 continue;
@@ -280,15 +281,17 @@ public sealed class World : IDisposable
     public List<T> FindObjectsByType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var gameObject in _objects)
+        for (int i = 0; i < _objects.Count; i++)
         {
+            var gameObject = _objects[i];
             if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveInHierarchy))
             {
                 continue;
             }
-            foreach (var component in gameObject.Components)
+            var components = gameObject.ComponentList;
+            for (int c = 0; c < components.Count; c++)
             {
-                if (component is T match && !component.IsDestroyed)
+                if (components[c] is T match && !components[c].IsDestroyed)
                 {
                     list.Add(match);
                 }
