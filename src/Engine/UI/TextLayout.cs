@@ -22,6 +22,11 @@ public sealed class FallbackTextMeasurer : ITextMeasurer
 /// <summary>The text measurer layouts use: the fallback until a drawing backend installs the font's own.</summary>
 public static class TextMeasure
 {
+    static TextMeasure()
+    {
+        EngineStatics.RegisterReset(static () => Current = Fallback);
+    }
+
     /// <summary>The font-less measurer used headless.</summary>
     public static readonly ITextMeasurer Fallback = new FallbackTextMeasurer();
 
