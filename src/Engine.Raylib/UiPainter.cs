@@ -70,7 +70,7 @@ internal static class UiPainter
             return;
         }
         var screen = camera.WorldToScreenPoint(position);
-        if (screen.Z <= camera.NearClip)
+        if (screen.Z <= camera.NearClip || screen.Z > camera.FarClip)
         {
             return;
         }

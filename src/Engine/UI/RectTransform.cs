@@ -47,38 +47,17 @@ public enum AnchorPreset
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
-    private Vector2 _pivot = new(0.5f, 0.5f);
-    private Vector2 _sizeDelta = new(100f, 100f);
-
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin
-    {
-        get => _anchorMin;
-        set => _anchorMin = value;
-    }
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax
-    {
-        get => _anchorMax;
-        set => _anchorMax = value;
-    }
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The point the element is placed, scaled and rotated by, as a fraction of its own rectangle.</summary>
-    public Vector2 Pivot
-    {
-        get => _pivot;
-        set => _pivot = value;
-    }
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The size beyond the anchors' span: the size itself when both anchors coincide.</summary>
-    public Vector2 SizeDelta
-    {
-        get => _sizeDelta;
-        set => _sizeDelta = value;
-    }
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>The pivot's offset from the anchors' reference point.</summary>
     public Vector2 AnchoredPosition { get; set; }
@@ -86,24 +65,24 @@ public sealed class RectTransform : Component
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => AnchoredPosition - _sizeDelta * _pivot;
+        get => AnchoredPosition - SizeDelta * Pivot;
         set
         {
             var delta = value - OffsetMin;
-            _sizeDelta -= delta;
-            AnchoredPosition += delta * (Vector2.One - _pivot);
+            SizeDelta -= delta;
+            AnchoredPosition += delta * (Vector2.One - Pivot);
         }
     }
 
     /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
         set
         {
             var delta = value - OffsetMax;
-            _sizeDelta += delta;
-            AnchoredPosition += delta * _pivot;
+            SizeDelta += delta;
+            AnchoredPosition += delta * Pivot;
         }
     }
 
@@ -116,7 +95,7 @@ public sealed class RectTransform : Component
     public Canvas? Canvas => TryResolve(out var resolved) ? resolved.Canvas : null;
 
     /// <summary>The element's rectangle relative to its pivot, in canvas units (before scale and rotation).</summary>
-    public Rect Rect => TryResolve(out var resolved) ? resolved.LocalRect : new Rect(-_pivot * _sizeDelta, _sizeDelta);
+    public Rect Rect => TryResolve(out var resolved) ? resolved.LocalRect : new Rect(-Pivot * SizeDelta, SizeDelta);
 
     /// <summary>The element's size in canvas units (before scale).</summary>
     public Vector2 Size => Rect.Size;
@@ -173,8 +152,8 @@ public sealed class RectTransform : Component
     /// <summary>Fills the parent, inset by the given margins.</summary>
     public void StretchToParent(float left = 0f, float right = 0f, float top = 0f, float bottom = 0f)
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
         OffsetMin = new Vector2(left, bottom);
         OffsetMax = new Vector2(-right, -top);
     }
@@ -187,16 +166,16 @@ public sealed class RectTransform : Component
     {
         var size = Size;
         var (min, max) = AnchorsOf(preset);
-        _anchorMin = min;
-        _anchorMax = max;
+        AnchorMin = min;
+        AnchorMax = max;
         if (setPivot)
         {
-            _pivot = (min + max) * 0.5f;
+            Pivot = (min + max) * 0.5f;
         }
         var position = AnchoredPosition;
         bool stretchX = min.X != max.X;
         bool stretchY = min.Y != max.Y;
-        _sizeDelta = new Vector2(stretchX ? 0f : size.X, stretchY ? 0f : size.Y);
+        SizeDelta = new Vector2(stretchX ? 0f : size.X, stretchY ? 0f : size.Y);
         AnchoredPosition = new Vector2(stretchX ? 0f : position.X, stretchY ? 0f : position.Y);
     }
 
@@ -204,7 +183,7 @@ public sealed class RectTransform : Component
     public void SetSize(Vector2 size)
     {
         var parentSize = ParentSize();
-        _sizeDelta = size - (_anchorMax - _anchorMin) * parentSize;
+        SizeDelta = size - (AnchorMax - AnchorMin) * parentSize;
     }
 
     /// <summary>The anchors of a preset.</summary>
@@ -238,12 +217,12 @@ public sealed class RectTransform : Component
     internal void Place(Rect parentRect, float extraScale, out Rect localRect, out Matrix3x2 localToParent)
     {
         var parentSize = parentRect.Size;
-        var anchorMin = parentRect.Min + _anchorMin * parentSize;
-        var anchorMax = parentRect.Min + _anchorMax * parentSize;
+        var anchorMin = parentRect.Min + AnchorMin * parentSize;
+        var anchorMax = parentRect.Min + AnchorMax * parentSize;
         var span = anchorMax - anchorMin;
-        var size = span + _sizeDelta;
-        var pivotPosition = anchorMin + span * _pivot + AnchoredPosition;
-        localRect = new Rect(-_pivot * size, size);
+        var size = span + SizeDelta;
+        var pivotPosition = anchorMin + span * Pivot + AnchoredPosition;
+        localRect = new Rect(-Pivot * size, size);
         var scale = Transform.LocalScale;
         // the z rotation is read from where the rotation sends the x axis, so tilts about x or y do not leak in
         var xAxis = Vector3.Transform(Vector3.UnitX, Transform.LocalRotation);

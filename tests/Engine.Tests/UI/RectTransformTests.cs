@@ -164,7 +164,7 @@ public class RectTransformTests : UiTestBase
         rt.OffsetMin = new Vector2(10, 20);
         rt.OffsetMax = new Vector2(-30, -40);
         // anchors span x -100..100 and y -100..100 of the panel
-        Near(new Rect(-90, -80, 160, 140), rt.Rect with { X = rt.Rect.X + rt.CanvasPosition.X, Y = rt.Rect.Y + rt.CanvasPosition.Y });
+        Near(new Rect(-90, -80, 160, 140), rt.CanvasRect);
         Near(new Vector2(10, 20), rt.OffsetMin);
         Near(new Vector2(-30, -40), rt.OffsetMax);
 
