@@ -1,0 +1,186 @@
+using System.Numerics;
+using Curbside.Engine.UI;
+using Raylib_cs;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>
+/// The UI's TTF fonts: a regular and a bold face loaded once (after the window exists) with glyphs for Latin,
+/// Latin-1, Latin Extended-A, Cyrillic and common punctuation at a large base size, drawn smoothly at any size.
+/// </summary>
+public static class UiFonts
+{
+    /// <summary>The size glyphs are rasterised at; labels scale from it.</summary>
+    public const int BASE_SIZE = 96;
+
+    private const int GLYPH_PADDING = 16;
+
+    private static Font? s_regular;
+    private static Font? s_bold;
+
+    /// <summary>Path of the regular face; the host may change it before the first frame is drawn.</summary>
+    public static string FontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+
+    /// <summary>Path of the bold face (the regular face is used when it is missing).</summary>
+    public static string BoldFontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>The face for regular or bold text, loading it on first use.</summary>
+    internal static Font Get(bool bold)
+    {
+        s_regular ??= Load(FontPath, fallback: null);
+        if (!bold)
+        {
+            return s_regular.Value;
+        }
+        s_bold ??= Load(BoldFontPath, fallback: s_regular);
+        return s_bold.Value;
+    }
+
+    /// <summary>The codepoints every face is loaded with.</summary>
+    internal static int[] Codepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to)
+        {
+            for (int c = from; c <= to; c++)
+            {
+                list.Add(c);
+            }
+        }
+        Range(0x20, 0x7E);      // basic Latin
+        Range(0xA0, 0xFF);      // Latin-1 supplement
+        Range(0x100, 0x17F);    // Latin Extended-A
+        Range(0x400, 0x487);    // Cyrillic (without the two enclosing marks, which overflow the cell)
+        Range(0x48A, 0x4FF);
+        Range(0x2010, 0x2027);  // dashes, quotes, bullet, ellipsis
+        Range(0x2030, 0x203A);  // per mille, primes, angle quotes
+        list.AddRange([0x20AC, 0x20BD, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        return list.Distinct().ToArray();
+    }
+
+    /// <summary>Frees the fonts (when the window closes); layouts fall back to the font-less measurer.</summary>
+    public static void Unload()
+    {
+        if (TextMeasure.Current is RaylibTextMeasurer)
+        {
+            TextMeasure.Current = TextMeasure.Fallback;
+        }
+        if (s_bold is { } bold && (s_regular is not { } regular || bold.Texture.Id != regular.Texture.Id))
+        {
+            Raylib_cs.Raylib.UnloadFont(bold);
+        }
+        if (s_regular is { } r && r.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib_cs.Raylib.UnloadFont(r);
+        }
+        s_regular = null;
+        s_bold = null;
+    }
+
+    private static Font Load(string path, Font? fallback)
+    {
+        if (File.Exists(path))
+        {
+            var font = LoadPadded(File.ReadAllBytes(path));
+            if (font is { } loaded)
+            {
+                return loaded;
+            }
+        }
+        Log.Warning($"the UI font {path} could not be loaded; {(fallback is null ? "the built-in font" : "the regular face")} is used instead");
+        return fallback ?? Raylib_cs.Raylib.GetFontDefault();
+    }
+
+    private static unsafe Font? LoadPadded(byte[] data)
+    {
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BASE_SIZE, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return null;
+        }
+        // wide padding between glyphs keeps the smaller mipmap levels from blending neighbours into small labels
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BASE_SIZE, GLYPH_PADDING, 0);
+        var font = new Font
+        {
+            BaseSize = BASE_SIZE,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GLYPH_PADDING,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+            return null;
+        }
+        // mipmaps keep small labels smooth when the large glyphs are scaled down
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+}
+
+/// <summary>Measures text with the loaded UI fonts, so that layout and drawing agree.</summary>
+internal sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    /// <inheritdoc />
+    public float MeasureWidth(string text, float fontSize, bool bold)
+    {
+        if (text.Length == 0 || fontSize <= 0)
+        {
+            return 0f;
+        }
+        return Raylib_cs.Raylib.MeasureTextEx(UiFonts.Get(bold), text, fontSize, 0f).X;
+    }
+}
+
+/// <summary>Draws laid-out text in screen pixels.</summary>
+internal static class UiTextPainter
+{
+    private static readonly Vector2[] OUTLINE_DIRECTIONS =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    /// <summary>
+    /// Draws a layout whose rectangle's top-left corner is at a pixel point, with canvas units scaled by (sx, sy);
+    /// segments without a colour take the base colour, and every colour's alpha is multiplied by the alpha given.
+    /// </summary>
+    public static void Draw(TextLayoutResult layout, bool bold, Vector2 topLeft, Vector2 scale, Color baseColor, Color tint, Color outline, float outlineWidth)
+    {
+        var font = UiFonts.Get(bold);
+        float size = layout.FontSize * scale.Y;
+        if (size < 1f)
+        {
+            return;
+        }
+        bool drawOutline = outlineWidth > 0 && !UiShapes.Invisible(outline);
+        var outlineColor = UiShapes.ToRaylib(outline * tint);
+        foreach (var line in layout.Lines)
+        {
+            foreach (var segment in line.Segments)
+            {
+                var at = topLeft + new Vector2(segment.X * scale.X, line.Y * scale.Y);
+                if (drawOutline)
+                {
+                    foreach (var direction in OUTLINE_DIRECTIONS)
+                    {
+                        Raylib_cs.Raylib.DrawTextEx(font, segment.Text, at + direction * outlineWidth, size, 0f, outlineColor);
+                    }
+                }
+                var color = (segment.Color ?? baseColor) * tint;
+                Raylib_cs.Raylib.DrawTextEx(font, segment.Text, at, size, 0f, UiShapes.ToRaylib(color));
+            }
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Curbside.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>Shape drawing in screen pixels (y down) on top of raylib's shapes, with the engine's colours.</summary>
+internal static class UiShapes
+{
+    private const int ARC_SEGMENTS = 24;
+
+    /// <summary>An engine colour as raylib's bytes.</summary>
+    public static RColor ToRaylib(EColor color) =>
+        new(EColor.ToByte(color.R), EColor.ToByte(color.G), EColor.ToByte(color.B), EColor.ToByte(color.A));
+
+    /// <summary>True when a colour would draw nothing.</summary>
+    public static bool Invisible(EColor color) => color.A <= 0.002f;
+
+    /// <summary>A filled rectangle with corners of a radius (0: square corners).</summary>
+    public static void RoundedRect(Rectangle rect, float radius, EColor color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || Invisible(color))
+        {
+            return;
+        }
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (radius < 0.5f)
+        {
+            Raylib_cs.Raylib.DrawRectangleRec(rect, ToRaylib(color));
+            return;
+        }
+        Raylib_cs.Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shorter), 0, ToRaylib(color));
+    }
+
+    /// <summary>An outline of a width drawn inside a rectangle with rounded corners.</summary>
+    public static void RoundedOutline(Rectangle rect, float radius, float width, EColor color)
+    {
+        if (width <= 0 || rect.Width <= 0 || rect.Height <= 0 || Invisible(color))
+        {
+            return;
+        }
+        width = MathF.Min(width, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        // raylib grows its outlines outwards, so the rectangle is shrunk by the width first
+        var inner = new Rectangle(rect.X + width, rect.Y + width, rect.Width - 2 * width, rect.Height - 2 * width);
+        float innerRadius = MathF.Max(0f, radius - width);
+        if (inner.Width <= 0.5f || inner.Height <= 0.5f)
+        {
+            RoundedRect(rect, radius, color);
+            return;
+        }
+        float roundness = innerRadius < 0.5f ? 0f : MathF.Min(1f, 2f * innerRadius / MathF.Min(inner.Width, inner.Height));
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 0, width, ToRaylib(color));
+    }
+
+    /// <summary>A triangle in any winding (raylib culls clockwise ones, so they are turned round).</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0)
+        {
+            (b, c) = (c, b);
+        }
+        Raylib_cs.Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    /// <summary>A filled convex polygon (a fan from its first point).</summary>
+    public static void ConvexPolygon(ReadOnlySpan<Vector2> points, RColor color)
+    {
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            Triangle(points[0], points[i], points[i + 1], color);
+        }
+    }
+
+    /// <summary>A star-shaped polygon filled as a fan from a centre that sees every edge.</summary>
+    public static void Fan(Vector2 centre, ReadOnlySpan<Vector2> rim, bool closed, RColor color)
+    {
+        int count = closed ? rim.Length : rim.Length - 1;
+        for (int i = 0; i < count; i++)
+        {
+            Triangle(centre, rim[i], rim[(i + 1) % rim.Length], color);
+        }
+    }
+
+    /// <summary>A filled ellipse.</summary>
+    public static void Ellipse(Vector2 centre, Vector2 radii, RColor color)
+    {
+        Span<Vector2> rim = stackalloc Vector2[ARC_SEGMENTS * 2];
+        for (int i = 0; i < rim.Length; i++)
+        {
+            float a = i * MathF.Tau / rim.Length;
+            rim[i] = centre + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
+        }
+        Fan(centre, rim, closed: true, color);
+    }
+
+    /// <summary>A thick line with round ends.</summary>
+    public static void RoundLine(Vector2 from, Vector2 to, float thickness, RColor color)
+    {
+        Raylib_cs.Raylib.DrawLineEx(from, to, thickness, color);
+        Raylib_cs.Raylib.DrawCircleV(from, thickness * 0.5f, color);
+        Raylib_cs.Raylib.DrawCircleV(to, thickness * 0.5f, color);
+    }
+
+    /// <summary>
+    /// A pie of a rectangle (or of its inscribed ellipse) filled from the top, clockwise on screen unless reversed.
+    /// </summary>
+    public static void RadialFill(Rectangle rect, float amount, bool reversed, bool elliptic, EColor color)
+    {
+        if (amount <= 0f || rect.Width <= 0 || rect.Height <= 0 || Invisible(color))
+        {
+            return;
+        }
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
+        float end = amount * MathF.Tau;
+        var turns = new List<float>();
+        int steps = Math.Max(2, (int)MathF.Ceiling(amount * 64));
+        for (int i = 0; i <= steps; i++)
+        {
+            turns.Add(end * i / steps);
+        }
+        if (!elliptic)
+        {
+            // the rectangle's corners must be on the rim or the pie cuts them off
+            foreach (float corner in new[] { MathF.Atan2(half.X, half.Y), MathF.Atan2(half.X, -half.Y), MathF.Atan2(-half.X, -half.Y) + MathF.Tau, MathF.Atan2(-half.X, half.Y) + MathF.Tau })
+            {
+                if (corner < end)
+                {
+                    turns.Add(corner);
+                }
+            }
+            turns.Sort();
+        }
+        var rim = new Vector2[turns.Count];
+        for (int i = 0; i < rim.Length; i++)
+        {
+            // clockwise from the top on a y-down screen: (sin, -cos)
+            var direction = new Vector2(MathF.Sin(turns[i]) * (reversed ? -1f : 1f), -MathF.Cos(turns[i]));
+            rim[i] = centre + (elliptic ? direction * half : ToRectEdge(direction, half));
+        }
+        var c = ToRaylib(color);
+        Fan(centre, rim, closed: false, c);
+    }
+
+    private static Vector2 ToRectEdge(Vector2 direction, Vector2 half)
+    {
+        float tx = MathF.Abs(direction.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(direction.X);
+        float ty = MathF.Abs(direction.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(direction.Y);
+        return direction * MathF.Min(tx, ty);
+    }
+}

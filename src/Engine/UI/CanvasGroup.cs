@@ -1,0 +1,49 @@
+namespace Curbside.Engine.UI;
+
+/// <summary>
+/// Controls a whole branch of the UI: its alpha multiplies every graphic below it, it can make every widget below it
+/// non-interactable, and it can let the pointer pass through the branch. A disabled group has no effect.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    /// <summary>Opacity of the branch, 0..1, multiplied with the groups above it.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = MathUtil.Clamp01(value);
+    }
+
+    /// <summary>Whether widgets below can be pressed.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the hit test sees the branch at all; false lets the pointer through to what lies beneath.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>When set, the groups above do not affect this branch.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    internal override bool WantsFrameCalls => false;
+
+    /// <summary>The alpha, interactable and blocking state an object inherits from every group on and above it.</summary>
+    public static (float Alpha, bool Interactable, bool BlocksRaycasts) EffectiveStateOf(GameObject gameObject)
+    {
+        float alpha = 1f;
+        bool interactable = true, blocks = true;
+        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            {
+                alpha *= group.Alpha;
+                interactable &= group.Interactable;
+                blocks &= group.BlocksRaycasts;
+                if (group.IgnoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+        return (alpha, interactable, blocks);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Curbside.Engine.UI;
+
+/// <summary>Where the pointer is for a widget's pointer calls, in screen pixels.</summary>
+public sealed class PointerEventData
+{
+    /// <summary>The pointer's position now.</summary>
+    public Vector2 Position { get; internal set; }
+
+    /// <summary>Where the pointer was pressed.</summary>
+    public Vector2 PressPosition { get; internal set; }
+}
+
+/// <summary>
+/// A widget the pointer presses (button, slider, toggle). A press starts on the widget found from the topmost graphic
+/// under the pointer up its parents; the widget shows a pressed tint and scale while held over it and a disabled tint
+/// while it cannot be pressed.
+/// </summary>
+public abstract class Selectable : Component
+{
+    private Graphic? _targetGraphic;
+
+    /// <summary>Whether the widget can be pressed (canvas groups above can still prevent it).</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by the widget's state; by default the graphic on the widget's own object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic is { IsAlive: true } ? _targetGraphic : GameObject.GetComponent<Graphic>();
+        set => _targetGraphic = value;
+    }
+
+    /// <summary>Tint of the target graphic normally.</summary>
+    public Color NormalTint { get; set; } = Color.White;
+
+    /// <summary>Tint of the target graphic while pressed.</summary>
+    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f);
+
+    /// <summary>Tint of the target graphic while it cannot be pressed.</summary>
+    public Color DisabledTint { get; set; } = new(0.62f, 0.62f, 0.62f);
+
+    /// <summary>Scale of the widget while pressed (1: no change).</summary>
+    public float PressedScale { get; set; } = 0.94f;
+
+    /// <summary>True while the pointer that pressed the widget is held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>True while the pressing pointer is over the widget.</summary>
+    public bool IsPointerInside { get; internal set; }
+
+    /// <summary>The element's rectangle transform (added when missing).</summary>
+    public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>True when the widget can be pressed now: interactable, active and enabled, and no group above forbids it.</summary>
+    public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && CanvasGroup.EffectiveStateOf(GameObject).Interactable;
+
+    internal override bool WantsFrameCalls => false;
+
+    /// <summary>The pointer was pressed on the widget.</summary>
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>The pressing pointer moved or stayed held (every frame while held).</summary>
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>The pressing pointer was released, over the widget or not.</summary>
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>The pointer was pressed and released over the widget while it could be pressed.</summary>
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>The tint the target graphic should show now.</summary>
+    public Color CurrentTint(bool interactableInHierarchy) =>
+        !interactableInHierarchy ? DisabledTint : IsPressed && IsPointerInside ? PressedTint : NormalTint;
+
+    /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        _ = RectTransform;
+        UiSystem.Install(World);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        IsPointerInside = false;
+    }
+
+    internal static float VisualScaleOf(RectTransform rectTransform)
+    {
+        var selectable = rectTransform.GameObject.GetComponent<Selectable>();
+        return selectable is { IsPressed: true, IsPointerInside: true } ? selectable.PressedScale : 1f;
+    }
+}
+
+/// <summary>A widget that runs its click listeners when pressed and released over it.</summary>
+public class Button : Selectable
+{
+    /// <summary>Listeners run on a click.</summary>
+    public UiEvent OnClick { get; } = new();
+
+    /// <inheritdoc />
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractableInHierarchy)
+        {
+            OnClick.Invoke();
+        }
+    }
+}
+
+/// <summary>A switch that flips on a click and shows its checkmark graphic while on.</summary>
+public sealed class Toggle : Selectable
+{
+    private bool _isOn;
+    private Graphic? _checkmark;
+
+    /// <summary>Listeners run with the new state when it changes.</summary>
+    public UiEvent<bool> OnValueChanged { get; } = new();
+
+    /// <summary>The graphic enabled while on (optional).</summary>
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            ShowState();
+        }
+    }
+
+    /// <summary>The state; setting a new one runs the listeners.</summary>
+    public bool IsOn
+    {
+        get => _isOn;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Sets the state without running the listeners.</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    /// <inheritdoc />
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractableInHierarchy)
+        {
+            IsOn = !IsOn;
+        }
+    }
+
+    private void Set(bool value, bool notify)
+    {
+        if (value == _isOn)
+        {
+            return;
+        }
+        _isOn = value;
+        ShowState();
+        if (notify)
+        {
+            OnValueChanged.Invoke(value);
+        }
+    }
+
+    private void ShowState()
+    {
+        if (_checkmark is { IsAlive: true })
+        {
+            _checkmark.Enabled = _isOn;
+        }
+    }
+}

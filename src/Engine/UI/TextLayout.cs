@@ -1,0 +1,282 @@
+using System.Numerics;
+
+namespace Curbside.Engine.UI;
+
+/// <summary>Measures the width of a line of text at a font size (in the same units as the size).</summary>
+public interface ITextMeasurer
+{
+    /// <summary>The width of a single line of text (no line breaks) at a font size.</summary>
+    float MeasureWidth(string text, float fontSize, bool bold);
+}
+
+/// <summary>A measurer that needs no font: every character is a fixed fraction of the size wide.</summary>
+public sealed class FallbackTextMeasurer : ITextMeasurer
+{
+    /// <summary>The width of one character as a fraction of the font size.</summary>
+    public const float CHARACTER_WIDTH = 0.55f;
+
+    /// <inheritdoc />
+    public float MeasureWidth(string text, float fontSize, bool bold) => text.Length * fontSize * CHARACTER_WIDTH * (bold ? 1.05f : 1f);
+}
+
+/// <summary>The text measurer layouts use: the fallback until a drawing backend installs the font's own.</summary>
+public static class TextMeasure
+{
+    static TextMeasure()
+    {
+        EngineStatics.RegisterReset(static () => Current = Fallback);
+    }
+
+    /// <summary>The font-less measurer used headless.</summary>
+    public static readonly ITextMeasurer Fallback = new FallbackTextMeasurer();
+
+    /// <summary>The measurer in use.</summary>
+    public static ITextMeasurer Current { get; set; } = Fallback;
+}
+
+/// <summary>What a text layout is asked to do.</summary>
+public readonly record struct TextLayoutSettings
+{
+    /// <summary>The font size (height of a glyph cell) in canvas units.</summary>
+    public float FontSize { get; init; }
+
+    /// <summary>Whether the bold face is used.</summary>
+    public bool Bold { get; init; }
+
+    /// <summary>The rectangle's size the text is laid out in.</summary>
+    public Vector2 Size { get; init; }
+
+    /// <summary>Break lines between words to fit the width (a word wider than the line is broken between characters).</summary>
+    public bool WordWrap { get; init; }
+
+    /// <summary>Make the font smaller (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
+    public bool ShrinkToFit { get; init; }
+
+    /// <summary>The smallest size shrinking goes to.</summary>
+    public float MinFontSize { get; init; }
+
+    /// <summary>Line advance as a multiple of the standard advance.</summary>
+    public float LineSpacing { get; init; }
+
+    /// <summary>Where the block of lines sits in the rectangle and how each line is aligned.</summary>
+    public Alignment Alignment { get; init; }
+}
+
+/// <summary>A piece of a laid-out line in one colour; X is from the rectangle's left edge.</summary>
+public readonly record struct TextSegment(string Text, Color? Color, float X, float Width);
+
+/// <summary>A laid-out line; Y is the top of its glyph cell measured down from the rectangle's top edge.</summary>
+public sealed record TextLine(IReadOnlyList<TextSegment> Segments, float Y, float Width)
+{
+    /// <summary>The line's text without colours.</summary>
+    public string Text => string.Concat(Segments.Select(static s => s.Text));
+}
+
+/// <summary>Laid-out text: the size used, the lines and the block's extent.</summary>
+public sealed record TextLayoutResult(float FontSize, IReadOnlyList<TextLine> Lines, float Width, float Height, bool Fits);
+
+/// <summary>Breaks coloured runs into lines and places them in a rectangle.</summary>
+public static class TextLayout
+{
+    /// <summary>A line's advance as a multiple of the font size, before the line spacing.</summary>
+    public const float LINE_ADVANCE = 1.2f;
+
+    private const float EPSILON = 1e-3f;
+
+    /// <summary>Lays out runs of text in a rectangle with a measurer.</summary>
+    public static TextLayoutResult Layout(IReadOnlyList<TextRun> runs, TextLayoutSettings settings, ITextMeasurer measurer)
+    {
+        var text = new Flattened(runs);
+        float size = MathF.Max(0f, settings.FontSize);
+        if (!settings.ShrinkToFit || size <= 0f)
+        {
+            return Place(text, settings, measurer, size);
+        }
+        var full = Place(text, settings, measurer, size);
+        float min = Math.Clamp(settings.MinFontSize, 0f, size);
+        if (full.Fits || min >= size)
+        {
+            return full;
+        }
+        var best = Place(text, settings, measurer, min);
+        if (!best.Fits)
+        {
+            return best;
+        }
+        // the largest size that fits, to a tenth of a unit; fitting only gets easier as the size falls
+        float low = min, high = size;
+        while (high - low > 0.1f)
+        {
+            float middle = (low + high) * 0.5f;
+            var attempt = Place(text, settings, measurer, middle);
+            if (attempt.Fits)
+            {
+                low = middle;
+                best = attempt;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        return best;
+    }
+
+    private static TextLayoutResult Place(Flattened text, TextLayoutSettings settings, ITextMeasurer measurer, float size)
+    {
+        float width = settings.Size.X;
+        var ranges = new List<(int Start, int End)>();
+        int paragraphStart = 0;
+        for (int i = 0; i <= text.Chars.Length; i++)
+        {
+            if (i == text.Chars.Length || text.Chars[i] == '\n')
+            {
+                if (settings.WordWrap)
+                {
+                    WrapParagraph(text, paragraphStart, i, width, size, settings.Bold, measurer, ranges);
+                }
+                else
+                {
+                    ranges.Add((paragraphStart, TrimEnd(text.Chars, paragraphStart, i)));
+                }
+                paragraphStart = i + 1;
+            }
+        }
+
+        float advance = size * LINE_ADVANCE * (settings.LineSpacing <= 0 ? 1f : settings.LineSpacing);
+        float blockHeight = ranges.Count == 0 ? 0f : (ranges.Count - 1) * advance + size;
+        float top = (settings.Size.Y - blockHeight) * settings.Alignment.VerticalFromTop();
+        float horizontal = settings.Alignment.Horizontal();
+        var lines = new List<TextLine>(ranges.Count);
+        float blockWidth = 0f;
+        for (int l = 0; l < ranges.Count; l++)
+        {
+            var (start, end) = ranges[l];
+            var segments = new List<TextSegment>();
+            float lineWidth = 0f;
+            int s = start;
+            while (s < end)
+            {
+                int run = text.RunOf[s];
+                int e = s + 1;
+                while (e < end && text.RunOf[e] == run)
+                {
+                    e++;
+                }
+                string piece = new(text.Chars, s, e - s);
+                float w = measurer.MeasureWidth(piece, size, settings.Bold);
+                segments.Add(new TextSegment(piece, text.Colors[run], lineWidth, w));
+                lineWidth += w;
+                s = e;
+            }
+            float x = (width - lineWidth) * horizontal;
+            for (int k = 0; k < segments.Count; k++)
+            {
+                segments[k] = segments[k] with { X = segments[k].X + x };
+            }
+            blockWidth = MathF.Max(blockWidth, lineWidth);
+            lines.Add(new TextLine(segments, top + l * advance, lineWidth));
+        }
+        bool fits = blockWidth <= width + EPSILON && blockHeight <= settings.Size.Y + EPSILON;
+        return new TextLayoutResult(size, lines, blockWidth, blockHeight, fits);
+    }
+
+    private static void WrapParagraph(Flattened text, int start, int end, float width, float size, bool bold, ITextMeasurer measurer, List<(int, int)> ranges)
+    {
+        var chars = text.Chars;
+        int lineStart = start;
+        int lineEnd = start;
+        float lineWidth = 0f;
+        bool hasContent = false;
+        int i = start;
+        while (i < end)
+        {
+            if (IsSpace(chars[i]))
+            {
+                i++;
+                continue;
+            }
+            int wordStart = i;
+            while (i < end && !IsSpace(chars[i]))
+            {
+                i++;
+            }
+            int wordEnd = i;
+            if (hasContent)
+            {
+                // the spaces before the word and the word itself must fit on the line
+                float extra = Measure(chars, lineEnd, wordEnd, size, bold, measurer);
+                if (lineWidth + extra <= width + EPSILON)
+                {
+                    lineEnd = wordEnd;
+                    lineWidth += extra;
+                    continue;
+                }
+                ranges.Add((lineStart, lineEnd));
+                lineStart = wordStart;
+            }
+            // the first word of a line (with a paragraph's leading spaces) goes in whole or broken between characters
+            float wordWidth = Measure(chars, lineStart, wordEnd, size, bold, measurer);
+            while (wordWidth > width + EPSILON && wordEnd - lineStart > 1)
+            {
+                int cut = lineStart + 1;
+                while (cut < wordEnd && Measure(chars, lineStart, cut + 1, size, bold, measurer) <= width + EPSILON)
+                {
+                    cut++;
+                }
+                ranges.Add((lineStart, cut));
+                lineStart = cut;
+                wordWidth = Measure(chars, lineStart, wordEnd, size, bold, measurer);
+            }
+            lineEnd = wordEnd;
+            lineWidth = wordWidth;
+            hasContent = true;
+        }
+        ranges.Add((lineStart, hasContent ? lineEnd : TrimEnd(chars, start, end)));
+    }
+
+    private static float Measure(char[] chars, int start, int end, float size, bool bold, ITextMeasurer measurer) =>
+        end <= start ? 0f : measurer.MeasureWidth(new string(chars, start, end - start), size, bold);
+
+    private static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\r';
+
+    private static int TrimEnd(char[] chars, int start, int end)
+    {
+        while (end > start && IsSpace(chars[end - 1]))
+        {
+            end--;
+        }
+        return end;
+    }
+
+    /// <summary>The runs as one character array with the run of every character.</summary>
+    private sealed class Flattened
+    {
+        public Flattened(IReadOnlyList<TextRun> runs)
+        {
+            int length = 0;
+            foreach (var run in runs)
+            {
+                length += run.Text.Length;
+            }
+            Chars = new char[length];
+            RunOf = new int[length];
+            Colors = new Color?[runs.Count];
+            int at = 0;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                Colors[r] = runs[r].Color;
+                var t = runs[r].Text;
+                t.CopyTo(0, Chars, at, t.Length);
+                Array.Fill(RunOf, r, at, t.Length);
+                at += t.Length;
+            }
+        }
+
+        public char[] Chars { get; }
+
+        public int[] RunOf { get; }
+
+        public Color?[] Colors { get; }
+    }
+}
