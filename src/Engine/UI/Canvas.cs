@@ -37,7 +37,7 @@ public sealed class Canvas : Component
     /// <summary>Drawing order among canvases: higher draws on top and is hit first.</summary>
     public int SortOrder { get; set; }
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The canvas's rectangle transform (added when missing).</summary>
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();

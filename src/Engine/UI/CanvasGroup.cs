@@ -4,7 +4,7 @@ namespace Curbside.Engine.UI;
 /// Controls a whole branch of the UI: its alpha multiplies every graphic below it, it can make every widget below it
 /// non-interactable, and it can let the pointer pass through the branch. A disabled group has no effect.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IFadeable
 {
     private float _alpha = 1f;
 
@@ -24,7 +24,7 @@ public sealed class CanvasGroup : Component
     /// <summary>When set, the groups above do not affect this branch.</summary>
     public bool IgnoreParentGroups { get; set; }
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The alpha, interactable and blocking state an object inherits from every group on and above it.</summary>
     public static (float Alpha, bool Interactable, bool BlocksRaycasts) EffectiveStateOf(GameObject gameObject)

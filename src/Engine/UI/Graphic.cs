@@ -1,7 +1,7 @@
 namespace Curbside.Engine.UI;
 
 /// <summary>Something a UI element draws (an image or a label); it can take the pointer.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IFadeable
 {
     /// <summary>The main colour.</summary>
     public Color Color { get; set; } = Color.White;
@@ -22,7 +22,7 @@ public abstract class Graphic : Component
     /// <summary>The element's rectangle transform (added when missing).</summary>
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     /// <inheritdoc />
     protected internal override void Awake() => _ = RectTransform;

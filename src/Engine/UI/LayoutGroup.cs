@@ -14,7 +14,7 @@ public sealed class LayoutElement : Component
     /// <summary>The height a group gives the element when it does not control heights (below 0: the element's own).</summary>
     public float PreferredHeight { get; set; } = -1f;
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 }
 
 /// <summary>
@@ -30,7 +30,7 @@ public abstract class LayoutGroup : Component
     /// <summary>Where the block of children sits in the group's rectangle (and each child across the line).</summary>
     public Alignment ChildAlignment { get; set; } = Alignment.TopLeft;
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     /// <summary>Places the children now in the group's current rectangle.</summary>
     public void Arrange()

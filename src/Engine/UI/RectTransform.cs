@@ -86,7 +86,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The rectangle transform of the parent object, or null at the top of a tree.</summary>
     public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();

@@ -55,7 +55,7 @@ public abstract class Selectable : Component
     /// <summary>True when the widget can be pressed now: interactable, active and enabled, and no group above forbids it.</summary>
     public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && CanvasGroup.EffectiveStateOf(GameObject).Interactable;
 
-    internal override bool WantsFrameCalls => false;
+    protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The pointer was pressed on the widget.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
