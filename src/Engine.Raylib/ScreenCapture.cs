@@ -18,6 +18,8 @@ internal static class ScreenCapture
         {
             Directory.CreateDirectory(folder);
         }
+        // draw calls still waiting in the batch (the 2D pass) must reach the back buffer before it is read
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {

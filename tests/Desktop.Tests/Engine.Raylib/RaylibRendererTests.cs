@@ -58,6 +58,14 @@ public sealed class RenderedSceneFixture : IDisposable
 
     public Dictionary<string, Vector2> Points { get; } = new();
 
+    public static readonly Color PanelColor = new(1f, 0.5f, 0f);
+
+    /// <summary>The screen rectangle of the UI panel (x, y, width, height in pixels, y down).</summary>
+    public Curbside.Engine.UI.Rect PanelRect { get; private set; }
+
+    /// <summary>The screen rectangle of the label on the panel.</summary>
+    public Curbside.Engine.UI.Rect LabelRect { get; private set; }
+
     public void Require()
     {
         if (SetupError is not null)
@@ -114,6 +122,16 @@ public sealed class RenderedSceneFixture : IDisposable
             AddBox("inactive", InactiveCentre, Color.Yellow, unlit: true).GameObject.SetActive(false);
             AddBox("disabled", DisabledCentre, Color.Yellow, unlit: true).Enabled = false;
 
+            // a UI panel with a label, drawn over the 3D pass
+            var canvas = Curbside.Engine.UI.Ui.CreateCanvas("Canvas", 0, new Vector2(WIDTH, HEIGHT));
+            var panel = Curbside.Engine.UI.Ui.CreateImage("Panel", canvas.Transform, PanelColor, new Vector2(320f, 90f), 12f);
+            panel.RectTransform.SetAnchorPreset(Curbside.Engine.UI.AnchorPreset.TopCenter, setPivot: true);
+            panel.RectTransform.AnchoredPosition = new Vector2(0f, -16f);
+            var label = Curbside.Engine.UI.Ui.CreateLabel("Title", panel.Transform, "CURBSIDE", 56f, new Vector2(300f, 80f));
+            label.Color = Color.White;
+            label.Bold = true;
+            label.Alignment = Curbside.Engine.UI.Alignment.MiddleCenter;
+
             string file = Path.Combine(_folder, "frame.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the screenshot of the last frame was not written");
@@ -139,6 +157,8 @@ public sealed class RenderedSceneFixture : IDisposable
             Mark("sphere without offset", sphere.Transform.Position);
             Mark("inactive", InactiveCentre);
             Mark("disabled", DisabledCentre);
+            PanelRect = panel.RectTransform.ScreenRect;
+            LabelRect = label.RectTransform.ScreenRect;
             Shot = PngPixels.Load(file);
 
             Raylib_cs.Raylib.SetWindowSize(RESIZED_WIDTH, RESIZED_HEIGHT);
@@ -197,6 +217,36 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
     {
         Assert.Equal((RenderedSceneFixture.WIDTH, RenderedSceneFixture.HEIGHT), _scene.ScreenSize);
         Assert.Equal((RenderedSceneFixture.WIDTH, RenderedSceneFixture.HEIGHT), (_scene.Shot.Width, _scene.Shot.Height));
+    }
+
+    [Fact]
+    public void Ui_panel_and_its_label_draw_over_the_scene_where_their_rects_say()
+    {
+        var panel = _scene.PanelRect;
+        var label = _scene.LabelRect;
+        Assert.Equal(320f, panel.Width, 1f);
+        Assert.Equal(16f, panel.Y, 1f);
+        Assert.Equal(RenderedSceneFixture.WIDTH / 2f, panel.X + panel.Width / 2f, 1f);
+        var orange = RaylibSpace.ToRaylib(RenderedSceneFixture.PanelColor);
+        // the label is centred, so the panel's own colour shows at its left end
+        _scene.Shot.AssertColor((int)(panel.X + 12), (int)(panel.Y + panel.Height / 2), orange, TOLERANCE, "panel left end");
+        _scene.Shot.AssertColor((int)(panel.X + panel.Width - 12), (int)(panel.Y + panel.Height / 2), orange, TOLERANCE, "panel right end");
+        // the letters: white pixels inside the label's box, none of them outside the panel
+        int white = 0;
+        for (int y = (int)label.Y; y < (int)(label.Y + label.Height); y++)
+        {
+            for (int x = (int)label.X; x < (int)(label.X + label.Width); x++)
+            {
+                var c = _scene.Shot.At(x, y);
+                if (c.R > 240 && c.G > 240 && c.B > 240)
+                {
+                    white++;
+                }
+            }
+        }
+        Assert.InRange(white, 400, (int)(label.Width * label.Height * 0.6f));
+        var background = RaylibSpace.ToRaylib(RenderedSceneFixture.Background);
+        _scene.Shot.AssertColor((int)(panel.X - 6), (int)(panel.Y + panel.Height / 2), background, TOLERANCE, "just left of the panel");
     }
 
     [Fact]
