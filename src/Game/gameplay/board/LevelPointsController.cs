@@ -1,0 +1,289 @@
+using System.Numerics;
+using Curbside.Engine;
+
+namespace Runtime.Gameplay.Manager;
+
+/// <summary>A bus-stop slot on the board: its index and the two points of its axis.</summary>
+public sealed class BusStopSlotPoint
+{
+    private const float MIN_AXIS_LENGTH = 0.00001f;
+
+    /// <summary>0 to 6 for the bus-stop slots; the VIP slot carries its own value.</summary>
+    public int slotIndex;
+
+    /// <summary>Where a vehicle enters the slot.</summary>
+    public Transform? slotStartPointTransform;
+
+    /// <summary>The far end of the slot.</summary>
+    public Transform? slotEndPointTransform;
+
+    /// <summary>The start point's world position, read now.</summary>
+    public Vector3 SlotStartPoint => slotStartPointTransform?.Position ?? Vector3.Zero;
+
+    /// <summary>The end point's world position, read now.</summary>
+    public Vector3 SlotEndPoint => slotEndPointTransform?.Position ?? Vector3.Zero;
+
+    /// <summary>Half-way between the start and the end.</summary>
+    public Vector3 SlotCenterPosition => (SlotStartPoint + SlotEndPoint) / 2f;
+
+    /// <summary>The unit direction from start to end; zero when the two points (nearly) coincide.</summary>
+    public Vector3 SlotDirection
+    {
+        get
+        {
+            var axis = SlotEndPoint - SlotStartPoint;
+            float length = axis.Length();
+            return length <= MIN_AXIS_LENGTH ? Vector3.Zero : axis / length;
+        }
+    }
+}
+
+/// <summary>
+/// The board's reference points — the parking rectangle, the bus-stop slots, the VIP slot, where leaving vehicles vanish
+/// and where passengers start their walk — and the way-point routes built from them. The board lies in the x/z plane; the
+/// rectangle's top edge (largest z) faces the row of slots.
+/// </summary>
+public class LevelPointsController : Component
+{
+    private Transform? _carParkingAreaTopLeftPointTransform;
+    private Transform? _carParkingAreaTopRightPointTransform;
+    private Transform? _carParkingAreaBottomLeftPointTransform;
+    private Transform? _carParkingAreaBottomRightPointTransform;
+    private Transform? _carLeavingEndPointTransform;
+    private BusStopSlotPoint _busStopVipSlotPoint = new();
+    private BusStopSlotPoint[] _busStopSlotPoints = System.Array.Empty<BusStopSlotPoint>();
+    private Transform? _passengerFirstMoveToBusPointTransform;
+
+    protected override bool WantsFrameCalls => false;
+
+    /// <summary>The top-left corner (TL).</summary>
+    public Vector3 CarParkingAreaTopLeftPoint { get; set; }
+
+    /// <summary>The top-right corner (TR).</summary>
+    public Vector3 CarParkingAreaTopRightPoint { get; set; }
+
+    /// <summary>The bottom-right corner (BR).</summary>
+    public Vector3 CarParkingAreaBottomRightPoint { get; set; }
+
+    /// <summary>The bottom-left corner (BL).</summary>
+    public Vector3 CarParkingAreaBottomLeftPoint { get; set; }
+
+    /// <summary>Where leaving vehicles end (E).</summary>
+    public Vector3 CarLeavingEndPoint { get; set; }
+
+    /// <summary>The first point of a passenger's walk to a vehicle (F).</summary>
+    public Vector3 PassengerFirstMoveToBusPoint { get; set; }
+
+    /// <summary>The VIP slot.</summary>
+    public BusStopSlotPoint VipSlotPoint => _busStopVipSlotPoint;
+
+    /// <summary>The bus-stop slots as the scene set them.</summary>
+    public IReadOnlyList<BusStopSlotPoint> BusStopSlotPoints => _busStopSlotPoints;
+
+    /// <summary>Places the board's reference transforms (the scene's set-up).</summary>
+    public void SetPoints(Transform topLeft, Transform topRight, Transform bottomLeft, Transform bottomRight, Transform leavingEnd,
+        BusStopSlotPoint vipSlot, BusStopSlotPoint[] slots, Transform passengerFirstMoveToBus)
+    {
+        _carParkingAreaTopLeftPointTransform = topLeft;
+        _carParkingAreaTopRightPointTransform = topRight;
+        _carParkingAreaBottomLeftPointTransform = bottomLeft;
+        _carParkingAreaBottomRightPointTransform = bottomRight;
+        _carLeavingEndPointTransform = leavingEnd;
+        _busStopVipSlotPoint = vipSlot;
+        _busStopSlotPoints = slots;
+        _passengerFirstMoveToBusPointTransform = passengerFirstMoveToBus;
+    }
+
+    /// <summary>Reads the corners, the leaving end and the passengers' first point once.</summary>
+    public void Initialize(CancellationToken cancellationToken)
+    {
+        CarParkingAreaTopLeftPoint = PositionOf(_carParkingAreaTopLeftPointTransform);
+        CarParkingAreaTopRightPoint = PositionOf(_carParkingAreaTopRightPointTransform);
+        CarParkingAreaBottomRightPoint = PositionOf(_carParkingAreaBottomRightPointTransform);
+        CarParkingAreaBottomLeftPoint = PositionOf(_carParkingAreaBottomLeftPointTransform);
+        CarLeavingEndPoint = PositionOf(_carLeavingEndPointTransform);
+        PassengerFirstMoveToBusPoint = PositionOf(_passengerFirstMoveToBusPointTransform);
+    }
+
+    private static Vector3 PositionOf(Transform? transform) => transform?.Position ?? Vector3.Zero;
+
+    /// <summary>Where the ray crosses the top edge: its t, or −1 when it misses the edge or runs parallel to it.</summary>
+    public float CalculateOnEdgeFromTopLeftToTopRightPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection)
+    {
+        closestIntersection = Vector3.Zero;
+        var tl = CarParkingAreaTopLeftPoint;
+        var tr = CarParkingAreaTopRightPoint;
+        if (carDirection.Z == 0f)
+        {
+            return -1f;
+        }
+        float t = (tl.Z - carPosition.Z) / carDirection.Z;
+        float x = carPosition.X + carDirection.X * t;
+        if (x < tl.X || x > tr.X)
+        {
+            return -1f;
+        }
+        closestIntersection = new Vector3(x, tl.Y, tl.Z);
+        return t;
+    }
+
+    /// <summary>Where the ray crosses the right edge: its t, or −1.</summary>
+    public float CalculateOnEdgeFromTopRightToBottomRightPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection)
+    {
+        closestIntersection = Vector3.Zero;
+        var tr = CarParkingAreaTopRightPoint;
+        var br = CarParkingAreaBottomRightPoint;
+        if (carDirection.X == 0f)
+        {
+            return -1f;
+        }
+        float t = (tr.X - carPosition.X) / carDirection.X;
+        float z = carPosition.Z + carDirection.Z * t;
+        if (z < br.Z || z > tr.Z)
+        {
+            return -1f;
+        }
+        closestIntersection = new Vector3(tr.X, tr.Y, z);
+        return t;
+    }
+
+    /// <summary>Where the ray crosses the bottom edge: its t, or −1.</summary>
+    public float CalculateOnEdgeFromBottomRightToBottomLeftPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection)
+    {
+        closestIntersection = Vector3.Zero;
+        var br = CarParkingAreaBottomRightPoint;
+        var bl = CarParkingAreaBottomLeftPoint;
+        if (carDirection.Z == 0f)
+        {
+            return -1f;
+        }
+        float t = (br.Z - carPosition.Z) / carDirection.Z;
+        float x = carPosition.X + carDirection.X * t;
+        if (x < bl.X || x > br.X)
+        {
+            return -1f;
+        }
+        closestIntersection = new Vector3(x, br.Y, br.Z);
+        return t;
+    }
+
+    /// <summary>Where the ray crosses the left edge: its t, or −1.</summary>
+    public float CalculateOnEdgeFromBottomLeftToTopLeftPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection)
+    {
+        closestIntersection = Vector3.Zero;
+        var tl = CarParkingAreaTopLeftPoint;
+        var bl = CarParkingAreaBottomLeftPoint;
+        if (carDirection.X == 0f)
+        {
+            return -1f;
+        }
+        float t = (tl.X - carPosition.X) / carDirection.X;
+        float z = carPosition.Z + carDirection.Z * t;
+        if (z < bl.Z || z > tl.Z)
+        {
+            return -1f;
+        }
+        closestIntersection = new Vector3(tl.X, tl.Y, z);
+        return t;
+    }
+
+    private BusStopSlotPoint? FindSlot(int index)
+    {
+        foreach (var slot in _busStopSlotPoints)
+        {
+            if (slot.slotIndex == index)
+            {
+                return slot;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The x at which a slot's axis reaches the top edge's z.</summary>
+    private float CrossingX(BusStopSlotPoint slot)
+    {
+        var end = slot.SlotEndPoint;
+        var u = slot.SlotDirection;
+        return end.X + u.X * ((CarParkingAreaTopRightPoint.Z - end.Z) / u.Z);
+    }
+
+    private bool CrossesTopEdge(float x) => !float.IsNaN(x) && CarParkingAreaTopLeftPoint.X <= x && x <= CarParkingAreaTopRightPoint.X;
+
+    /// <summary>Appends the approach to a slot: the crossing of its axis with the top edge (or its end point), then its centre.</summary>
+    public void PopulateCarMoveToBusStopWayPointsAtArrivedSlot(List<Vector3> wayPoints, int busStopSlotArrivedIndex)
+    {
+        var slot = FindSlot(busStopSlotArrivedIndex);
+        if (slot is null)
+        {
+            return;
+        }
+        float x = CrossingX(slot);
+        var tr = CarParkingAreaTopRightPoint;
+        wayPoints.Add(CrossesTopEdge(x) ? new Vector3(x, tr.Y, tr.Z) : slot.SlotEndPoint);
+        wayPoints.Add(slot.SlotCenterPosition);
+    }
+
+    /// <summary>
+    /// The route of a vehicle out of the rectangle through the nearest edge ahead (turning towards the top along the
+    /// edges), then to the given slot (none when the index is −1).
+    /// </summary>
+    public List<Vector3> GetCarMoveToBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int availableBusStopSlotIndex)
+    {
+        float best = float.MaxValue;
+        var list = new List<Vector3>();
+        float t = CalculateOnEdgeFromTopLeftToTopRightPosition(carPosition, carDirection, out var hit);
+        if (t >= 0f && t < float.MaxValue)
+        {
+            list = new List<Vector3> { carPosition, hit };
+            best = t;
+        }
+        t = CalculateOnEdgeFromTopRightToBottomRightPosition(carPosition, carDirection, out hit);
+        if (t >= 0f && t < best)
+        {
+            list = new List<Vector3> { carPosition, hit, CarParkingAreaTopRightPoint };
+            best = t;
+        }
+        t = CalculateOnEdgeFromBottomRightToBottomLeftPosition(carPosition, carDirection, out hit);
+        if (t >= 0f && t < best)
+        {
+            bool turnRight = hit.X >= (CarParkingAreaBottomRightPoint.X + CarParkingAreaBottomLeftPoint.X) / 2f;
+            list = turnRight
+                ? new List<Vector3> { carPosition, hit, CarParkingAreaBottomRightPoint, CarParkingAreaTopRightPoint }
+                : new List<Vector3> { carPosition, hit, CarParkingAreaBottomLeftPoint, CarParkingAreaTopLeftPoint };
+            best = t;
+        }
+        t = CalculateOnEdgeFromBottomLeftToTopLeftPosition(carPosition, carDirection, out hit);
+        if (t >= 0f && t < best)
+        {
+            list = new List<Vector3> { carPosition, hit, CarParkingAreaTopLeftPoint };
+        }
+        PopulateCarMoveToBusStopWayPointsAtArrivedSlot(list, availableBusStopSlotIndex);
+        return list;
+    }
+
+    /// <summary>The route from a slot over the top edge to the leaving end; the VIP slot for index −1; null for a slot that does not exist.</summary>
+    public List<Vector3>? GetCarLeaveBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int pickUpPassengersBusStopSlotIndex)
+    {
+        var list = new List<Vector3> { carPosition };
+        var slot = pickUpPassengersBusStopSlotIndex == -1 ? _busStopVipSlotPoint : FindSlot(pickUpPassengersBusStopSlotIndex);
+        if (slot is null)
+        {
+            return null;
+        }
+        float x = CrossingX(slot);
+        if (CrossesTopEdge(x))
+        {
+            var tr = CarParkingAreaTopRightPoint;
+            list.Add(new Vector3(x, tr.Y, tr.Z));
+        }
+        list.Add(CarLeavingEndPoint);
+        return list;
+    }
+
+    /// <summary>A passenger's walk: to the first point, along the boarding line to the seat's x, then to the seat.</summary>
+    public List<Vector3> GetPassengerMoveToCarWayPoints(Vector3 passengerPosition, Vector3 attachedSeatPosition)
+    {
+        var f = PassengerFirstMoveToBusPoint;
+        return new List<Vector3> { passengerPosition, f, new Vector3(attachedSeatPosition.X, f.Y, f.Z), attachedSeatPosition };
+    }
+}
