@@ -19,11 +19,17 @@ public sealed class GameSettings
     /// <summary>The store product identifiers.</summary>
     public StoreSettings Store { get; }
 
+    private readonly SaveSettings? _save;
+
+    /// <summary>The key and IV of the save files; settings built without them refuse to hand them out.</summary>
+    public SaveSettings Save => _save ?? throw new SettingsException(DefaultPath, SaveSettings.SECTION, "is missing from the settings in use");
+
     /// <summary>Settings from already checked sections (tests build them directly).</summary>
-    public GameSettings(ScramblerSettings scrambler, StoreSettings store)
+    public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null)
     {
         Scrambler = scrambler;
         Store = store;
+        _save = save;
     }
 
     /// <summary>Where the game's own settings file sits: the content folder beside the program.</summary>
@@ -80,7 +86,8 @@ public sealed class GameSettings
             }
             return new GameSettings(
                 ScramblerSettings.Read(SettingsSection.Require(root, filePath, ScramblerSettings.SECTION)),
-                StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION)));
+                StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION)),
+                SaveSettings.Read(SettingsSection.Require(root, filePath, SaveSettings.SECTION)));
         }
     }
 }

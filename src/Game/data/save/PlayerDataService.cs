@@ -1,0 +1,141 @@
+using Curbside.Engine;
+using Runtime.Common;
+using Runtime.Definition;
+
+namespace Runtime.Manager.Data;
+
+/// <summary>
+/// Owns the four player records: loads them from their save files when it is created (a fresh record for any file
+/// that is missing or unreadable) and keeps them on disk with a save pass every 500 ms of real time on the main loop,
+/// plus a last pass when the game shuts down. Nothing else reads or writes the save files.
+/// </summary>
+public sealed class PlayerDataService
+{
+    /// <summary>Name of the persistent object that runs the save loop.</summary>
+    public const string SAVE_LOOP_OBJECT_NAME = "PlayerDataSaveLoop";
+
+    private static PlayerDataService? s_instance;
+
+    private readonly World _world;
+    private readonly PlayerSaveLoadService<PlayerAuthenticationData> _authenticationService;
+    private readonly PlayerSaveLoadService<PlayerBasicInfoData> _basicInfoService;
+    private readonly PlayerSaveLoadService<PlayerSettingData> _settingService;
+    private readonly PlayerSaveLoadService<PlayerQuest> _questService;
+
+    static PlayerDataService()
+    {
+        EngineStatics.RegisterReset(static () => s_instance = null);
+    }
+
+    /// <summary>
+    /// The one service of the running game, created on first use: that first use loads the saves and starts the
+    /// save loop. The save keys are checked before any save file is touched.
+    /// </summary>
+    public static PlayerDataService Instance => s_instance ??= new PlayerDataService(World.Current, GameSettings.Current.Save);
+
+    /// <summary>True once the service of the running game exists (a look-up that does not create it).</summary>
+    public static bool HasInstance => s_instance is not null;
+
+    /// <summary>Loads the records of the world's data folder and starts the save loop in that world.</summary>
+    public PlayerDataService(World world, SaveSettings keys)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(keys);
+        _world = world;
+        Folder = new SaveFolder(world.Files, world.DataFolder, keys);
+        _authenticationService = new PlayerSaveLoadService<PlayerAuthenticationData>(Constant.PLAYER_AUTHENTICATION_COLLECTION, Folder);
+        _basicInfoService = new PlayerSaveLoadService<PlayerBasicInfoData>(Constant.PLAYER_BASIC_INFO_COLLECTION, Folder);
+        _settingService = new PlayerSaveLoadService<PlayerSettingData>(Constant.PLAYER_SETTING_COLLECTION, Folder);
+        _questService = new PlayerSaveLoadService<PlayerQuest>(Constant.PLAYER_QUEST_COLLECTION, Folder);
+        LoadPlayerFromDevice();
+        StartSaveLoop();
+    }
+
+    /// <summary>The four records in memory.</summary>
+    public PlayerData Player { get; } = new();
+
+    /// <summary>The save folder the records live in.</summary>
+    public SaveFolder Folder { get; }
+
+    /// <summary>True when this start made the device record rather than loading it.</summary>
+    public bool IsAuthenticatedNewPlayer { get; private set; }
+
+    /// <summary>Marks all four records for the next save pass; writes nothing by itself.</summary>
+    public void Save()
+    {
+        _authenticationService.FlagToSave();
+        _basicInfoService.FlagToSave();
+        _settingService.FlagToSave();
+        _questService.FlagToSave();
+    }
+
+    /// <summary>
+    /// One save pass: every flagged record whose JSON text changed is written. The loop runs it every 500 ms, and the
+    /// loop's object runs it a last time when it is destroyed with the world, so no change is lost on closing.
+    /// </summary>
+    public void SaveToDevice()
+    {
+        _authenticationService.SaveToDevice(Player.Authentication, PlayerAuthenticationData.FILE_NAME);
+        _basicInfoService.SaveToDevice(Player.BasicInfo, PlayerBasicInfoData.FILE_NAME);
+        _settingService.SaveToDevice(Player.Setting, PlayerSettingData.FILE_NAME);
+        _questService.SaveToDevice(Player.Quest, PlayerQuest.FILE_NAME);
+    }
+
+    /// <summary>Save passes every 500 ms of real time, on the main loop, until the token is cancelled.</summary>
+    public async Task SaveDataInterval(CancellationToken cancellationToken)
+    {
+        while (true)
+        {
+            SaveToDevice();
+            await _world.Scheduler.Delay(Constant.TIME_SAVE_DATA_IN_MILLISECONDS / 1000.0, unscaled: true, cancellationToken);
+        }
+    }
+
+    /// <summary>Loads the four records, in the order device, progress, settings, quests.</summary>
+    public void LoadPlayerFromDevice()
+    {
+        _authenticationService.LoadFromDevice(PlayerAuthenticationData.FILE_NAME);
+        _basicInfoService.LoadFromDevice(PlayerBasicInfoData.FILE_NAME);
+        _settingService.LoadFromDevice(PlayerSettingData.FILE_NAME);
+        _questService.LoadFromDevice(PlayerQuest.FILE_NAME);
+        Player.SetAuth(CheckGetAuthDataFromDevice());
+        Player.SetBasicInfo(GetDataFromDevice(_basicInfoService, PlayerBasicInfoData.FILE_NAME));
+        Player.SetSetting(GetDataFromDevice(_settingService, PlayerSettingData.FILE_NAME));
+        Player.SetQuest(GetDataFromDevice(_questService, PlayerQuest.FILE_NAME));
+    }
+
+    /// <summary>The device record that was loaded, or a new one written at once.</summary>
+    public PlayerAuthenticationData CheckGetAuthDataFromDevice()
+    {
+        IsAuthenticatedNewPlayer = _authenticationService.LoadResult.GetSnapshot() is null;
+        return GetDataFromDevice(_authenticationService, PlayerAuthenticationData.FILE_NAME);
+    }
+
+    /// <summary>
+    /// The unit's loaded record; when it has none, a new record written at once. An unreadable file is first moved
+    /// aside, so that what it held is still on the device.
+    /// </summary>
+    public static T GetDataFromDevice<T>(PlayerSaveLoadService<T> unit, string fileName) where T : PlayerBaseData, new()
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        if (unit.LoadResult.GetSnapshot() is { } loaded)
+        {
+            return loaded;
+        }
+        if (unit.LoadResult.IsDeviceFileUnreadable)
+        {
+            unit.KeepUnreadableFileAside(fileName);
+        }
+        var record = new T();
+        unit.FlagToSave();
+        unit.SaveToDevice(record, fileName);
+        return record;
+    }
+
+    private void StartSaveLoop()
+    {
+        var loopObject = new GameObject(SAVE_LOOP_OBJECT_NAME);
+        loopObject.DontDestroyOnLoad();
+        loopObject.AddComponent<PlayerDataSaveLoop>().Run(this);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Curbside.Engine;
+using Curbside.Engine.Storage;
+using Runtime.Common;
+using Runtime.Definition;
+using Runtime.Encryption;
+
+namespace Runtime.Manager.Data;
+
+/// <summary>
+/// The "/Save/" folder of the data folder and its files: paths kept inside the data folder, encrypted atomic
+/// writes, reads that fall back to the raw text, and unreadable files moved aside rather than written over.
+/// </summary>
+public sealed class SaveFolder
+{
+    /// <summary>Ending of the name a save file that could not be read is kept under; it does not match "*.qd".</summary>
+    public const string UNREADABLE_SUFFIX = ".unreadable";
+
+    /// <summary>The pattern every save file matches.</summary>
+    public const string SAVE_FILE_PATTERN = "*.qd";
+
+    private readonly string _dataFolder;
+
+    /// <summary>The save folder of a data folder, with its files reached through the store and encrypted with the keys.</summary>
+    public SaveFolder(IFileStore files, string dataFolder, SaveSettings keys)
+    {
+        Files = files ?? throw new ArgumentNullException(nameof(files));
+        _dataFolder = dataFolder ?? throw new ArgumentNullException(nameof(dataFolder));
+        Keys = keys ?? throw new ArgumentNullException(nameof(keys));
+        FolderPath = DataFolder.Resolve(_dataFolder, Constant.DATA_SAVED_FOLDER);
+    }
+
+    /// <summary>The file access in use.</summary>
+    public IFileStore Files { get; }
+
+    /// <summary>The key and IV of the files.</summary>
+    public SaveSettings Keys { get; }
+
+    /// <summary>The full path of the folder.</summary>
+    public string FolderPath { get; }
+
+    /// <summary>The full path of the save file of a record's file name.</summary>
+    public string PathOf(string fileName) =>
+        DataFolder.Resolve(_dataFolder, string.Format(CultureInfo.InvariantCulture, Constant.DATA_SAVE_PATH_FORMAT, fileName));
+
+    /// <summary>True when the save file of the name exists.</summary>
+    public bool Exists(string fileName) => Files.Exists(PathOf(fileName));
+
+    /// <summary>Makes the folder when it is missing.</summary>
+    public void EnsureFolder() => Files.CreateDirectory(FolderPath);
+
+    /// <summary>
+    /// The plain text of a save file: decrypted, or the raw text when it does not decrypt (a plain JSON file, or a
+    /// damaged one). A missing file gives the empty text and makes sure the folder exists; a file that cannot be
+    /// read at all is logged and gives the empty text.
+    /// </summary>
+    public string ReadText(string path)
+    {
+        string raw;
+        try
+        {
+            if (!Files.Exists(path))
+            {
+                EnsureFolder();
+                return string.Empty;
+            }
+            raw = Files.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"<color=red>the save file {path} cannot be read: {e.Message}</color>");
+            return string.Empty;
+        }
+        return RijndaelCryptoAlgorithm.TryDecrypt(raw, Keys, out string plain) ? plain : raw;
+    }
+
+    /// <summary>Every save file directly in the folder; empty (and logged) when the folder cannot be listed.</summary>
+    public IReadOnlyList<string> ListSaveFiles()
+    {
+        try
+        {
+            EnsureFolder();
+            return Files.ListFiles(FolderPath, SAVE_FILE_PATTERN);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"<color=red>the save folder {FolderPath} cannot be listed: {e.Message}</color>");
+            return Array.Empty<string>();
+        }
+    }
+
+    /// <summary>Encrypts the JSON text and writes it as the whole file, through a temporary file moved over the old one.</summary>
+    /// <exception cref="IOException">The file could not be written; the old file is left as it was.</exception>
+    public void Write(string fileName, string json)
+    {
+        Files.WriteAllTextAtomic(PathOf(fileName), RijndaelCryptoAlgorithm.Encrypt(json, Keys));
+    }
+
+    /// <summary>True when the save file exists and holds more than white space (or cannot be read to tell).</summary>
+    public bool HasContent(string fileName)
+    {
+        string path = PathOf(fileName);
+        try
+        {
+            return Files.Exists(path) && !string.IsNullOrWhiteSpace(Files.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Renames the save file of the name to a free name ending in <see cref="UNREADABLE_SUFFIX"/>, so that a fresh
+    /// record written in its place does not destroy it; logs the new name. Null (and logged) when it cannot be moved.
+    /// </summary>
+    public string? KeepAside(string fileName)
+    {
+        string path = PathOf(fileName);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        try
+        {
+            string aside = $"{path}.{stamp}{UNREADABLE_SUFFIX}";
+            for (int n = 2; Files.Exists(aside); n++)
+            {
+                aside = $"{path}.{stamp}-{n}{UNREADABLE_SUFFIX}";
+            }
+            Files.Move(path, aside);
+            Log.Warning($"<color=red>the save file {path} cannot be read; it is kept as {aside} and a fresh record takes its place</color>");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"<color=red>the unreadable save file {path} cannot be moved aside ({e.Message}); a fresh record will be written over it</color>");
+            return null;
+        }
+    }
+}
