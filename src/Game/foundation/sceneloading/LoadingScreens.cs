@@ -30,8 +30,9 @@ public static class LoadingScreens
     private static readonly Color ROAD_COLOR = Color.FromHex("#5D6B7A");
     private static readonly Color LANE_COLOR = Color.FromHex("#FFFFFF");
     private static readonly Color TITLE_OUTLINE_COLOR = Color.FromHex("#2B6CB0");
-    private static readonly Color BAR_TRACK_COLOR = Color.FromHex("#FFFFFF").WithAlpha(0.6f);
-    private static readonly Color BAR_FILL_COLOR = Color.FromHex("#FFC531");
+    private static readonly Color BAR_TRACK_COLOR = Color.FromHex("#FFFFFF");
+    private static readonly Color BAR_OUTLINE_COLOR = Color.FromHex("#3F9A35");
+    private static readonly Color BAR_FILL_COLOR = Color.FromHex("#FFB627");
     private static readonly Color CAR_BODY_COLOR = Color.FromHex("#FF5A5F");
     private static readonly Color CAR_WINDOW_COLOR = Color.FromHex("#DFF6FF");
     private static readonly Color WHEEL_COLOR = Color.FromHex("#2D3436");
@@ -171,26 +172,32 @@ public static class LoadingScreens
     /// </summary>
     public static LoadingBarParts BuildBar(Transform parent, bool withMarker)
     {
-        var track = Ui.CreateImage("ProgressBar", parent, BAR_TRACK_COLOR, BAR_SIZE, BAR_SIZE.Y * 0.5f);
-        track.OutlineColor = Color.White;
+        float radius = BAR_SIZE.Y * 0.5f;
+        var track = Ui.CreateImage("ProgressBar", parent, BAR_TRACK_COLOR, BAR_SIZE, radius);
+        track.OutlineColor = BAR_OUTLINE_COLOR;
         track.OutlineWidth = 6f;
         track.RectTransform.AnchoredPosition = BAR_POSITION;
         var slider = track.GameObject.AddComponent<Slider>();
-        // the bar shows progress; it must not follow the pointer
+        // the bar shows progress; it must not follow the pointer, nor look greyed out for it
         slider.Interactable = false;
+        slider.DisabledTint = Color.White;
 
-        var fill = Ui.CreateImage("Fill", track.Transform, BAR_FILL_COLOR, null, BAR_SIZE.Y * 0.5f);
+        // the fill reaches half its height past each end of its area, so even at 0 it is a whole round cap
+        var fillArea = Ui.CreateElement("FillArea", track.Transform);
+        fillArea.StretchToParent(radius, radius);
+        var fill = Ui.CreateImage("Fill", fillArea.Transform, BAR_FILL_COLOR, null, radius);
         fill.RaycastTarget = false;
-        fill.RectTransform.StretchToParent();
+        fill.RectTransform.StretchToParent(-radius, -radius);
         slider.FillRect = fill.RectTransform;
 
-        float halfLength = BAR_SIZE.X * 0.5f;
+        // the marker rides on the fill's round head
+        float halfLength = BAR_SIZE.X * 0.5f - radius;
         var start = Ui.CreateElement("MarkerStart", track.Transform, Vector2.Zero);
         start.AnchoredPosition = new Vector2(-halfLength, 0f);
         var end = Ui.CreateElement("MarkerEnd", track.Transform, Vector2.Zero);
         end.AnchoredPosition = new Vector2(halfLength, 0f);
         var marker = withMarker ? BuildCar(track.Transform) : Ui.CreateElement("Marker", track.Transform, Vector2.Zero);
-        return new LoadingBarParts(slider, marker, start, end, new Vector2(0f, 64f));
+        return new LoadingBarParts(slider, marker, start, end, new Vector2(0f, 74f));
     }
 
     /// <summary>A full-screen element under a parent.</summary>
