@@ -5,8 +5,26 @@ using Runtime.Extensions;
 
 namespace Runtime.SceneLoading;
 
-/// <summary>The parts of a loading bar that a builder hands to its screen.</summary>
-public sealed record LoadingBarParts(Slider Slider, RectTransform Marker, RectTransform StartPoint, RectTransform EndPoint, Vector2 MarkerOffset);
+/// <summary>A loading bar: its slider and a marker that travels along it from a start point to an end point.</summary>
+public sealed record LoadingProgressBar(Slider Slider, RectTransform Marker, RectTransform StartPoint, RectTransform EndPoint, Vector2 MarkerOffset)
+{
+    /// <summary>
+    /// Sets the bar to the value and puts the marker at start + (end − start) × value + offset (the anchored positions
+    /// of the two points). The value is not clamped here, so the marker may overshoot where the bar cannot.
+    /// </summary>
+    public void Show(float value)
+    {
+        if (Slider.IsAlive)
+        {
+            Slider.Value = value;
+        }
+        if (Marker.IsAlive)
+        {
+            var start = StartPoint.AnchoredPosition;
+            Marker.AnchoredPosition = start + (EndPoint.AnchoredPosition - start) * value + MarkerOffset;
+        }
+    }
+}
 
 /// <summary>
 /// Builds the loading screens with the engine's UI, laid out for the 1080x1920 portrait canvas: a bright sky over a
@@ -80,11 +98,7 @@ public static class LoadingScreens
         screen.StartLoadSceneDelay = 0.5f;
         screen.FadeImageCanvas = coverGroup;
         screen.RootCanvasGroup = panel;
-        screen.ProgressBarSlider = bar.Slider;
-        screen.ProgressMovementObjectTransform = bar.Marker;
-        screen.ProgressMovementObjectPositionOffset = bar.MarkerOffset;
-        screen.ProgressMovementObjectStartPoint = bar.StartPoint;
-        screen.ProgressMovementObjectEndPoint = bar.EndPoint;
+        screen.ProgressBar = bar;
         root.GameObject.SetActive(true);
         screen.UpdateLoadingProgress(0f);
         return screen;
@@ -110,11 +124,7 @@ public static class LoadingScreens
         screen.FadeTransitionedDuration = 0.3f;
         screen.FakeProgressMinDuration = 0.8f;
         screen.FakeProgressMaxDuration = 1.2f;
-        screen.ProgressBarSlider = bar.Slider;
-        screen.ProgressMovementObjectTransform = bar.Marker;
-        screen.ProgressMovementObjectPositionOffset = bar.MarkerOffset;
-        screen.ProgressMovementObjectStartPoint = bar.StartPoint;
-        screen.ProgressMovementObjectEndPoint = bar.EndPoint;
+        screen.ProgressBar = bar;
         screen.RootCanvasGroup = panel;
         screen.UpdateLoadingProgress(0f);
         return screen;
@@ -170,7 +180,7 @@ public static class LoadingScreens
     /// The progress bar under a parent, at <see cref="BAR_POSITION"/>: a rounded track, a yellow fill driven by the
     /// slider, and (when asked) the little car that rides on it between two end points.
     /// </summary>
-    public static LoadingBarParts BuildBar(Transform parent, bool withMarker)
+    public static LoadingProgressBar BuildBar(Transform parent, bool withMarker)
     {
         float radius = BAR_SIZE.Y * 0.5f;
         var track = Ui.CreateImage("ProgressBar", parent, BAR_TRACK_COLOR, BAR_SIZE, radius);
@@ -197,7 +207,7 @@ public static class LoadingScreens
         var end = Ui.CreateElement("MarkerEnd", track.Transform, Vector2.Zero);
         end.AnchoredPosition = new Vector2(halfLength, 0f);
         var marker = withMarker ? BuildCar(track.Transform) : Ui.CreateElement("Marker", track.Transform, Vector2.Zero);
-        return new LoadingBarParts(slider, marker, start, end, new Vector2(0f, 74f));
+        return new LoadingProgressBar(slider, marker, start, end, new Vector2(0f, 74f));
     }
 
     /// <summary>A full-screen element under a parent.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Runtime.Extensions;
@@ -12,87 +11,25 @@ namespace Runtime.SceneLoading;
 /// </summary>
 public sealed class SceneFakeLoaderScreen : Component
 {
-    private Image? _fadeTransitionedImage;
-    private float _fadeTransitionedDuration;
-    private float _fakeProgressMinDuration;
-    private float _fakeProgressMaxDuration;
-    private Slider? _progressBarSlider;
-    private RectTransform? _progressMovementObjectTransform;
-    private Vector2 _progressMovementObjectPositionOffset;
-    private RectTransform? _progressMovementObjectStartPoint;
-    private RectTransform? _progressMovementObjectEndPoint;
-    private CanvasGroup? _rootCanvasGroup;
     private bool _isRunning;
 
     /// <summary>The full-screen covering image of the fade-out.</summary>
-    public Image? FadeTransitionedImage
-    {
-        get => _fadeTransitionedImage;
-        set => _fadeTransitionedImage = value;
-    }
+    public Image? FadeTransitionedImage { get; set; }
 
     /// <summary>Seconds of real time of the fade-in and of the fade-out.</summary>
-    public float FadeTransitionedDuration
-    {
-        get => _fadeTransitionedDuration;
-        set => _fadeTransitionedDuration = value;
-    }
+    public float FadeTransitionedDuration { get; set; }
 
     /// <summary>Shortest length, in game seconds, of the fake progress.</summary>
-    public float FakeProgressMinDuration
-    {
-        get => _fakeProgressMinDuration;
-        set => _fakeProgressMinDuration = value;
-    }
+    public float FakeProgressMinDuration { get; set; }
 
     /// <summary>Longest length, in game seconds, of the fake progress.</summary>
-    public float FakeProgressMaxDuration
-    {
-        get => _fakeProgressMaxDuration;
-        set => _fakeProgressMaxDuration = value;
-    }
+    public float FakeProgressMaxDuration { get; set; }
 
-    /// <summary>The progress bar.</summary>
-    public Slider? ProgressBarSlider
-    {
-        get => _progressBarSlider;
-        set => _progressBarSlider = value;
-    }
-
-    /// <summary>The marker that travels along the bar.</summary>
-    public RectTransform? ProgressMovementObjectTransform
-    {
-        get => _progressMovementObjectTransform;
-        set => _progressMovementObjectTransform = value;
-    }
-
-    /// <summary>Offset added to the marker's position.</summary>
-    public Vector2 ProgressMovementObjectPositionOffset
-    {
-        get => _progressMovementObjectPositionOffset;
-        set => _progressMovementObjectPositionOffset = value;
-    }
-
-    /// <summary>Where the marker stands at 0.</summary>
-    public RectTransform? ProgressMovementObjectStartPoint
-    {
-        get => _progressMovementObjectStartPoint;
-        set => _progressMovementObjectStartPoint = value;
-    }
-
-    /// <summary>Where the marker stands at 1.</summary>
-    public RectTransform? ProgressMovementObjectEndPoint
-    {
-        get => _progressMovementObjectEndPoint;
-        set => _progressMovementObjectEndPoint = value;
-    }
+    /// <summary>The progress bar and its travelling marker.</summary>
+    public LoadingProgressBar? ProgressBar { get; set; }
 
     /// <summary>The loading panel.</summary>
-    public CanvasGroup? RootCanvasGroup
-    {
-        get => _rootCanvasGroup;
-        set => _rootCanvasGroup = value;
-    }
+    public CanvasGroup? RootCanvasGroup { get; set; }
 
     /// <summary>True from the start of a fake reload until it has completed.</summary>
     public bool IsRunning => _isRunning;
@@ -100,9 +37,7 @@ public sealed class SceneFakeLoaderScreen : Component
     protected override bool WantsFrameCalls => false;
 
     /// <summary>Sets the bar and places the marker for a progress value.</summary>
-    public void UpdateLoadingProgress(float value) =>
-        LoadingProgressView.Show(value, _progressBarSlider, _progressMovementObjectTransform, _progressMovementObjectStartPoint,
-            _progressMovementObjectEndPoint, _progressMovementObjectPositionOffset);
+    public void UpdateLoadingProgress(float value) => ProgressBar?.Show(value);
 
     /// <summary>
     /// Plays one fake reload. A request made while one plays is dropped, so a double "next level" swaps the level
@@ -123,21 +58,21 @@ public sealed class SceneFakeLoaderScreen : Component
         var cancellationToken = DestroyCancellationToken;
         try
         {
-            if (_rootCanvasGroup is not null)
+            if (RootCanvasGroup is not null)
             {
-                _rootCanvasGroup.SetActiveWithoutAlpha(true);
-                _rootCanvasGroup.Alpha = 0f;
+                RootCanvasGroup.SetActiveWithoutAlpha(true);
+                RootCanvasGroup.Alpha = 0f;
             }
             float t = 0f;
-            while (t < _fadeTransitionedDuration)
+            while (t < FadeTransitionedDuration)
             {
                 t += World.Clock.UnscaledDeltaTime;
-                SetPanelAlpha(t / _fadeTransitionedDuration);
+                SetPanelAlpha(t / FadeTransitionedDuration);
                 await World.Scheduler.NextFrame(cancellationToken);
             }
 
             UpdateLoadingProgress(0f);
-            float length = World.Random.Range(_fakeProgressMinDuration, _fakeProgressMaxDuration);
+            float length = World.Random.Range(FakeProgressMinDuration, FakeProgressMaxDuration);
             float current = 0f;
             bool middleHandled = false;
             // the progress follows the game's time scale; the fades do not
@@ -159,29 +94,29 @@ public sealed class SceneFakeLoaderScreen : Component
 
             UpdateLoadingProgress(1f);
             SetCoverAlpha(1f);
-            _fadeTransitionedImage?.GameObject.SetActive(true);
-            _rootCanvasGroup?.SetActive(false);
+            FadeTransitionedImage?.GameObject.SetActive(true);
+            RootCanvasGroup?.SetActive(false);
             UpdateLoadingProgress(0f);
             t = 0f;
-            while (t < _fadeTransitionedDuration)
+            while (t < FadeTransitionedDuration)
             {
                 t += World.Clock.UnscaledDeltaTime;
-                SetCoverAlpha(1f - t / _fadeTransitionedDuration);
+                SetCoverAlpha(1f - t / FadeTransitionedDuration);
                 await World.Scheduler.NextFrame(cancellationToken);
             }
 
             RunHandlers(afterSceneHandlers, "the end of the level reload");
             SetCoverAlpha(0f);
-            _fadeTransitionedImage?.GameObject.SetActive(false);
+            FadeTransitionedImage?.GameObject.SetActive(false);
             await World.Scheduler.NextFrame(cancellationToken);
         }
         finally
         {
             _isRunning = false;
             // a reload cut short (its screen destroyed) must not leave the panel swallowing input
-            if (_rootCanvasGroup is { IsAlive: true, BlocksRaycasts: true })
+            if (RootCanvasGroup is { IsAlive: true, BlocksRaycasts: true })
             {
-                _rootCanvasGroup.SetActive(false);
+                RootCanvasGroup.SetActive(false);
             }
         }
     }
@@ -200,17 +135,17 @@ public sealed class SceneFakeLoaderScreen : Component
 
     private void SetPanelAlpha(float alpha)
     {
-        if (_rootCanvasGroup is not null)
+        if (RootCanvasGroup is not null)
         {
-            _rootCanvasGroup.Alpha = alpha;
+            RootCanvasGroup.Alpha = alpha;
         }
     }
 
     private void SetCoverAlpha(float alpha)
     {
-        if (_fadeTransitionedImage is not null)
+        if (FadeTransitionedImage is not null)
         {
-            _fadeTransitionedImage.Alpha = MathUtil.Clamp01(alpha);
+            FadeTransitionedImage.Alpha = MathUtil.Clamp01(alpha);
         }
     }
 }

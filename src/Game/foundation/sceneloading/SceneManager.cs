@@ -16,12 +16,6 @@ public sealed class SceneManager : PersistentMonoSingleton<SceneManager>
 
     private static bool s_isLoadingScene;
 
-    private SceneLoaderData _sceneLoaderData = new();
-    private float _sceneLoadingProgressSmoothSpeed = 6f;
-    private float _mainLoadScale = 1f;
-    private float _progressBarRoundValue;
-    private SceneLoaderScreen? _sceneLoaderScreen;
-    private SceneFakeLoaderScreen? _sceneFakeLoaderScreen;
     private bool _hasFinishedLoading;
     private float _sceneLoadingProgressSmoothValue;
     private SceneRuntime? _subscribedScenes;
@@ -57,46 +51,22 @@ public sealed class SceneManager : PersistentMonoSingleton<SceneManager>
     public static SceneHandlerList AfterSceneAppearedAction { get; } = new();
 
     /// <summary>The ordered loading entries.</summary>
-    public SceneLoaderData SceneLoaderData
-    {
-        get => _sceneLoaderData;
-        set => _sceneLoaderData = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public SceneLoaderData SceneLoaderData { get; set; } = new();
 
     /// <summary>How fast, per second, the shown progress follows the real one.</summary>
-    public float SceneLoadingProgressSmoothSpeed
-    {
-        get => _sceneLoadingProgressSmoothSpeed;
-        set => _sceneLoadingProgressSmoothSpeed = value;
-    }
+    public float SceneLoadingProgressSmoothSpeed { get; set; } = 6f;
 
     /// <summary>Factor applied to the shown progress.</summary>
-    public float MainLoadScale
-    {
-        get => _mainLoadScale;
-        set => _mainLoadScale = value;
-    }
+    public float MainLoadScale { get; set; } = 1f;
 
     /// <summary>Step to which the shown progress is rounded; 0 or less shows it unrounded.</summary>
-    public float ProgressBarRoundValue
-    {
-        get => _progressBarRoundValue;
-        set => _progressBarRoundValue = value;
-    }
+    public float ProgressBarRoundValue { get; set; }
 
     /// <summary>The screen of real loads.</summary>
-    public SceneLoaderScreen? SceneLoaderScreen
-    {
-        get => _sceneLoaderScreen;
-        set => _sceneLoaderScreen = value;
-    }
+    public SceneLoaderScreen? SceneLoaderScreen { get; set; }
 
     /// <summary>The screen of fake reloads.</summary>
-    public SceneFakeLoaderScreen? SceneFakeLoaderScreen
-    {
-        get => _sceneFakeLoaderScreen;
-        set => _sceneFakeLoaderScreen = value;
-    }
+    public SceneFakeLoaderScreen? SceneFakeLoaderScreen { get; set; }
 
     /// <summary>The smoothed progress of the load in progress, 0 to 1.</summary>
     public float SceneLoadingProgressSmoothValue => _sceneLoadingProgressSmoothValue;
@@ -155,7 +125,7 @@ public sealed class SceneManager : PersistentMonoSingleton<SceneManager>
     /// <summary>Starts the fake reload with the current middle and after handlers and returns at once.</summary>
     public static void ReloadFakeSceneAsync()
     {
-        var screen = Current._sceneFakeLoaderScreen;
+        var screen = Current.SceneFakeLoaderScreen;
         if (screen is not { IsAlive: true })
         {
             Log.Warning("there is no fake loading screen to play a level reload");
@@ -249,11 +219,11 @@ public sealed class SceneManager : PersistentMonoSingleton<SceneManager>
 
     private async Task LoadSceneInternalAsync(string sceneName)
     {
-        var info = _sceneLoaderData.Find(sceneName)
+        var info = SceneLoaderData.Find(sceneName)
             ?? throw new InvalidOperationException($"no scene loading entry matches the scene '{sceneName}'");
         info.UpdateLoadedSceneName(sceneName);
         SceneLoadingInfo = info;
-        var screen = _sceneLoaderScreen;
+        var screen = SceneLoaderScreen;
         try
         {
             screen?.UpdateStartLoadScene(info);
@@ -285,8 +255,8 @@ public sealed class SceneManager : PersistentMonoSingleton<SceneManager>
         {
             float deltaTime = World.Clock.UnscaledDeltaTime;
             float progress = MathUtil.Clamp01(operation.Progress);
-            _sceneLoadingProgressSmoothValue += (progress - _sceneLoadingProgressSmoothValue) * MathUtil.Clamp01(deltaTime * _sceneLoadingProgressSmoothSpeed);
-            screen?.UpdateLoadingProgress(RoundProgress(_sceneLoadingProgressSmoothValue, _progressBarRoundValue) * _mainLoadScale);
+            _sceneLoadingProgressSmoothValue += (progress - _sceneLoadingProgressSmoothValue) * MathUtil.Clamp01(deltaTime * SceneLoadingProgressSmoothSpeed);
+            screen?.UpdateLoadingProgress(RoundProgress(_sceneLoadingProgressSmoothValue, ProgressBarRoundValue) * MainLoadScale);
             loadingTime += deltaTime;
             if (progress >= 1f)
             {
@@ -311,6 +281,6 @@ public sealed class SceneManager : PersistentMonoSingleton<SceneManager>
     {
         _hasFinishedLoading = false;
         _sceneLoadingProgressSmoothValue = 0f;
-        _sceneLoaderScreen?.ResetWhenSceneChanged(AfterSceneAppearedAction);
+        SceneLoaderScreen?.ResetWhenSceneChanged(AfterSceneAppearedAction);
     }
 }

@@ -20,86 +20,35 @@ public sealed class InitializerLoadingPanel : Component
     /// <summary>What the version line starts with.</summary>
     public const string VERSION_PREFIX = "v-";
 
-    private float _fakeProgressMinDuration;
-    private float _fakeProgressMaxDuration;
-    private float _disappearFadeOutDuration;
-    private CanvasGroup? _rootCanvasGroup;
-    private float _offsetMinSliderValue;
-    private float _minSliderValue;
-    private Slider? _progressBarSlider;
-    private Label? _progressBarText;
-    private Label? _versionText;
-    private GameObject? _infoPanelGameObject;
-
     /// <summary>Shortest length, in game seconds, of the progress run.</summary>
-    public float FakeProgressMinDuration
-    {
-        get => _fakeProgressMinDuration;
-        set => _fakeProgressMinDuration = value;
-    }
+    public float FakeProgressMinDuration { get; set; }
 
     /// <summary>Longest length, in game seconds, of the progress run.</summary>
-    public float FakeProgressMaxDuration
-    {
-        get => _fakeProgressMaxDuration;
-        set => _fakeProgressMaxDuration = value;
-    }
+    public float FakeProgressMaxDuration { get; set; }
 
     /// <summary>Seconds of real time the fade-out lasts.</summary>
-    public float DisappearFadeOutDuration
-    {
-        get => _disappearFadeOutDuration;
-        set => _disappearFadeOutDuration = value;
-    }
+    public float DisappearFadeOutDuration { get; set; }
 
     /// <summary>The whole panel.</summary>
-    public CanvasGroup? RootCanvasGroup
-    {
-        get => _rootCanvasGroup;
-        set => _rootCanvasGroup = value;
-    }
+    public CanvasGroup? RootCanvasGroup { get; set; }
 
     /// <summary>Upper bound of the random head start of the bar.</summary>
-    public float OffsetMinSliderValue
-    {
-        get => _offsetMinSliderValue;
-        set => _offsetMinSliderValue = value;
-    }
+    public float OffsetMinSliderValue { get; set; }
 
     /// <summary>Lowest value the bar ever shows.</summary>
-    public float MinSliderValue
-    {
-        get => _minSliderValue;
-        set => _minSliderValue = value;
-    }
+    public float MinSliderValue { get; set; }
 
     /// <summary>The bar, 0 to 1.</summary>
-    public Slider? ProgressBarSlider
-    {
-        get => _progressBarSlider;
-        set => _progressBarSlider = value;
-    }
+    public Slider? ProgressBarSlider { get; set; }
 
     /// <summary>The percentage.</summary>
-    public Label? ProgressBarText
-    {
-        get => _progressBarText;
-        set => _progressBarText = value;
-    }
+    public Label? ProgressBarText { get; set; }
 
     /// <summary>The version line.</summary>
-    public Label? VersionText
-    {
-        get => _versionText;
-        set => _versionText = value;
-    }
+    public Label? VersionText { get; set; }
 
     /// <summary>The block holding bar, percentage and version.</summary>
-    public GameObject? InfoPanelGameObject
-    {
-        get => _infoPanelGameObject;
-        set => _infoPanelGameObject = value;
-    }
+    public GameObject? InfoPanelGameObject { get; set; }
 
     /// <summary>Run when the panel has faded out.</summary>
     public Action? DisappearActionCallback { get; set; }
@@ -115,12 +64,12 @@ public sealed class InitializerLoadingPanel : Component
     /// <summary>Shows the panel with the version, starts the progress run and keeps the callback for the end of the fade-out.</summary>
     public void InitLoading(Action? callback)
     {
-        if (_versionText is not null)
+        if (VersionText is not null)
         {
-            _versionText.Text = VERSION_PREFIX + ApplicationVersion;
+            VersionText.Text = VERSION_PREFIX + ApplicationVersion;
         }
-        _rootCanvasGroup?.SetActive(true);
-        _infoPanelGameObject?.SetActive(true);
+        RootCanvasGroup?.SetActive(true);
+        InfoPanelGameObject?.SetActive(true);
         DisappearActionCallback = callback;
         UpdateLoading(0f, 0f);
         RunProgressAsync().Forget("running the start-up loading panel");
@@ -129,14 +78,14 @@ public sealed class InitializerLoadingPanel : Component
     /// <summary>Shows the percentage of the value (at most 100 %) and sets the bar to value + offset, kept within [lowest value, 1].</summary>
     public void UpdateLoading(float value, float offset)
     {
-        if (_progressBarText is not null)
+        if (ProgressBarText is not null)
         {
             int percent = (int)MathF.Floor(MathF.Min(value, 1f) * 100f);
-            _progressBarText.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            ProgressBarText.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
         }
-        if (_progressBarSlider is not null)
+        if (ProgressBarSlider is not null)
         {
-            _progressBarSlider.Value = MathF.Min(MathF.Max(value + offset, _minSliderValue), 1f);
+            ProgressBarSlider.Value = MathF.Min(MathF.Max(value + offset, MinSliderValue), 1f);
         }
     }
 
@@ -198,8 +147,8 @@ public sealed class InitializerLoadingPanel : Component
     private async Task RunProgressAsync()
     {
         var cancellationToken = DestroyCancellationToken;
-        UpdateLoading(0f, World.Random.Range(0f, _offsetMinSliderValue));
-        float length = World.Random.Range(_fakeProgressMinDuration, _fakeProgressMaxDuration);
+        UpdateLoading(0f, World.Random.Range(0f, OffsetMinSliderValue));
+        float length = World.Random.Range(FakeProgressMinDuration, FakeProgressMaxDuration);
         float t = 0f;
         while (t < length)
         {
@@ -208,19 +157,19 @@ public sealed class InitializerLoadingPanel : Component
             await World.Scheduler.NextFrame(cancellationToken);
         }
         UpdateLoading(1f, 0f);
-        _infoPanelGameObject?.SetActive(false);
+        InfoPanelGameObject?.SetActive(false);
         FadeOut();
     }
 
     private void FadeOut()
     {
-        if (_rootCanvasGroup is null)
+        if (RootCanvasGroup is null)
         {
             DisappearActionCallback?.Invoke();
             return;
         }
-        var group = _rootCanvasGroup;
-        Tween.Fade(group, 0f, _disappearFadeOutDuration).SetUnscaled().OnComplete(() =>
+        var group = RootCanvasGroup;
+        Tween.Fade(group, 0f, DisappearFadeOutDuration).SetUnscaled().OnComplete(() =>
         {
             group.SetActive(false);
             DisappearActionCallback?.Invoke();

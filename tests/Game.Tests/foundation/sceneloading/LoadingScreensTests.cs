@@ -24,10 +24,10 @@ public class SceneLoaderScreenTests : IDisposable
     public void TheMarkerTravelsBetweenItsPointsPlusTheOffset(float value, float markerX, float bar)
     {
         _screen.UpdateLoadingProgress(value);
-        var marker = _screen.ProgressMovementObjectTransform!.AnchoredPosition;
+        var marker = _screen.ProgressBar!.Marker.AnchoredPosition;
         Assert.Equal(markerX, marker.X, 0.001f);
         Assert.Equal(74f, marker.Y, 0.001f);
-        Assert.Equal(bar, _screen.ProgressBarSlider!.Value, 5);
+        Assert.Equal(bar, _screen.ProgressBar!.Slider.Value, 5);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class SceneFakeLoaderScreenTests : IDisposable
     public SceneFakeLoaderScreenTests()
     {
         _screen = _fx.BuildManager().SceneFakeLoaderScreen!;
-        SceneManager.RegisterMiddleSceneAppeared(() => _events.Add($"middle panel {_screen.RootCanvasGroup!.Alpha:0.##} bar {_screen.ProgressBarSlider!.Value:0.##}"));
+        SceneManager.RegisterMiddleSceneAppeared(() => _events.Add($"middle panel {_screen.RootCanvasGroup!.Alpha:0.##} bar {_screen.ProgressBar!.Slider.Value:0.##}"));
         SceneManager.RegisterAfterSceneAppeared(() => _events.Add($"after cover {_screen.FadeTransitionedImage!.Alpha:0.##}"));
     }
 
@@ -126,7 +126,7 @@ public class SceneFakeLoaderScreenTests : IDisposable
         SceneManager.ReloadFakeSceneAsync();
         _fx.Host.Advance(3.0);
         Assert.Equal(1f, _screen.RootCanvasGroup!.Alpha);
-        Assert.Equal(0f, _screen.ProgressBarSlider!.Value);
+        Assert.Equal(0f, _screen.ProgressBar!.Slider.Value);
         Assert.Empty(_events);
 
         _fx.World.Clock.TimeScale = 1f;

@@ -101,7 +101,7 @@ public class SceneManagerTests : IDisposable
         manager.ProgressBarRoundValue = 0.1f;
         manager.MainLoadScale = 0.5f;
         _fx.World.Scenes.FramesPerLoad = 40;
-        var slider = manager.SceneLoaderScreen!.ProgressBarSlider!;
+        var slider = manager.SceneLoaderScreen!.ProgressBar!.Slider;
         var shown = new List<float>();
         var load = SceneManager.LoadSceneAsync("GameScene");
         while (!load.IsCompleted)
