@@ -59,6 +59,9 @@ public struct Biquad
         return y;
     }
 
+    /// <summary>This section's memory with another section's coefficients: a filter sweep without clicks.</summary>
+    public readonly Biquad WithCoefficientsOf(Biquad other) => other with { _z1 = _z1, _z2 = _z2 };
+
     /// <summary>Clears the section's memory.</summary>
     public void Reset()
     {

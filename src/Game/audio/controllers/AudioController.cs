@@ -31,6 +31,9 @@ public sealed class AudioController : MonoSingleton<AudioController>
         set => _soundEffectController = value;
     }
 
+    /// <summary>Where the switches are read from at creation; the world's service when not set, else both on.</summary>
+    public IAudioSettings? Settings { get; set; }
+
     /// <summary>The music switch as the facade holds it.</summary>
     public bool IsMusicOn => _isMusicOn;
 
@@ -45,7 +48,9 @@ public sealed class AudioController : MonoSingleton<AudioController>
         {
             return;
         }
-        var settings = World.Services.Get<IAudioSettings>() ?? new InMemoryAudioSettings();
+        _musicController ??= GetComponentInChildren<MusicController>(includeInactive: true);
+        _soundEffectController ??= GetComponentInChildren<SoundEffectController>(includeInactive: true);
+        var settings = Settings ?? World.Services.Get<IAudioSettings>() ?? new InMemoryAudioSettings();
         _isMusicOn = settings.IsMusicOn;
         _isSoundEffectOn = settings.IsSoundOn;
         _musicController?.Init();
