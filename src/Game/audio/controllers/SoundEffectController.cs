@@ -134,7 +134,11 @@ public sealed class SoundEffectController : BaseAudioController
         if (!_loadingSoundEffects.TryGetValue(key, out var loading))
         {
             loading = LoadSoundEffect(key, cancellationToken);
-            _loadingSoundEffects[key] = loading;
+            // a load that finished at once (the pool already held the key) has nothing for others to wait on
+            if (!loading.IsCompleted)
+            {
+                _loadingSoundEffects[key] = loading;
+            }
         }
         var effect = await loading;
         effect.Play();
