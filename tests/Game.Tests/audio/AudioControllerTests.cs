@@ -63,6 +63,19 @@ public class AudioControllerTests
     }
 
     [Fact]
+    public void DynamicMusicStartedWhileMutedIsSilentUntilUnmuted()
+    {
+        using var audio = new AudioFixture();
+        audio.Audio.MusicController!.SetSoundStatus(false);
+        audio.Music.Stop();
+        audio.Music.PlayDynamic(AudioConstants.MAIN_BACKGROUND);
+        var voice = Assert.Single(audio.Playing(AudioConstants.MAIN_BACKGROUND));
+        Assert.Equal(0f, voice.Volume);
+        audio.Audio.MusicController.SetSoundStatus(true);
+        Assert.Equal(AudioAssets.MUSIC_VOLUME, voice.Volume, 4);
+    }
+
+    [Fact]
     public void WithTheMusicOnAndTheSoundOffTheBackgroundMusicPlays()
     {
         using var audio = new AudioFixture(isMusicOn: true, isSoundOn: false);
