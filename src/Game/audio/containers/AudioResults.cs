@@ -1,0 +1,70 @@
+using Curbside.Engine;
+
+namespace Runtime.Audio;
+
+/// <summary>One source a container started.</summary>
+public class AudioResult
+{
+    public AudioSource? audioSource;
+
+    /// <summary>Set when the source is stopped or superseded, cleared when it starts playing.</summary>
+    public bool fadeOutAudioSource;
+
+    public AudioResult(AudioSource audioSource)
+    {
+        this.audioSource = audioSource;
+    }
+
+    /// <summary>Flags the source as stopped.</summary>
+    public void Stop() => fadeOutAudioSource = true;
+}
+
+/// <summary>A playing piece of music and the volume it was prepared with.</summary>
+public sealed class MusicResult : AudioResult
+{
+    public MusicEntry musicEntry;
+    public bool isAudioSourceReady = true;
+
+    public MusicResult(AudioSource audioSource, MusicEntry musicEntry, float lastVolume) : base(audioSource)
+    {
+        this.musicEntry = musicEntry;
+        LastVolume = lastVolume;
+    }
+
+    /// <summary>The volume that unmuting brings back.</summary>
+    public float LastVolume { get; }
+}
+
+/// <summary>A playing sound, possibly following a transform.</summary>
+public sealed class SoundResult : AudioResult
+{
+    public SoundEntry soundEntry;
+    public Transform? attachedOnTransform;
+    public SoundEffectController? controller;
+
+    public SoundResult(AudioSource audioSource, SoundEntry soundEntry, SoundEffectController? controller, float currentVolume) : base(audioSource)
+    {
+        this.soundEntry = soundEntry;
+        this.controller = controller;
+        CurrentVolume = currentVolume;
+    }
+
+    /// <summary>The volume the sound was prepared with (unmuting brings it back).</summary>
+    public float CurrentVolume { get; }
+
+    /// <summary>Moves the source to the followed transform, or lets go of it once that is gone.</summary>
+    public void UpdatePosition()
+    {
+        if (attachedOnTransform is { IsAlive: true } followed)
+        {
+            if (audioSource is { IsAlive: true } source)
+            {
+                source.Transform.Position = followed.Position;
+            }
+            return;
+        }
+        attachedOnTransform = null;
+        controller?.UnregisterAttachedSound(this);
+        fadeOutAudioSource = true;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Curbside.Engine;
+
+namespace Runtime.Audio;
+
+/// <summary>
+/// One sound effect's container: picks an entry, plays it once at the listener, at a position or following a
+/// transform, and hands the source back to the audio pool when the clip has played.
+/// </summary>
+public sealed class SoundEffectContainer : AudioContainer
+{
+    /// <summary>The slowest playback speed a sound's wait is timed by, so a pitch near 0 cannot hold a source forever.</summary>
+    public const float MIN_WAIT_PITCH = 0.1f;
+
+    public List<SoundEntry> soundEntries = new();
+
+    private readonly Dictionary<string, SoundEntry> _audioEntriesDictionary = new(StringComparer.Ordinal);
+
+    /// <summary>The effect that owns the container.</summary>
+    public SoundEffect? SoundEffect { get; private set; }
+
+    /// <summary>Whether the sources loop.</summary>
+    public bool IsLoop { get; private set; }
+
+    /// <summary>Set by the owning effect for repeat-after-played effects.</summary>
+    public bool PickAutomaticallyNext { get; private set; }
+
+    public void SetSoundEffect(SoundEffect soundEffect) => SoundEffect = soundEffect;
+
+    public void SetSFXSoundLoopStatus(bool isLoop) => IsLoop = isLoop;
+
+    public void SetPickAutomaticallyNextStatus(bool pickAutomaticallyNext) => PickAutomaticallyNext = pickAutomaticallyNext;
+
+    /// <summary>The entries by name.</summary>
+    public IReadOnlyDictionary<string, SoundEntry> Entries => _audioEntriesDictionary;
+
+    public override void Init(BaseAudioController controller)
+    {
+        base.Init(controller);
+        InitNextSelection(soundEntries);
+        BuildEntryMap(soundEntries, _audioEntriesDictionary);
+    }
+
+    /// <summary>Plays at the audio listener.</summary>
+    public SoundResult? Play()
+    {
+        var result = PrepareAudioInstance();
+        if (result?.audioSource is not { } source)
+        {
+            return null;
+        }
+        PlaceUnder(source, controller?.audioListener?.Transform ?? controller?.Transform);
+        return Start(result);
+    }
+
+    /// <summary>Plays at a world position, hanging under the effect's object.</summary>
+    public SoundResult? Play(Vector3 position)
+    {
+        var result = PrepareAudioInstance();
+        if (result?.audioSource is not { } source)
+        {
+            return null;
+        }
+        var transform = source.Transform;
+        transform.SetParent(SoundEffect?.Transform, worldPositionStays: false);
+        transform.Position = position;
+        transform.LocalRotation = Quaternion.Identity;
+        transform.LocalScale = Vector3.One;
+        return Start(result);
+    }
+
+    /// <summary>Plays following a scene object.</summary>
+    public SoundResult? Play(GameObject target) => Play(target.Transform);
+
+    /// <summary>Plays following a transform, hanging under the effect's object.</summary>
+    public SoundResult? Play(Transform target)
+    {
+        var result = PrepareAudioInstance();
+        if (result?.audioSource is not { } source)
+        {
+            return null;
+        }
+        PlaceUnder(source, SoundEffect?.Transform);
+        result.attachedOnTransform = target;
+        SoundEffect?.Controller?.RegisterAttachedSound(result);
+        return Start(result);
+    }
+
+    public override void Mute()
+    {
+        foreach (var result in runningAudioSources)
+        {
+            if (result.audioSource is { IsAlive: true } source)
+            {
+                source.Volume = 0f;
+            }
+        }
+    }
+
+    public override void Unmute()
+    {
+        foreach (var result in runningAudioSources)
+        {
+            if (result is SoundResult sound && sound.audioSource is { IsAlive: true } source)
+            {
+                source.Volume = sound.CurrentVolume;
+            }
+        }
+    }
+
+    /// <summary>Flags every running sound; they play on to their end.</summary>
+    public override void Stop()
+    {
+        foreach (var result in runningAudioSources)
+        {
+            result.Stop();
+        }
+    }
+
+    private SoundResult? PrepareAudioInstance(int index = -1)
+    {
+        if (index < 0)
+        {
+            var rule = audioContainerGlobalSettingsData.selectNextType;
+            index = rule is SelectNextType.None || !Enum.IsDefined(rule) ? 0 : SelectByRule(rule, soundEntries);
+        }
+        if (index < 0 || index >= soundEntries.Count || soundEntries[index] is not { } entry)
+        {
+            return null;
+        }
+        var source = TakeSource();
+        if (source is null)
+        {
+            return null;
+        }
+        if (audioContainerGlobalSettingsData.overrideMixerGroup)
+        {
+            source.OutputAudioMixerGroup = audioContainerGlobalSettingsData.mixerGroup;
+        }
+        SetUpSource(source, entry.audioFile, IsLoop);
+        float volume = source.Volume;
+        source.PlayOnAwake = false;
+        ApplyFilters(source);
+        return new SoundResult(source, entry, SoundEffect?.Controller, volume);
+    }
+
+    private SoundResult Start(SoundResult result)
+    {
+        result.fadeOutAudioSource = false;
+        runningAudioSources.Add(result);
+        var facade = AudioController.Instance;
+        PlayRoutine(result, facade?.DestroyCancellationToken ?? CancellationToken.None).Forget("playing a sound");
+        return result;
+    }
+
+    /// <summary>How long a sound holds its source: its clip's length at its playback speed.</summary>
+    public static float PlayWaitSeconds(AudioClip? clip, float pitch)
+    {
+        float speed = MathF.Abs(pitch);
+        if (float.IsNaN(speed) || speed < MIN_WAIT_PITCH)
+        {
+            speed = MIN_WAIT_PITCH;
+        }
+        return (clip?.Length ?? 0f) / speed;
+    }
+
+    private async Task PlayRoutine(SoundResult result, CancellationToken cancellationToken)
+    {
+        var source = result.audioSource!;
+        result.fadeOutAudioSource = false;
+        source.GameObject.SetActive(true);
+        float wait = PlayWaitSeconds(source.Clip, source.Pitch);
+        source.Volume = result.CurrentVolume;
+        source.Play();
+        try
+        {
+            await source.World.Scheduler.Delay(wait, unscaled: false, cancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+            // the facade is gone with its scene, and the sources with it
+            return;
+        }
+        if (source.IsAlive)
+        {
+            SoundEffect?.Controller?.UnregisterAttachedSound(result);
+            AudioPoolManager.Instance?.ReturnObject(source.GameObject);
+        }
+        runningAudioSources.Remove(result);
+        result.audioSource = null;
+        result.attachedOnTransform = null;
+    }
+}
