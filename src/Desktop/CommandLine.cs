@@ -29,6 +29,9 @@ internal sealed class DesktopOptions
 
     /// <summary>PNG file the last frame is written to.</summary>
     public string? Screenshot { get; set; }
+
+    /// <summary>Folder every synthesised sound is written to as WAV, instead of running the game.</summary>
+    public string? ExportAudio { get; set; }
 }
 
 /// <summary>One long option: its name, the name of its value (null for a switch), its help line and what it sets.</summary>
@@ -60,6 +63,7 @@ internal static class CommandLine
         new("window", "WxH", $"open a window W by H pixels (default {DesktopOptions.DEFAULT_WINDOW_WIDTH}x{DesktopOptions.DEFAULT_WINDOW_HEIGHT})", static (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("frames", "N", "exit after N frames", static (o, v) => o.Frames = ParsePositive(v, "frames")),
         new("screenshot", "FILE", "write the last frame to FILE as PNG before exiting (with --frames)", static (o, v) => o.Screenshot = v),
+        new("export-audio", "DIR", "write every sound and the music loop to DIR as WAV files and exit", static (o, v) => o.ExportAudio = v),
     };
 
     /// <summary>Reads the arguments into options, or says what is wrong with them.</summary>

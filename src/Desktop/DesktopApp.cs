@@ -41,7 +41,28 @@ internal static class DesktopApp
             stdout.WriteLine($"curbside {Version}");
             return EXIT_OK;
         }
+        if (options.ExportAudio is { } folder)
+        {
+            return ExportAudio(folder, stdout, stderr);
+        }
         return RunGame(options, stderr);
+    }
+
+    private static int ExportAudio(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            foreach (var path in Runtime.Audio.AudioExport.WriteAll(folder))
+            {
+                stdout.WriteLine(path);
+            }
+            return EXIT_OK;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"curbside: cannot write the sounds to {folder}: {e.Message}");
+            return EXIT_FAILURE;
+        }
     }
 
     private static int RunGame(DesktopOptions options, TextWriter stderr)
@@ -52,6 +73,7 @@ internal static class DesktopApp
         Log.OpenFile(Path.Combine(dataFolder, LOG_FILE_NAME));
         World? world = null;
         RaylibHost? host = null;
+        IDisposable? audio = null;
         try
         {
             Log.Info($"curbside {Version}: data folder {dataFolder}, seed {seed}, window {options.WindowWidth}x{options.WindowHeight}");
@@ -62,6 +84,8 @@ internal static class DesktopApp
                 ScreenSize = new Vector2(options.WindowWidth, options.WindowHeight),
             });
             host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
+            // without a sound card the game plays on, silently
+            audio = AudioRaylibDevice.Install(world);
             OpenFirstScene(world);
             var result = host.Run(options.Frames, options.Screenshot);
             if (options.Screenshot is not null && !result.ScreenshotWritten)
@@ -84,6 +108,7 @@ internal static class DesktopApp
         {
             // objects are destroyed while the window is still open, in case they hold GPU resources
             world?.Dispose();
+            audio?.Dispose();
             host?.Dispose();
             Log.CloseFile();
         }

@@ -16,6 +16,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "30", "--screenshot", "out/shot.png" }, "frames=30 screenshot=out/shot.png")]
     [InlineData(new[] { "--frames=1", "--screenshot=A.PNG" }, "frames=1 screenshot=A.PNG")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "seed=2")]
+    [InlineData(new[] { "--export-audio", "wavs" }, "export-audio=wavs")]
     public void Known_options_set_their_values(string[] args, string expected)
     {
         var parsed = CommandLine.Parse(args);
@@ -121,6 +122,10 @@ public sealed class CommandLineTests
         if (o.Screenshot is not null)
         {
             parts.Add($"screenshot={o.Screenshot}");
+        }
+        if (o.ExportAudio is not null)
+        {
+            parts.Add($"export-audio={o.ExportAudio}");
         }
         return string.Join(' ', parts);
     }

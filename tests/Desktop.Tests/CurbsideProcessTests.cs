@@ -43,6 +43,24 @@ public sealed class CurbsideProcessTests : IDisposable
         Assert.Contains("cannot open a window: no display (DISPLAY is not set)", run.Stderr);
     }
 
+    [Fact]
+    public void Export_audio_writes_every_sound_as_a_wav_file_without_a_window()
+    {
+        string folder = Path.Combine(_folder, "wavs");
+        var run = Curbside(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--export-audio", folder);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var files = Directory.GetFiles(folder, "*.wav");
+        Assert.Contains(files, f => Path.GetFileName(f) == "music_background.wav");
+        Assert.Contains(files, f => Path.GetFileName(f) == "sfx_coin.wav");
+        foreach (var file in files)
+        {
+            var head = File.ReadAllBytes(file).AsSpan(0, 12).ToArray();
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(head, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(head, 8, 4));
+        }
+    }
+
     private static ProcessRun Curbside(params string[] args) => Curbside(new Dictionary<string, string?>(), args);
 
     private static ProcessRun Curbside(Dictionary<string, string?> environment, params string[] args)
