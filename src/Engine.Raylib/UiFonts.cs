@@ -7,6 +7,7 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// The UI's TTF fonts: a regular and a bold face loaded once (after the window exists) with glyphs for Latin,
 /// Latin-1, Latin Extended-A, Cyrillic and common punctuation at a large base size, drawn smoothly at any size.
+/// The characters those faces lack (Japanese, Korean, Chinese) come from a fallback face merged into both.
 /// </summary>
 public static class UiFonts
 {
@@ -23,6 +24,12 @@ public static class UiFonts
 
     /// <summary>Path of the bold face (the regular face is used when it is missing).</summary>
     public static string BoldFontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>
+    /// Path of the face merged into both for the characters listed in the text file of the same name beside it (one
+    /// line of characters); nothing is merged when either file is missing.
+    /// </summary>
+    public static string FallbackFontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansCJKsc-Subset.otf");
 
     /// <summary>The face for regular or bold text, loading it on first use.</summary>
     internal static Font Get(bool bold)
@@ -58,6 +65,27 @@ public static class UiFonts
         return list.Distinct().ToArray();
     }
 
+    /// <summary>
+    /// The grey pixels of the loaded glyph of a codepoint, or null when the face has no glyph of its own for it (it
+    /// would draw the '?' stand-in); empty for a glyph without ink. Lets a check find characters drawn as boxes.
+    /// </summary>
+    internal static unsafe byte[]? GlyphPixels(int codepoint, bool bold)
+    {
+        var font = Get(bold);
+        int index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        if (glyph.Value != codepoint)
+        {
+            return null;
+        }
+        var rec = font.Recs[index];
+        if (glyph.Image.Data == null || rec.Width < 1 || rec.Height < 1)
+        {
+            return [];
+        }
+        return new ReadOnlySpan<byte>(glyph.Image.Data, glyph.Image.Width * glyph.Image.Height).ToArray();
+    }
+
     /// <summary>Frees the fonts (when the window closes); layouts fall back to the font-less measurer.</summary>
     public static void Unload()
     {
@@ -77,6 +105,28 @@ public static class UiFonts
         s_bold = null;
     }
 
+    /// <summary>The characters taken from the fallback face: those of its list that the main faces are not loaded with.</summary>
+    internal static int[] FallbackCodepoints()
+    {
+        string list = Path.ChangeExtension(FallbackFontPath, ".txt");
+        if (!File.Exists(FallbackFontPath) || !File.Exists(list))
+        {
+            return [];
+        }
+        var primary = new HashSet<int>(Codepoints());
+        var result = new List<int>();
+        string text = File.ReadAllText(list);
+        for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        {
+            int codepoint = char.ConvertToUtf32(text, i);
+            if (!char.IsWhiteSpace(text, i) && !primary.Contains(codepoint) && !result.Contains(codepoint))
+            {
+                result.Add(codepoint);
+            }
+        }
+        return result.ToArray();
+    }
+
     private static Font Load(string path, Font? fallback)
     {
         if (File.Exists(path))
@@ -91,18 +141,40 @@ public static class UiFonts
         return fallback ?? Raylib_cs.Raylib.GetFontDefault();
     }
 
-    private static unsafe Font? LoadPadded(byte[] data)
+    private static unsafe GlyphInfo* LoadGlyphs(byte[] data, int[] codepoints)
     {
-        var codepoints = Codepoints();
-        GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* points = codepoints)
         {
-            glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BASE_SIZE, points, codepoints.Length, FontType.Default);
+            return Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BASE_SIZE, points, codepoints.Length, FontType.Default);
         }
+    }
+
+    private static unsafe Font? LoadPadded(byte[] data)
+    {
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs = LoadGlyphs(data, codepoints);
         if (glyphs == null)
         {
             return null;
+        }
+        var extraCodepoints = FallbackCodepoints();
+        GlyphInfo* extra = extraCodepoints.Length > 0 ? LoadGlyphs(File.ReadAllBytes(FallbackFontPath), extraCodepoints) : null;
+        if (extra != null)
+        {
+            // one glyph table for both faces, so that measuring and drawing a mixed line need no font switching
+            int size = sizeof(GlyphInfo);
+            var merged = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)((codepoints.Length + extraCodepoints.Length) * size));
+            Buffer.MemoryCopy(glyphs, merged, codepoints.Length * size, codepoints.Length * size);
+            Buffer.MemoryCopy(extra, merged + codepoints.Length, extraCodepoints.Length * size, extraCodepoints.Length * size);
+            Raylib_cs.Raylib.MemFree(glyphs);
+            Raylib_cs.Raylib.MemFree(extra);
+            glyphs = merged;
+            codepoints = [.. codepoints, .. extraCodepoints];
+        }
+        else if (extraCodepoints.Length > 0)
+        {
+            Log.Warning($"the fallback UI font {FallbackFontPath} could not be loaded; its characters will be missing");
         }
         // wide padding between glyphs keeps the smaller mipmap levels from blending neighbours into small labels
         Rectangle* recs = null;

@@ -1,3 +1,4 @@
+using Curbside.Engine;
 using Runtime.Common.Resource;
 using Runtime.Definition;
 
@@ -7,6 +8,7 @@ namespace Runtime.Config;
 public class QuestConfigItem
 {
     public int id;
+    public VectorIcon icon;
     public GroupQuestType groupQuestType;
     public QuestActionType questType;
     public long required;

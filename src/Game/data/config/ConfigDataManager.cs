@@ -1,0 +1,168 @@
+using Runtime.Common.Singleton;
+using Runtime.Config;
+using Runtime.Definition;
+
+namespace Runtime.Data;
+
+/// <summary>
+/// The loaded configuration tables and their look-ups. Tables load by key through the asset catalogue; each is none
+/// until loaded and stays until loaded again. A table that is missing, is not its JSON, or holds values the game cannot
+/// use fails its load with a <see cref="ConfigTableException"/> naming the key, the file and the fault.
+/// </summary>
+public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManager>
+{
+    /// <summary>The level layouts.</summary>
+    public VehicleParkingAreaLevelDataScriptableObject? VehicleParkingAreaLevelsInfo { get; private set; }
+
+    /// <summary>The difficulty of the ordinary levels.</summary>
+    public LevelDifficultyConfig? LevelsDifficultyInfo { get; private set; }
+
+    /// <summary>The difficulty of the hand-made levels.</summary>
+    public LevelDifficultyConfig? LevelsDifficultyInfo_1 { get; private set; }
+
+    /// <summary>The daily quest rows.</summary>
+    public QuestDataScriptableObject? DailyQuestsInfo { get; private set; }
+
+    /// <summary>The weekly quest rows.</summary>
+    public QuestDataScriptableObject? WeeklyQuestsInfo { get; private set; }
+
+    /// <summary>The vehicle and passenger colours.</summary>
+    public EntityColorDataScriptableObject? EntityColorsInfo { get; private set; }
+
+    /// <summary>The hand-made layout set last loaded.</summary>
+    public VehicleParkingAreaLevelManualDataScriptableObject? VehicleParkingAreaLevelsManualInfo { get; private set; }
+
+    /// <summary>The daily milestone bar's rewards (read by the quests window).</summary>
+    public DailyQuestMilestoneConfig? DailyQuestMilestonesInfo { get; private set; }
+
+    /// <summary>The weekly milestone bar's rewards (read by the quests window).</summary>
+    public WeeklyQuestMilestoneConfig? WeeklyQuestMilestonesInfo { get; private set; }
+
+    protected override bool WantsFrameCalls => false;
+
+    /// <summary>The start-up load: layouts, both difficulty tables, daily and weekly quests, one after another; the first failure ends it.</summary>
+    public async Task InitAsync(CancellationToken cancellationToken)
+    {
+        await LoadVehicleParkingAreaLevelDataConfigAsync(cancellationToken);
+        await LoadLevelDifficultyConfigAsync(cancellationToken);
+        await LoadLevelDifficulty_1ConfigAsync(cancellationToken);
+        await LoadDailyQuestDataConfigAsync(cancellationToken);
+        await LoadWeeklyQuestDataConfigAsync(cancellationToken);
+    }
+
+    /// <summary>Loads the level layouts.</summary>
+    public async Task LoadVehicleParkingAreaLevelDataConfigAsync(CancellationToken cancellationToken) =>
+        VehicleParkingAreaLevelsInfo = await LoadTableAsync<VehicleParkingAreaLevelDataScriptableObject>(Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA, cancellationToken);
+
+    /// <summary>Loads the difficulty of the ordinary levels.</summary>
+    public async Task LoadLevelDifficultyConfigAsync(CancellationToken cancellationToken) =>
+        LevelsDifficultyInfo = await LoadTableAsync<LevelDifficultyConfig>(Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA, cancellationToken);
+
+    /// <summary>Loads the difficulty of the hand-made levels.</summary>
+    public async Task LoadLevelDifficulty_1ConfigAsync(CancellationToken cancellationToken) =>
+        LevelsDifficultyInfo_1 = await LoadTableAsync<LevelDifficultyConfig>(Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA_1, cancellationToken);
+
+    /// <summary>Loads the daily quests.</summary>
+    public async Task LoadDailyQuestDataConfigAsync(CancellationToken cancellationToken) =>
+        DailyQuestsInfo = await LoadTableAsync<QuestDataScriptableObject>(Constant.ADDRESSABLE_DAILY_QUEST_DATA, cancellationToken);
+
+    /// <summary>Loads the weekly quests.</summary>
+    public async Task LoadWeeklyQuestDataConfigAsync(CancellationToken cancellationToken) =>
+        WeeklyQuestsInfo = await LoadTableAsync<QuestDataScriptableObject>(Constant.ADDRESSABLE_WEEKLY_QUEST_DATA, cancellationToken);
+
+    /// <summary>Loads the colour table (again for every game scene).</summary>
+    public async Task LoadEntityColorDataConfigAsync(CancellationToken cancellationToken) =>
+        EntityColorsInfo = await LoadTableAsync<EntityColorDataScriptableObject>(Constant.ADDRESSABLE_ENTITY_COLOR_DATA, cancellationToken);
+
+    /// <summary>Loads a hand-made layout set; the game uses set 1.</summary>
+    public async Task LoadVehicleParkingAreaLevelManualDataConfig(int setNumber, CancellationToken cancellationToken) =>
+        VehicleParkingAreaLevelsManualInfo = await LoadTableAsync<VehicleParkingAreaLevelManualDataScriptableObject>(ConfigAssets.ManualSetKey(setNumber), cancellationToken);
+
+    /// <summary>Loads both milestone bars' rewards.</summary>
+    public async Task LoadQuestMilestoneDataConfigAsync(CancellationToken cancellationToken)
+    {
+        DailyQuestMilestonesInfo = await LoadTableAsync<DailyQuestMilestoneConfig>(ConfigAssets.DAILY_QUEST_MILESTONE_DATA, cancellationToken);
+        WeeklyQuestMilestonesInfo = await LoadTableAsync<WeeklyQuestMilestoneConfig>(ConfigAssets.WEEKLY_QUEST_MILESTONE_DATA, cancellationToken);
+    }
+
+    /// <summary>The layout at an index (data level − 1), or none outside the table.</summary>
+    public VehicleParkingAreaLevelData? GetVehicleParkingAreaLevelData(int index)
+    {
+        var levels = Require(VehicleParkingAreaLevelsInfo, Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA).levels;
+        return index >= 0 && index < levels.Count ? levels[index] : null;
+    }
+
+    /// <summary>The hand-made layout of a level (entry level − 2), or none outside the set.</summary>
+    public VehicleParkingAreaLevelManualData? GetVehicleParkingAreaLevelManualData(int level)
+    {
+        var levels = Require(VehicleParkingAreaLevelsManualInfo, "the hand-made layout set").levels;
+        int index = level - 2;
+        return index >= 0 && index < levels.Count ? levels[index] : null;
+    }
+
+    /// <summary>The first difficulty item of a level; fails when the table has none.</summary>
+    public LevelDifficultyConfigItem GetLevelDifficultyItemInfo(int level)
+    {
+        var table = Require(LevelsDifficultyInfo, Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA);
+        foreach (LevelDifficultyConfigItem item in table.items)
+        {
+            if (item.levelIndex == level)
+            {
+                return item;
+            }
+        }
+        throw new ConfigDataException(Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA, level, "the table has no difficulty item for this level");
+    }
+
+    /// <summary>The look of a vehicle colour; the hidden look whatever the colour when <paramref name="isHidden"/> is set.</summary>
+    public CarEntityColorItemData GetCarEntityColorItemData(EntityColorType colorType, bool isHidden)
+    {
+        var cars = Require(EntityColorsInfo, Constant.ADDRESSABLE_ENTITY_COLOR_DATA).carEntityColorData;
+        return isHidden ? cars.hiddenColorData : cars.GetItem(colorType);
+    }
+
+    /// <summary>The look of a passenger colour; fails when the table has none.</summary>
+    public PassengerEntityColorItemData GetPassengerEntityColorItemData(EntityColorType colorType) =>
+        Require(EntityColorsInfo, Constant.ADDRESSABLE_ENTITY_COLOR_DATA).passengerEntityColorData.GetItem(colorType);
+
+    /// <summary>The daily quest table (none until loaded).</summary>
+    public QuestDataScriptableObject? GetDailyQuestDataConfig() => DailyQuestsInfo;
+
+    /// <summary>The weekly quest table (none until loaded).</summary>
+    public QuestDataScriptableObject? GetWeeklyQuestDataConfig() => WeeklyQuestsInfo;
+
+    private async Task<T> LoadTableAsync<T>(string key, CancellationToken cancellationToken) where T : class
+    {
+        ConfigTableFile file = ConfigAssets.Find(key) ?? throw new ConfigTableException(key, key, "is not a table the game knows");
+        string json;
+        try
+        {
+            json = await World.Assets.LoadTextAsync(key, cancellationToken);
+        }
+        catch (Curbside.Engine.UnknownKeyException e)
+        {
+            throw new ConfigTableException(key, file.RelativePath, "is not registered in the asset catalogue", e);
+        }
+        catch (FileNotFoundException e)
+        {
+            throw new ConfigTableException(key, file.RelativePath, "its file is missing", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ConfigTableException(key, file.RelativePath, $"its file cannot be read: {e.Message}", e);
+        }
+        var table = (T)ConfigTableValidator.Read(file, json);
+        var issues = ConfigTableValidator.ValidateTable(file, table);
+        if (issues.Count > 0)
+        {
+            const int SHOWN = 5;
+            string listed = string.Join("; ", issues.Take(SHOWN).Select(static i => i.Place is null ? i.Problem : $"{i.Place}: {i.Problem}"));
+            string more = issues.Count > SHOWN ? $" (and {issues.Count - SHOWN} more)" : string.Empty;
+            throw new ConfigTableException(key, file.RelativePath, $"{issues.Count} bad value{(issues.Count == 1 ? "" : "s")}: {listed}{more}");
+        }
+        return table;
+    }
+
+    private static T Require<T>(T? table, string name) where T : class =>
+        table ?? throw new InvalidOperationException($"the table '{name}' is not loaded yet");
+}

@@ -1,0 +1,111 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Curbside.Engine;
+
+namespace Runtime.Data;
+
+/// <summary>
+/// Reads the configuration tables from their JSON. The members are the records' own fields; an unknown member is an
+/// error rather than a silently dropped value, so a misspelt field is caught when the table loads.
+/// </summary>
+public static class ConfigTableJson
+{
+    private static readonly JsonSerializerOptions s_options = BuildOptions();
+
+    /// <summary>The shared reader and writer settings of the tables (the level tool writes with them too).</summary>
+    public static JsonSerializerOptions Options => s_options;
+
+    /// <summary>Reads a table; fails with a <see cref="ConfigTableException"/> naming the key, the file and the fault.</summary>
+    public static T Parse<T>(string json, string tableKey, string fileName) where T : class
+    {
+        T? table;
+        try
+        {
+            table = JsonSerializer.Deserialize<T>(json, s_options);
+        }
+        catch (JsonException e)
+        {
+            string where = e.Path is null ? string.Empty : $" at {e.Path}";
+            string line = e.LineNumber is { } n ? $" (line {n + 1})" : string.Empty;
+            throw new ConfigTableException(tableKey, fileName, $"is not a valid table{where}{line}: {FirstSentence(e.Message)}", e);
+        }
+        return table ?? throw new ConfigTableException(tableKey, fileName, "holds null instead of a table");
+    }
+
+    /// <summary>Writes a table as indented JSON.</summary>
+    public static string Write<T>(T table) => JsonSerializer.Serialize(table, s_options);
+
+    private static JsonSerializerOptions BuildOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        };
+        options.Converters.Add(new ColorJsonConverter());
+        // icons read as their names; the other enumerations keep the numbers the tables are defined with
+        options.Converters.Add(new JsonStringEnumConverter<VectorIcon>());
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+
+    // the serializer's messages repeat the path and line after the first sentence
+    private static string FirstSentence(string message)
+    {
+        int end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message : message[..(end + 1)];
+    }
+}
+
+/// <summary>A colour as an object of its four components: {"R":1,"G":0.5,"B":0,"A":1}; a missing A is opaque.</summary>
+public sealed class ColorJsonConverter : JsonConverter<Color>
+{
+    /// <inheritdoc />
+    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("a colour must be an object of R, G, B and A");
+        }
+        float r = float.NaN, g = float.NaN, b = float.NaN, a = 1f;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName)
+            {
+                throw new JsonException("a colour must be an object of R, G, B and A");
+            }
+            string name = reader.GetString()!;
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.Number)
+            {
+                throw new JsonException($"colour component '{name}' must be a number");
+            }
+            float value = reader.GetSingle();
+            switch (name)
+            {
+                case "R": r = value; break;
+                case "G": g = value; break;
+                case "B": b = value; break;
+                case "A": a = value; break;
+                default: throw new JsonException($"a colour has no component '{name}'");
+            }
+        }
+        if (float.IsNaN(r) || float.IsNaN(g) || float.IsNaN(b))
+        {
+            throw new JsonException("a colour needs R, G and B");
+        }
+        return new Color(r, g, b, a);
+    }
+
+    /// <inheritdoc />
+    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("R", value.R);
+        writer.WriteNumber("G", value.G);
+        writer.WriteNumber("B", value.B);
+        writer.WriteNumber("A", value.A);
+        writer.WriteEndObject();
+    }
+}

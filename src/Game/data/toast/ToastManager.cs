@@ -1,0 +1,116 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.UI;
+using Runtime.Common.Singleton;
+using Runtime.Definition;
+using Runtime.Manager.Quest;
+
+namespace Runtime.Manager.Toast;
+
+/// <summary>
+/// Shows the text and quest-completed notices of the scene. Each kind's template is loaded by key on first use;
+/// finished toasts wait in an idle queue of their kind and are reused by the next notice of that kind.
+/// </summary>
+public sealed class ToastManager : MonoSingleton<ToastManager>
+{
+    private readonly Dictionary<ToastVisualType, ToastQueue> _toastQueuesDictionary = new();
+
+    /// <summary>Where text notices appear; set by the scene.</summary>
+    public Transform? TextPositionTransform { get; set; }
+
+    /// <summary>Where quest-completed notices appear; set by the scene.</summary>
+    public Transform? QuestCompletePositionTransform { get; set; }
+
+    protected override bool WantsFrameCalls => false;
+
+    /// <summary>
+    /// Builds the scene's toast layer: a canvas drawn above the windows holding the manager and the two positions,
+    /// text notices a little above the middle and quest notices near the top.
+    /// </summary>
+    public static ToastManager CreateLayer(int sortOrder = 100)
+    {
+        var canvas = Ui.CreateCanvas(Constant.TOAST_CONTAINER_LAYER_NAME, sortOrder);
+        var text = Ui.CreateElement("Text toasts", canvas.Transform);
+        text.AnchoredPosition = new Vector2(0f, 240f);
+        var quest = Ui.CreateElement("Quest toasts", canvas.Transform);
+        quest.SetAnchorPreset(AnchorPreset.TopCenter);
+        quest.AnchoredPosition = new Vector2(0f, -260f);
+        var manager = canvas.GameObject.AddComponent<ToastManager>();
+        manager.TextPositionTransform = text.Transform;
+        manager.QuestCompletePositionTransform = quest.Transform;
+        return manager;
+    }
+
+    /// <summary>Shows a text notice (already localised); does not wait for it.</summary>
+    public void ShowTextToast(string text) =>
+        LoadToastAsync(new ToastContent { stringContent = text }, ToastVisualType.Text).Forget("showing a text toast");
+
+    /// <summary>Shows the notice of a completed quest; does not wait for it.</summary>
+    public void ShowQuestCompletedToast(IQuest quest) =>
+        LoadToastAsync(new ToastContent { questInfo = quest }, ToastVisualType.QuestComplete).Forget("showing a quest toast");
+
+    /// <summary>Takes an idle toast of the kind (loading its template on first use) and shows the content with it.</summary>
+    public async Task LoadToastAsync(ToastContent content, ToastVisualType toastVisualType)
+    {
+        string key = Constant.GetToastKey(toastVisualType);
+        if (key.Length == 0)
+        {
+            // a kind without a template has nothing to show
+            return;
+        }
+        if (!_toastQueuesDictionary.TryGetValue(toastVisualType, out ToastQueue? toastQueue))
+        {
+            GameObjectTemplate template = await World.Assets.LoadTemplateAsync(key, DestroyCancellationToken);
+            toastQueue = new ToastQueue(template);
+            // two first requests that overlap both load; the first queue stored stays, the later one serves its own request
+            _toastQueuesDictionary.TryAdd(toastVisualType, toastQueue);
+        }
+        Toast toast = toastQueue.queue.Count > 0 ? toastQueue.queue.Dequeue() : Create(toastQueue.template, key);
+        switch (toastVisualType)
+        {
+            case ToastVisualType.Text:
+                toast.Init(content, TextPositionTransform ?? Transform, ReturnPool);
+                break;
+            case ToastVisualType.QuestComplete:
+                toast.Init(content, QuestCompletePositionTransform ?? Transform, ReturnPool);
+                break;
+        }
+    }
+
+    /// <summary>Puts a finished toast into the idle queue of its kind.</summary>
+    public void ReturnPool(Toast toast)
+    {
+        var kind = toast is ToastQuestCompleted ? ToastVisualType.QuestComplete : ToastVisualType.Text;
+        if (_toastQueuesDictionary.TryGetValue(kind, out ToastQueue? toastQueue) && !toastQueue.queue.Contains(toast))
+        {
+            toastQueue.queue.Enqueue(toast);
+        }
+    }
+
+    /// <summary>The idle toasts of a kind (none before its first notice).</summary>
+    public int IdleCount(ToastVisualType toastVisualType) =>
+        _toastQueuesDictionary.TryGetValue(toastVisualType, out ToastQueue? toastQueue) ? toastQueue.queue.Count : 0;
+
+    private Toast Create(GameObjectTemplate template, string key)
+    {
+        GameObject gameObject = template.Instantiate(Transform);
+        return gameObject.GetComponent<Toast>()
+            ?? throw new InvalidOperationException($"the toast template '{key}' has no Toast component");
+    }
+
+    /// <summary>A kind's template and its idle toasts, oldest first.</summary>
+    public sealed class ToastQueue
+    {
+        /// <summary>The kind's template.</summary>
+        public readonly GameObjectTemplate template;
+
+        /// <summary>Idle toasts, oldest first.</summary>
+        public readonly Queue<Toast> queue = new();
+
+        /// <summary>A queue of a template, with no idle toasts yet.</summary>
+        public ToastQueue(GameObjectTemplate template)
+        {
+            this.template = template;
+        }
+    }
+}
