@@ -183,6 +183,8 @@ public sealed class RaylibHost : IDisposable
             World.Renderer = NullRenderer.Instance;
         }
         Renderer.Dispose();
+        // font textures belong to this window's context; a later window must load its own
+        UiFonts.Unload();
         Rl.CloseWindow();
         s_windowOpen = false;
     }

@@ -16,6 +16,9 @@ public static class DataManager
     /// <summary>The player-data manager, created on first use.</summary>
     public static LocalDataManager Local => LocalDataManager.Instance;
 
+    /// <summary>The configuration tables, created on first use.</summary>
+    public static Runtime.Data.ConfigDataManager Config => Runtime.Data.ConfigDataManager.Instance;
+
     /// <summary>The flags kept across scene loads (the same object as <see cref="s_transitionedData"/>).</summary>
     public static TransitionedData Transitioned => s_transitionedData;
 }

@@ -13,12 +13,12 @@ public static class LocalizationUtils
     }
 
     /// <summary>
-    /// Reads the language the player chose (the saved locale name, empty when none); the player data installs it.
-    /// Until then no language counts as saved.
+    /// Reads the language the player chose (the saved locale name, empty when none): the player data's, unless a test
+    /// sets another reader.
     /// </summary>
     public static Func<string> SavedLanguageReader
     {
-        get => s_savedLanguageReader ?? (static () => string.Empty);
+        get => s_savedLanguageReader ?? (static () => Runtime.Manager.Data.DataManager.Local.SelectedLanguage);
         set => s_savedLanguageReader = value;
     }
 
