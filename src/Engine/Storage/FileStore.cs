@@ -26,6 +26,10 @@ public interface IFileStore
 
     /// <summary>Makes a folder and its parents.</summary>
     void CreateDirectory(string folder);
+
+    /// <summary>Adds text to the end of a file, making the file (and its folder) when it is missing.</summary>
+    void AppendAllText(string path, string contents) =>
+        WriteAllTextAtomic(path, (Exists(path) ? ReadAllText(path) : string.Empty) + contents);
 }
 
 /// <summary>The real file system.</summary>
@@ -80,6 +84,17 @@ public sealed class RealFileStore : IFileStore
 
     /// <inheritdoc />
     public void CreateDirectory(string folder) => Directory.CreateDirectory(folder);
+
+    /// <inheritdoc />
+    public void AppendAllText(string path, string contents)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        File.AppendAllText(path, contents, new System.Text.UTF8Encoding(false));
+    }
 }
 
 /// <summary>The persistent data folder.</summary>

@@ -20,16 +20,21 @@ public sealed class GameSettings
     public StoreSettings Store { get; }
 
     private readonly SaveSettings? _save;
+    private readonly AdsSettings? _ads;
 
     /// <summary>The key and IV of the save files; settings built without them refuse to hand them out.</summary>
     public SaveSettings Save => _save ?? throw new SettingsException(DefaultPath, SaveSettings.SECTION, "is missing from the settings in use");
 
+    /// <summary>The ad SDK key, the ad units and how the placeholder advertisements behave; settings built without them refuse to hand them out.</summary>
+    public AdsSettings Ads => _ads ?? throw new SettingsException(DefaultPath, AdsSettings.SECTION, "is missing from the settings in use");
+
     /// <summary>Settings from already checked sections (tests build them directly).</summary>
-    public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null)
+    public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null, AdsSettings? ads = null)
     {
         Scrambler = scrambler;
         Store = store;
         _save = save;
+        _ads = ads;
     }
 
     /// <summary>Where the game's own settings file sits: the content folder beside the program.</summary>
@@ -87,7 +92,8 @@ public sealed class GameSettings
             return new GameSettings(
                 ScramblerSettings.Read(SettingsSection.Require(root, filePath, ScramblerSettings.SECTION)),
                 StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION)),
-                SaveSettings.Read(SettingsSection.Require(root, filePath, SaveSettings.SECTION)));
+                SaveSettings.Read(SettingsSection.Require(root, filePath, SaveSettings.SECTION)),
+                AdsSettings.Read(SettingsSection.Require(root, filePath, AdsSettings.SECTION)));
         }
     }
 }

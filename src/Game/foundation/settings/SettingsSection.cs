@@ -60,6 +60,33 @@ public sealed class SettingsSection
         return result;
     }
 
+    /// <summary>A finite number of 0 or more, read as a single-precision float.</summary>
+    public float RequireNonNegativeFloat(string key)
+    {
+        JsonElement value = RequireValue(key);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float result) || !float.IsFinite(result))
+        {
+            throw Invalid(key, "must be a finite number");
+        }
+        if (result < 0f)
+        {
+            throw Invalid(key, "must not be negative");
+        }
+        return result;
+    }
+
+    /// <summary>A JSON true or false.</summary>
+    public bool RequireBool(string key)
+    {
+        JsonElement value = RequireValue(key);
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Invalid(key, "must be true or false"),
+        };
+    }
+
     /// <summary>A text that is neither empty nor only white space.</summary>
     public string RequireText(string key)
     {

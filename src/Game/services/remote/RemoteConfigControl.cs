@@ -103,6 +103,10 @@ public sealed class RemoteConfigControl : Component
             return;
         }
         await InitializeAsync(client);
+        if (Manager.instance is { } root)
+        {
+            root.firebaseIsReady = true;
+        }
     }
 
     private async Task InitializeAsync(IRemoteConfigClient client)
@@ -200,6 +204,10 @@ public sealed class RemoteConfigControl : Component
         SaveData();
         ParseIdAdmobBidding();
         isDataFetched = true;
+        if (Manager.instance is { } root)
+        {
+            root.loadRemoveConfigSuccess = true;
+        }
     }
 
     /// <summary>The fields from the cache in the stored preferences, with the cache's defaults for missing entries.</summary>
