@@ -32,6 +32,19 @@ public class GameSettingsTests : IDisposable
     }
 
     [Fact]
+    public void ShippedFileHoldsTheAdKeyAndUnitsAndNamingTheSectionShowsNeither()
+    {
+        AdsSettings ads = GameSettings.Load(GameSettings.DefaultPath).Ads;
+        Assert.Equal(86, ads.MaxSdkKey.Length);
+        Assert.StartsWith("Kq3Zr8_", ads.MaxSdkKey, StringComparison.Ordinal);
+        Assert.Equal(("c1f05b9d72e4a836", "7b2e91d4f60a58ce", "e3a47c20d95b1f6d"), (ads.InterstitialAdUnitId, ads.RewardedAdUnitId, ads.BannerAdUnitId));
+        Assert.False(ads.PlaceholderLoadsFail);
+        Assert.DoesNotContain(ads.MaxSdkKey, ads.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(ads.BannerAdUnitId, ads.ToString(), StringComparison.Ordinal);
+        Assert.Throws<SettingsException>(() => new GameSettings(GameSettings.Current.Scrambler, GameSettings.Current.Store).Ads);
+    }
+
+    [Fact]
     public void ParseReadsEveryScramblerKey()
     {
         JsonObject json = ShippedJson();
@@ -50,6 +63,9 @@ public class GameSettingsTests : IDisposable
     [InlineData("scrambler", "TOTAL")]
     [InlineData("store", "PACK_COIN_NEW_1")]
     [InlineData("store", "PACK_EPIC_BOOSTER")]
+    [InlineData("ads", "MaxSdkKey")]
+    [InlineData("ads", "BannerAdUnitId")]
+    [InlineData("ads", "PlaceholderLoadsFail")]
     public void MissingKeyIsNamedWithItsFile(string section, string key)
     {
         JsonObject json = ShippedJson();
@@ -92,6 +108,11 @@ public class GameSettingsTests : IDisposable
         { "scrambler", "TOTAL", null },
         { "store", "PACK_REMOVE_ADS", JsonValue.Create("  ") },
         { "store", "PACK_STARTED_KIT", JsonValue.Create(5) },
+        { "ads", "MaxSdkKey", JsonValue.Create("two words") },
+        { "ads", "InterstitialAdUnitId", JsonValue.Create("c1f05b9d72e4a83") },
+        { "ads", "RewardedAdUnitId", JsonValue.Create("7b2e91d4f60a58cg") },
+        { "ads", "PlaceholderLoadSeconds", JsonValue.Create(-1) },
+        { "ads", "PlaceholderLoadsFail", JsonValue.Create("false") },
     };
 
     [Theory]
