@@ -33,8 +33,15 @@ public static class ServicesAssets
     /// <summary>The title the placeholder advertisement shows.</summary>
     public const string ADVERTISEMENT_TITLE = "Advertisement";
 
-    private static readonly Color BACKDROP = new(0.07f, 0.08f, 0.12f);
-    private static readonly Color CARD = new(0.2f, 0.46f, 0.93f);
+    /// <summary>The colour behind the placeholder advertisement.</summary>
+    public static readonly Color AdBackdropColor = new(0.07f, 0.08f, 0.12f);
+
+    /// <summary>The colour of the placeholder advertisement's card.</summary>
+    public static readonly Color AdCardColor = new(0.2f, 0.46f, 0.93f);
+
+    /// <summary>The colour of the placeholder banner strip.</summary>
+    public static readonly Color BannerColor = new(0.96f, 0.96f, 0.98f);
+
     private static readonly Color ACCENT = new(1f, 0.77f, 0.2f);
     private static readonly Color DARK_TEXT = new(0.12f, 0.13f, 0.18f);
     private static readonly Color MUTED_TEXT = new(0.66f, 0.7f, 0.8f);
@@ -58,7 +65,7 @@ public static class ServicesAssets
         Canvas canvas = RootCanvas("Placeholder advertisement", ADVERTISEMENT_SORT_ORDER, parent);
         var window = canvas.GameObject.AddComponent<PlaceholderAdWindow>();
         Transform root = canvas.Transform;
-        FullScreenBackdrop(root, BACKDROP);
+        FullScreenBackdrop(root, AdBackdropColor);
 
         var title = Text("Title", root, ADVERTISEMENT_TITLE, 110f, new Vector2(980f, 160f), Color.White);
         title.Bold = true;
@@ -66,7 +73,7 @@ public static class ServicesAssets
         window._formatLabel = Text("Format", root, string.Empty, 56f, new Vector2(900f, 90f), MUTED_TEXT);
         window._formatLabel.RectTransform.AnchoredPosition = new Vector2(0f, 400f);
 
-        var card = Ui.CreateButton("Card", root, CARD, new Vector2(820f, 560f), VectorIcon.Ad, 48f);
+        var card = Ui.CreateButton("Card", root, AdCardColor, new Vector2(820f, 560f), VectorIcon.Ad, 48f);
         card.RectTransform.AnchoredPosition = new Vector2(0f, -20f);
         var cardImage = card.GetComponent<Image>()!;
         cardImage.IconColor = Color.White;
@@ -103,7 +110,7 @@ public static class ServicesAssets
     {
         Canvas canvas = RootCanvas("Placeholder banner", BANNER_SORT_ORDER, parent);
         var banner = canvas.GameObject.AddComponent<PlaceholderBanner>();
-        var strip = Ui.CreateButton("Strip", canvas.Transform, new Color(0.96f, 0.96f, 0.98f), new Vector2(100f, BANNER_HEIGHT));
+        var strip = Ui.CreateButton("Strip", canvas.Transform, BannerColor, new Vector2(100f, BANNER_HEIGHT));
         strip.PressedScale = 1f;
         strip.RectTransform.SetAnchorPreset(AnchorPreset.StretchBottom);
         var tag = Ui.CreateImage("Tag", strip.Transform, ACCENT, new Vector2(110f, 70f), 14f);
@@ -134,7 +141,7 @@ public static class ServicesAssets
         body.WordWrap = true;
         body.ShrinkToFit = true;
         body.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
-        dialog._allowButton = AnswerButton("Allow", panel.Transform, "Allow", CARD, Color.White, -200f);
+        dialog._allowButton = AnswerButton("Allow", panel.Transform, "Allow", AdCardColor, Color.White, -200f);
         dialog._declineButton = AnswerButton("Decline", panel.Transform, "Do not allow", new Color(0.9f, 0.91f, 0.94f), DARK_TEXT, -350f);
         return canvas.GameObject;
     }

@@ -78,4 +78,41 @@ public class StorageTests : IDisposable
         Assert.Equal("{\"ads_interval\":30}", again.GetString("cache"));
         Assert.Throws<ArgumentOutOfRangeException>(() => again.SetFloat("bad", float.NaN));
     }
+
+    [Fact]
+    public void AppendingMakesTheFileAndItsFolderAndKeepsWhatWasThere()
+    {
+        IFileStore[] stores = [new RealFileStore(), new AtomicOnlyStore()];
+        foreach (var store in stores)
+        {
+            string path = Path.Combine(_folder, store.GetType().Name, "log.txt");
+
+            store.AppendAllText(path, "one\n");
+            store.AppendAllText(path, "two\n");
+
+            Assert.Equal("one\ntwo\n", File.ReadAllText(path));
+        }
+    }
+
+    /// <summary>A store that leaves appending to the interface's own way: rewrite the whole file atomically.</summary>
+    private sealed class AtomicOnlyStore : IFileStore
+    {
+        private readonly RealFileStore _real = new();
+
+        public bool Exists(string path) => _real.Exists(path);
+
+        public string ReadAllText(string path) => _real.ReadAllText(path);
+
+        public byte[] ReadAllBytes(string path) => _real.ReadAllBytes(path);
+
+        public void WriteAllTextAtomic(string path, string contents) => _real.WriteAllTextAtomic(path, contents);
+
+        public void Delete(string path) => _real.Delete(path);
+
+        public void Move(string from, string to) => _real.Move(from, to);
+
+        public IReadOnlyList<string> ListFiles(string folder, string pattern) => _real.ListFiles(folder, pattern);
+
+        public void CreateDirectory(string folder) => _real.CreateDirectory(folder);
+    }
 }
