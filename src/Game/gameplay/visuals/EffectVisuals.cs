@@ -7,12 +7,10 @@ namespace Runtime.Gameplay;
 /// <summary>Builds the board's one-shot effects.</summary>
 public static class EffectVisuals
 {
-    /// <summary>Name of the dust child of the bump effect.</summary>
-    public const string DUST = "Dust";
-
     /// <summary>
     /// The bump effect: a burst of warm sparks with a soft puff of dust, which sends itself back to its pool when its
-    /// longest particle has faded.
+    /// longest particle has faded. Both bursts sit on the root: the return delay is read when the root is enabled,
+    /// before its children are, so a burst on a child would not be waited for.
     /// </summary>
     public static GameObject BuildRammedEffect(Transform? parent)
     {
@@ -25,7 +23,7 @@ public static class EffectVisuals
         sparks.StartColor = BoardPalette.Spark;
         sparks.Gravity = new System.Numerics.Vector3(0f, -9f, 0f);
 
-        var dust = new GameObject(DUST, root.Transform).AddComponent<ParticleSystem>();
+        var dust = root.AddComponent<ParticleSystem>();
         dust.BurstCount = 7;
         dust.StartLifetime = 0.6f;
         dust.StartSpeed = 1.4f;
