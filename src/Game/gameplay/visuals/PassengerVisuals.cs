@@ -33,6 +33,9 @@ public static class PassengerVisuals
     /// <summary>Path of the right arm below the root.</summary>
     public const string RIGHT_ARM_PATH = "Figure/Body/RightArm";
 
+    // the parts below are drawn at this size, which reads at the board's distance and still fits a seat
+    private const float FIGURE_SCALE = 1.15f;
+
     private const float HIP_HEIGHT = 0.27f;
     private const float LEG_LENGTH = 0.27f;
 
@@ -47,6 +50,7 @@ public static class PassengerVisuals
     {
         var root = VisualParts.BeginRoot(TemplateKey, parent);
         var figure = VisualParts.Point(FIGURE, root.Transform, Vector3.Zero);
+        figure.LocalScale = new Vector3(FIGURE_SCALE);
 
         var body = VisualParts.Shape("Body", figure, Mesh.Capsule(0.16f, 0.44f), Color.White, new Vector3(0f, HIP_HEIGHT, 0f));
         body.LocalOffset = new Vector3(0f, 0.19f, 0f);

@@ -93,6 +93,9 @@ public static class VehicleVisuals
     private const float BODY_HEIGHT = 0.5f;
     private const float DECK = BODY_BOTTOM + BODY_HEIGHT;
     private const float ROOF_HEIGHT = 0.2f;
+
+    // the band of body colour left showing either side of the white roof
+    private const float ROOF_RIM = 0.24f;
     private const float COLLIDER_HEIGHT = 1f;
     private const float PICK_MARGIN = 0.3f;
     private const float FLOAT_RISE = 0.08f;
@@ -100,9 +103,9 @@ public static class VehicleVisuals
     /// <summary>The outline of each size: width, length and where the roof sits.</summary>
     public static VehicleShape ShapeOf(VehicleType type) => type switch
     {
-        VehicleType.FourSeat => new VehicleShape(1.30f, 2.10f, 2, RoofInsetFront: 0.52f, RoofInsetBack: 0.22f, Axles: 2),
-        VehicleType.SixSeat => new VehicleShape(1.40f, 2.90f, 3, RoofInsetFront: 0.36f, RoofInsetBack: 0.16f, Axles: 2),
-        VehicleType.TenSeat => new VehicleShape(1.50f, 4.30f, 5, RoofInsetFront: 0.16f, RoofInsetBack: 0.16f, Axles: 3),
+        VehicleType.FourSeat => new VehicleShape(1.30f, 2.10f, 2, RoofInsetFront: 0.58f, RoofInsetBack: 0.3f, Axles: 2),
+        VehicleType.SixSeat => new VehicleShape(1.40f, 2.90f, 3, RoofInsetFront: 0.5f, RoofInsetBack: 0.26f, Axles: 2),
+        VehicleType.TenSeat => new VehicleShape(1.50f, 4.30f, 5, RoofInsetFront: 0.36f, RoofInsetBack: 0.26f, Axles: 3),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no look for this vehicle size"),
     };
 
@@ -143,10 +146,10 @@ public static class VehicleVisuals
 
         float roofLength = l - shape.RoofInsetFront - shape.RoofInsetBack;
         float roofCentreZ = (shape.RoofInsetBack - shape.RoofInsetFront) * 0.5f;
-        var roof = VisualParts.Shape(ROOF, body.Transform, Mesh.RoundedBox(new Vector3(w - 0.34f, ROOF_HEIGHT, roofLength), 0.1f), BoardPalette.Roof,
+        var roof = VisualParts.Shape(ROOF, body.Transform, Mesh.RoundedBox(new Vector3(w - ROOF_RIM * 2f, ROOF_HEIGHT, roofLength), 0.1f), BoardPalette.Roof,
             new Vector3(0f, DECK + ROOF_HEIGHT * 0.5f, roofCentreZ));
         // the windscreen: a dark band along the roof's front edge
-        VisualParts.Shape("Windscreen", roof.Transform, Mesh.RoundedBox(new Vector3(w - 0.38f, ROOF_HEIGHT * 0.7f, 0.16f), 0.05f), BoardPalette.Glass,
+        VisualParts.Shape("Windscreen", roof.Transform, Mesh.RoundedBox(new Vector3(w - ROOF_RIM * 2f - 0.04f, ROOF_HEIGHT * 0.7f, 0.16f), 0.05f), BoardPalette.Glass,
             new Vector3(0f, -0.02f, roofLength * 0.5f - 0.03f));
 
         float markY = ROOF_HEIGHT * 0.5f + 0.01f;
@@ -270,6 +273,7 @@ public static class VehicleVisuals
         picture.Icon = VectorIcon.Hand;
         picture.Size = new Vector2(1.3f, 1.3f);
         picture.Color = Color.White;
+        picture.PlateColor = BoardPalette.Mark.WithAlpha(0.85f);
         var motion = hand.AddComponent<LoopMotion>();
         motion.amplitude = new Vector3(0f, -0.35f, 0f);
         motion.period = 0.8f;

@@ -168,7 +168,8 @@ public class PassengerAndEffectVisualsTests : IDisposable
         var head = root.Transform.Find(PassengerVisuals.HEAD_PATH)!;
         Assert.True(head.Position.Y > 0.6f);
         // seated in a vehicle at the seated scale the figure still fits a seat pitch of the smallest vehicle
-        Assert.True(root.Transform.Find(PassengerVisuals.BODY_PATH)!.GameObject.GetComponent<MeshRenderer>()!.Mesh.Size.X * Constant.PASSENGER_SEAT_LOCAL_SCALE.X < 0.6f);
+        var body = root.Transform.Find(PassengerVisuals.BODY_PATH)!;
+        Assert.True(body.GameObject.GetComponent<MeshRenderer>()!.Mesh.Size.X * body.LossyScale.X * Constant.PASSENGER_SEAT_LOCAL_SCALE.X < 0.6f);
     }
 
     [Fact]
