@@ -41,7 +41,12 @@ public sealed class BoardLookFixture : IDisposable
 
     public string? SetupError { get; }
 
+    public const float FOCUS_ALPHA = 0.5f;
+
     public PngPixels Shot { get; private set; } = null!;
+
+    /// <summary>The board seen through the focus pass.</summary>
+    public PngPixels Focused { get; private set; } = null!;
 
     /// <summary>Screen points of the places checked, with the colour expected there.</summary>
     public Dictionary<string, (Vector2 At, Color Expected)> Checks { get; } = new();
@@ -187,6 +192,13 @@ public sealed class BoardLookFixture : IDisposable
             Check("grass below the lot", new Vector3(0f, 0f, layout.ParkingArea.BottomLeft.Z - 4f), BoardPalette.Grass);
             var effectScreen = camera.WorldToScreenPoint(effect.Transform.Position);
             Effect = (new Vector2(effectScreen.X, effectScreen.Y), BoardPalette.Lane * new Color(lit, lit, lit));
+
+            // the focus pass: the same frame through a half-strength black tint
+            var focus = camera.GameObject.AddComponent<FocusCam>();
+            focus.materialFocus = new Material(new Color(0f, 0f, 0f, FOCUS_ALPHA));
+            string focused = Path.Combine(_folder, "focused.png");
+            Assert.True(host.Run(maxFrames: 2, screenshotPath: focused).ScreenshotWritten);
+            Focused = PngPixels.Load(focused);
         }
         finally
         {
@@ -299,6 +311,19 @@ public sealed class BoardLookTests : IClassFixture<BoardLookFixture>
     {
         var (at, colour, ambient) = _board.Head;
         AssertTone(at, colour, ambient, "front passenger's head");
+    }
+
+    [Fact]
+    public void Focus_pass_tints_the_whole_picture()
+    {
+        // the grass below the lot and the pavement corner do not move between the two frames
+        foreach (var (x, y) in new[] { (270, 930), (8, 8), (530, 250) })
+        {
+            var before = _board.Shot.At(x, y);
+            float keep = 1f - BoardLookFixture.FOCUS_ALPHA;
+            var expected = new RlColor((byte)(before.R * keep), (byte)(before.G * keep), (byte)(before.B * keep), (byte)255);
+            _board.Focused.AssertColor(x, y, expected, 4, $"tinted pixel ({x}, {y})");
+        }
     }
 
     [Fact]
