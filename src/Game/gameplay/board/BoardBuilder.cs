@@ -111,6 +111,7 @@ public static class BoardBuilder
         float pavementFar = MathF.Max(slotsKerb + PAVEMENT_DEPTH, layout.QueuePoints.Max(p => p.Z) + 4f);
         Slab("Pavement", root.Transform, sideLeft, sideRight, slotsKerb + KERB_DEPTH, pavementFar, KERB_HEIGHT - 0.02f, BoardPalette.Pavement);
         BuildQueueRails(root.Transform, layout);
+        BuildTrees(root.Transform, sideLeft, sideRight, pavementFar + 1.6f, bl.Z - LANE_MARGIN - 2.6f);
 
         var camera = BuildCamera(root.Transform, layout.Camera);
         rig.Camera = camera;
@@ -231,6 +232,23 @@ public static class BoardBuilder
         }
         var mid = (from + to) * 0.5f;
         VisualParts.Shape("Rope", parent, Mesh.RoundedBox(new Vector3(0.08f, 0.08f, length), 0.03f), BoardPalette.GarageRoof, new Vector3(mid.X, baseY + 0.52f, mid.Z), new Vector3(0f, yaw, 0f));
+    }
+
+    // a row of round toy trees beyond the pavement and another below the lot: the board's frame, nothing to play with
+    private static void BuildTrees(Transform parent, float left, float right, float farZ, float nearZ)
+    {
+        var trees = VisualParts.Point("Trees", parent, Vector3.Zero);
+        int index = 0;
+        foreach (float z in new[] { farZ, nearZ })
+        {
+            for (float x = left + 2f; x <= right - 2f; x += 3.4f, index++)
+            {
+                float size = 0.9f + 0.25f * (index % 3);
+                var at = new Vector3(x + (index % 2) * 0.8f, 0f, z + (index % 2) * 1.1f);
+                VisualParts.Shape("Trunk", trees, Mesh.Cylinder(0.18f, 0.8f, 10), BoardPalette.GarageRoof * new Color(0.7f, 0.55f, 0.5f), at + new Vector3(0f, 0.4f, 0f));
+                VisualParts.Shape("Crown", trees, Mesh.Sphere(size), index % 3 == 1 ? BoardPalette.BodyColors[2] : new Color(0.36f, 0.7f, 0.38f), at + new Vector3(0f, 0.75f + size * 0.8f, 0f));
+            }
+        }
     }
 
     private static Camera BuildCamera(Transform parent, CameraLayout layout)
