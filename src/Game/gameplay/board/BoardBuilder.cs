@@ -52,7 +52,8 @@ public static class BoardBuilder
     private const float LANE_MARGIN = 1.4f;
     private const float SLOT_PAD_WIDTH = 2.2f;
     private const float KERB_DEPTH = 0.5f;
-    private const float KERB_HEIGHT = 0.14f;
+    // low, so passengers walking on the points' height (the ground) do not sink into the pavement
+    private const float KERB_HEIGHT = 0.07f;
     private const float PAVEMENT_DEPTH = 8f;
     private const float LINE_WIDTH = 0.12f;
     private const float DASH = 0.9f;
@@ -62,6 +63,7 @@ public static class BoardBuilder
     private const float ASPHALT_TOP = 0.02f;
     private const float PAD_TOP = 0.03f;
     private const float LINE_TOP = 0.04f;
+    private const float PAVEMENT_TOP = 0.045f;
 
     /// <summary>Builds the board of a layout under a parent (or at the scene root).</summary>
     public static GameObject Build(BoardLayout layout, Transform? parent)
@@ -109,7 +111,7 @@ public static class BoardBuilder
         float sideRight = MathF.Max(right, layout.QueuePoints.Max(p => p.X)) + 6f;
         Slab("Kerb", root.Transform, sideLeft, sideRight, slotsKerb, slotsKerb + KERB_DEPTH, KERB_HEIGHT, BoardPalette.Kerb);
         float pavementFar = MathF.Max(slotsKerb + PAVEMENT_DEPTH, layout.QueuePoints.Max(p => p.Z) + 4f);
-        Slab("Pavement", root.Transform, sideLeft, sideRight, slotsKerb + KERB_DEPTH, pavementFar, KERB_HEIGHT - 0.02f, BoardPalette.Pavement);
+        Slab("Pavement", root.Transform, sideLeft, sideRight, slotsKerb + KERB_DEPTH, pavementFar, PAVEMENT_TOP, BoardPalette.Pavement);
         BuildQueueRails(root.Transform, layout);
         BuildTrees(root.Transform, sideLeft, sideRight, pavementFar + 1.6f, bl.Z - LANE_MARGIN - 2.6f);
 
@@ -223,7 +225,7 @@ public static class BoardBuilder
         }
         var direction = along / length;
         float yaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.RAD_TO_DEG;
-        float baseY = KERB_HEIGHT;
+        float baseY = PAVEMENT_TOP;
         int posts = Math.Max(2, (int)MathF.Ceiling(length / 2.4f) + 1);
         for (int i = 0; i < posts; i++)
         {

@@ -163,7 +163,7 @@ public class PassengerAndEffectVisualsTests : IDisposable
         Assert.Equal("2001", root.Name);
         Assert.NotNull(root.Transform.Find(PassengerVisuals.HEAD_PATH));
         var leg = root.Transform.Find(PassengerVisuals.LEFT_LEG_PATH)!.GameObject.GetComponent<MeshRenderer>()!;
-        var foot = leg.Transform.TransformPoint(leg.LocalOffset) - new Vector3(0f, leg.Mesh.Size.Y * 0.5f, 0f);
+        var foot = leg.Transform.TransformPoint(leg.LocalOffset) - new Vector3(0f, leg.Mesh.Size.Y * 0.5f * leg.Transform.LossyScale.Y, 0f);
         Assert.Equal(0f, foot.Y, 2);
         var head = root.Transform.Find(PassengerVisuals.HEAD_PATH)!;
         Assert.True(head.Position.Y > 0.6f);
