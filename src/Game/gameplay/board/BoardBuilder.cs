@@ -82,8 +82,7 @@ public static class BoardBuilder
         float right = tr.X + LANE_MARGIN;
         var centre = area.Center;
 
-        var ground = VisualParts.Shape("Ground", root.Transform, Mesh.Quad(160f, 160f), BoardPalette.Grass, new Vector3(centre.X, 0f, centre.Z + 10f));
-        _ = ground;
+        VisualParts.Shape("Ground", root.Transform, Mesh.Quad(160f, 160f), BoardPalette.Grass, new Vector3(centre.X, 0f, centre.Z + 10f));
 
         // one sheet of asphalt from below the lot to the kerb, and the road out to the leaving end
         float asphaltBottom = bl.Z - LANE_MARGIN;
