@@ -1,19 +1,37 @@
 using Curbside.Engine;
 using Runtime.Audio;
+using Runtime.Definition;
+using Runtime.Gameplay;
+using Runtime.Gameplay.Manager;
 using Runtime.Manager.Toast;
 
 namespace Runtime;
 
-/// <summary>Builds the game scene: the sound, the toast layer and the camera.</summary>
+/// <summary>Builds the game scene and registers the templates its pools lend.</summary>
 public static class GameScene
 {
-    /// <summary>Creates the game scene's objects.</summary>
-    public static void Build()
+    /// <summary>Registers the board's pooled templates: the vehicles (and their tutorial variants), the passenger and the bump effect.</summary>
+    public static void RegisterTemplates(World world)
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new System.Numerics.Vector3(0f, 20f, -10f);
-        camera.Transform.LookAt(System.Numerics.Vector3.Zero);
+        foreach (VehicleType type in Enum.GetValues<VehicleType>())
+        {
+            foreach (bool tutorial in new[] { false, true })
+            {
+                var vehicleType = type;
+                bool isTutorial = tutorial;
+                world.Assets.RegisterTemplate(VehicleVisuals.TemplateKey(type, tutorial), parent => VehicleVisuals.Build(vehicleType, isTutorial, parent));
+            }
+        }
+        world.Assets.RegisterTemplate(PassengerVisuals.TemplateKey, PassengerVisuals.Build);
+        world.Assets.RegisterTemplate(Constant.GetVehicleRammedEffectKey(), EffectVisuals.BuildRammedEffect);
+    }
+
+    /// <summary>Creates the game scene's objects: the board with its camera and light, the sound and the toast layer.</summary>
+    public static BoardRig Build()
+    {
+        var board = BoardBuilder.Build(BoardLayout.Default, null);
         AudioAssets.CreateSceneAudio(null, new PlayerAudioSettings());
         ToastManager.CreateLayer();
+        return board.GetComponent<BoardRig>()!;
     }
 }
