@@ -30,6 +30,9 @@ internal sealed class DesktopOptions
     /// <summary>PNG file the last frame is written to.</summary>
     public string? Screenshot { get; set; }
 
+    /// <summary>Skip the loading screens' fades and fake progress (a developer option).</summary>
+    public bool FastStart { get; set; }
+
     /// <summary>Folder every synthesised sound is written to as WAV, instead of running the game.</summary>
     public string? ExportAudio { get; set; }
 }
@@ -63,6 +66,7 @@ internal static class CommandLine
         new("window", "WxH", $"open a window W by H pixels (default {DesktopOptions.DEFAULT_WINDOW_WIDTH}x{DesktopOptions.DEFAULT_WINDOW_HEIGHT})", static (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("frames", "N", "exit after N frames", static (o, v) => o.Frames = ParsePositive(v, "frames")),
         new("screenshot", "FILE", "write the last frame to FILE as PNG before exiting (with --frames)", static (o, v) => o.Screenshot = v),
+        new("fast-start", null, "skip the loading screens' fades and fake progress (for development)", static (o, _) => o.FastStart = true),
         new("export-audio", "DIR", "write every sound and the music loop to DIR as WAV files and exit", static (o, v) => o.ExportAudio = v),
     };
 

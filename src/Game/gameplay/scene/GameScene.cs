@@ -29,9 +29,12 @@ public static class GameScene
     /// <summary>Creates the game scene's objects: the board with its camera and light, the sound and the toast layer.</summary>
     public static BoardRig Build()
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var board = BoardBuilder.Build(BoardLayout.Default, null);
         AudioAssets.CreateSceneAudio(null, new PlayerAudioSettings());
         ToastManager.CreateLayer();
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"the game scene is built in {watch.ElapsedMilliseconds} ms, {sinceStart.TotalMilliseconds:0} ms after the process started");
         return board.GetComponent<BoardRig>()!;
     }
 }
