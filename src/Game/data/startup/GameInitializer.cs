@@ -4,6 +4,7 @@ using Runtime.Data;
 using Runtime.Localization;
 using Runtime.Manager.Data;
 using Runtime.Manager.Pool;
+using Runtime.Manager.Quest;
 using Runtime.SceneLoading;
 using Runtime.UI;
 
@@ -46,14 +47,6 @@ public class GameInitializer : Component
     /// <summary>Raised when a step fails, with the step's name and the error.</summary>
     public event Action<string, Exception>? Failed;
 
-    /// <summary>Quest set-up of the start-up (the quests plug in here).</summary>
-    public static Action? InitQuestDatas { get; set; }
-
-    static GameInitializer()
-    {
-        EngineStatics.RegisterReset(static () => InitQuestDatas = null);
-    }
-
     protected override bool WantsFrameCalls => false;
 
     protected override void OnEnable()
@@ -83,7 +76,7 @@ public class GameInitializer : Component
             await PoolManager.Instance.InitAsync(DataManager.Local.DataCurrentLevel, cancellationToken);
 
             Step("quests");
-            InitQuestDatas?.Invoke();
+            QuestManager.Instance.InitQuestDatas();
 
             Step("language");
             LocalizationUtils.InitSelectedLocale();
