@@ -117,14 +117,14 @@ internal static class CommandLine
         }
         int equals = arg.IndexOf('=');
         string name = equals < 0 ? arg[2..] : arg[2..equals];
-        var spec = Find(name) ?? throw new UsageException($"unrecognized option '--{name}'");
-        if (spec.ValueName is null)
+        var entry = Find(name) ?? throw new UsageException($"unrecognized option '--{name}'");
+        if (entry.ValueName is null)
         {
             if (equals >= 0)
             {
                 throw new UsageException($"option '--{name}' doesn't allow an argument");
             }
-            spec.Apply(options, string.Empty);
+            entry.Apply(options, string.Empty);
             return index;
         }
         string value;
@@ -138,23 +138,23 @@ internal static class CommandLine
         }
         else
         {
-            throw new UsageException($"option '--{name}' requires an argument {spec.ValueName}");
+            throw new UsageException($"option '--{name}' requires an argument {entry.ValueName}");
         }
         if (value.Length == 0)
         {
-            throw new UsageException($"option '--{name}' requires a non-empty {spec.ValueName}");
+            throw new UsageException($"option '--{name}' requires a non-empty {entry.ValueName}");
         }
-        spec.Apply(options, value);
+        entry.Apply(options, value);
         return index;
     }
 
     private static OptionSpec? Find(string name)
     {
-        foreach (var spec in Options)
+        foreach (var entry in Options)
         {
-            if (string.Equals(spec.Name, name, StringComparison.Ordinal))
+            if (string.Equals(entry.Name, name, StringComparison.Ordinal))
             {
-                return spec;
+                return entry;
             }
         }
         return null;
