@@ -30,6 +30,9 @@ internal sealed class DesktopOptions
     /// <summary>PNG file the last frame is written to.</summary>
     public string? Screenshot { get; set; }
 
+    /// <summary>Skip the loading screens' fades and fake progress (a developer option).</summary>
+    public bool FastStart { get; set; }
+
     /// <summary>Folder every synthesised sound is written to as WAV, instead of running the game.</summary>
     public string? ExportAudio { get; set; }
 }
@@ -63,6 +66,7 @@ internal static class CommandLine
         new("window", "WxH", $"open a window W by H pixels (default {DesktopOptions.DEFAULT_WINDOW_WIDTH}x{DesktopOptions.DEFAULT_WINDOW_HEIGHT})", static (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("frames", "N", "exit after N frames", static (o, v) => o.Frames = ParsePositive(v, "frames")),
         new("screenshot", "FILE", "write the last frame to FILE as PNG before exiting (with --frames)", static (o, v) => o.Screenshot = v),
+        new("fast-start", null, "skip the loading screens' fades and fake progress (for development)", static (o, _) => o.FastStart = true),
         new("export-audio", "DIR", "write every sound and the music loop to DIR as WAV files and exit", static (o, v) => o.ExportAudio = v),
     };
 
@@ -113,14 +117,14 @@ internal static class CommandLine
         }
         int equals = arg.IndexOf('=');
         string name = equals < 0 ? arg[2..] : arg[2..equals];
-        var spec = Find(name) ?? throw new UsageException($"unrecognized option '--{name}'");
-        if (spec.ValueName is null)
+        var entry = Find(name) ?? throw new UsageException($"unrecognized option '--{name}'");
+        if (entry.ValueName is null)
         {
             if (equals >= 0)
             {
                 throw new UsageException($"option '--{name}' doesn't allow an argument");
             }
-            spec.Apply(options, string.Empty);
+            entry.Apply(options, string.Empty);
             return index;
         }
         string value;
@@ -134,23 +138,23 @@ internal static class CommandLine
         }
         else
         {
-            throw new UsageException($"option '--{name}' requires an argument {spec.ValueName}");
+            throw new UsageException($"option '--{name}' requires an argument {entry.ValueName}");
         }
         if (value.Length == 0)
         {
-            throw new UsageException($"option '--{name}' requires a non-empty {spec.ValueName}");
+            throw new UsageException($"option '--{name}' requires a non-empty {entry.ValueName}");
         }
-        spec.Apply(options, value);
+        entry.Apply(options, value);
         return index;
     }
 
     private static OptionSpec? Find(string name)
     {
-        foreach (var spec in Options)
+        foreach (var entry in Options)
         {
-            if (string.Equals(spec.Name, name, StringComparison.Ordinal))
+            if (string.Equals(entry.Name, name, StringComparison.Ordinal))
             {
-                return spec;
+                return entry;
             }
         }
         return null;

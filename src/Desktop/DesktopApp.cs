@@ -86,7 +86,7 @@ internal static class DesktopApp
             host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
             // without a sound card the game plays on, silently
             audio = AudioRaylibDevice.Install(world);
-            OpenFirstScene(world);
+            OpenFirstScene(world, new Runtime.GameStartOptions { FastStart = options.FastStart });
             var result = host.Run(options.Frames, options.Screenshot);
             if (options.Screenshot is not null && !result.ScreenshotWritten)
             {
@@ -114,15 +114,8 @@ internal static class DesktopApp
         }
     }
 
-    private static void OpenFirstScene(World world)
+    private static void OpenFirstScene(World world, Runtime.GameStartOptions gameOptions)
     {
-        string? first = Runtime.GameEntry.Configure(world);
-        if (first is null)
-        {
-            Log.Info("the game has no scene to open yet; showing an empty one");
-            new GameObject("Main Camera").AddComponent<Camera>();
-            return;
-        }
-        world.Scenes.LoadNow(first);
+        world.Scenes.LoadNow(Runtime.GameEntry.Configure(world, gameOptions));
     }
 }

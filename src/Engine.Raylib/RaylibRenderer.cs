@@ -27,6 +27,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _blended = new();
+
+    // burst effects: collected with the meshes, drawn as small unlit spheres among the see-through surfaces
+    private static readonly Mesh s_particleMesh = new(MeshShape.Sphere, Vector3.One, 0.5f, 8);
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<RaylibParticles.Particle> _particles = new();
     private DirectionalLight? _light;
     private ShapeMeshCache? _meshes;
     private LitMaterial? _material;
@@ -46,6 +51,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _meshes ??= new ShapeMeshCache();
         _material ??= new LitMaterial();
         var camera = CollectScene(world, _meshes);
+        CollectParticles(world.Clock.Time, _meshes);
         Rl.ClearBackground(camera is null ? RlColor.Black : RaylibSpace.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         LastDrawCount = 0;
         if (camera is not null)
@@ -66,6 +72,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _light = null;
         _opaque.Clear();
         _blended.Clear();
+        _particleSystems.Clear();
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -86,6 +93,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 {
                     case MeshRenderer renderer:
                         Collect(renderer, meshes);
+                        break;
+                    case ParticleSystem particles:
+                        _particleSystems.Add(particles);
                         break;
                     case Camera camera when main is null || camera.Depth > main.Depth:
                         main = camera;
@@ -146,7 +156,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void Collect(MeshRenderer renderer, ShapeMeshCache meshes)
     {
-        var color = renderer.Material.Color;
+        var color = ShadeColor(renderer.Material);
         if (color.A <= 0f || !meshes.TryGet(renderer.Mesh, out var mesh, out var meshScale))
         {
             return;
@@ -185,6 +195,62 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Rl.DrawMesh(item.Mesh, material.Material, item.Model);
         }
+    }
+
+    // ---- burst effects and shading values (drawing additions for the board's looks) ----
+
+    /// <summary>Name of the shading value read from materials.</summary>
+    internal const string HSV_PROPERTY = "_HSV";
+
+    /// <summary>A shading flash value at or below minus this whitens a surface fully.</summary>
+    internal const float HSV_FULL_FLASH = 3f;
+
+    /// <summary>
+    /// The colour a material draws with. A material carrying "_HSV" (x, y, z, w) is shaded: its hue turns by x (whole
+    /// turns), its saturation is scaled by y and its brightness by z × 2 (so 0.5 leaves it as it is), and a negative w
+    /// flashes it towards white, fully at -<see cref="HSV_FULL_FLASH"/>. Without "_HSV" the main colour is drawn as is.
+    /// </summary>
+    internal static Color ShadeColor(Material material)
+    {
+        var color = material.Color;
+        if (!material.HasProperty(HSV_PROPERTY))
+        {
+            return color;
+        }
+        var control = material.GetVector(HSV_PROPERTY);
+        var (h, s, v) = color.ToHsv();
+        var shaded = Color.FromHsv(h + control.X, Math.Clamp(s * control.Y, 0f, 1f), Math.Clamp(v * control.Z * 2f, 0f, 1f), color.A);
+        float flash = Math.Clamp(-control.W / HSV_FULL_FLASH, 0f, 1f);
+        return flash > 0f ? Color.Lerp(shaded, Color.White.WithAlpha(color.A), flash) : shaded;
+    }
+
+    private void CollectParticles(double time, ShapeMeshCache meshes)
+    {
+        if (_particleSystems.Count == 0 || !meshes.TryGet(s_particleMesh, out var mesh, out var meshScale))
+        {
+            return;
+        }
+        _particles.Clear();
+        foreach (var system in _particleSystems)
+        {
+            RaylibParticles.Simulate(system, system.Transform.Position, time, _particles);
+        }
+        foreach (var particle in _particles)
+        {
+            if (particle.Color.A <= 0f || particle.Size <= 0f)
+            {
+                continue;
+            }
+            _blended.Add(new DrawItem
+            {
+                Mesh = mesh,
+                Model = RaylibSpace.ModelMatrix(particle.Position, Quaternion.Identity, meshScale * particle.Size),
+                Color = RaylibSpace.ToRaylib(particle.Color),
+                Unlit = true,
+                Centre = particle.Position,
+            });
+        }
+        _particleSystems.Clear();
     }
 
     /// <summary>Frees the meshes and the shader; call before the window closes.</summary>

@@ -1,14 +1,105 @@
 using Curbside.Engine;
+using Runtime.Audio;
+using Runtime.Common;
+using Runtime.Data;
+using Runtime.Localization;
+using Runtime.Manager;
+using Runtime.Manager.Toast;
+using Runtime.SceneLoading;
+using Runtime.UI;
 
 namespace Runtime;
 
 /// <summary>What the game gives the host: its scenes, templates and content, and the scene it starts at.</summary>
 public static class GameEntry
 {
-    /// <summary>Registers the game's scenes and assets in a world and returns the name of the first scene, if any.</summary>
-    public static string? Configure(World world)
+    /// <summary>The first scene: the start-up sequence behind the loading panel.</summary>
+    public const string START_SCENE_NAME = "StartScene";
+
+    private static GameStartOptions s_options = new();
+
+    static GameEntry()
+    {
+        EngineStatics.RegisterReset(static () => s_options = new GameStartOptions());
+    }
+
+    /// <summary>Registers the game's scenes and assets in a world and returns the name of the first scene.</summary>
+    public static string Configure(World world) => Configure(world, new GameStartOptions());
+
+    /// <summary>Registers the game's scenes and assets with developer options and returns the name of the first scene.</summary>
+    public static string Configure(World world, GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return null;
+        ArgumentNullException.ThrowIfNull(options);
+        s_options = options;
+        ConfigAssets.Register(world);
+        LocalizationAssets.Register(world);
+        ToastTemplates.Register(world);
+        AudioAssets.Register(world);
+        GameScene.RegisterTemplates(world);
+        world.Scenes.Register(START_SCENE_NAME, _ => BuildStartScene());
+        world.Scenes.Register(GameInitializer.GAME_SCENE_NAME, _ => GameScene.Build());
+        return START_SCENE_NAME;
     }
+
+    /// <summary>The first scene: a camera, the scene manager, the loading panel and the start-up sequence.</summary>
+    public static GameInitializer BuildStartScene()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = LoadingScreens.SKY_COLOR;
+        var sceneManager = SceneManager.Build(s_options.FastStart ? FastLoadingInfos() : null);
+        var canvas = LoadingScreens.CreateOverlayCanvas("StartCanvas", null, InitializerLoadingPanel.CANVAS_SORT_ORDER);
+        var panel = InitializerLoadingPanel.Build(canvas.Transform);
+        if (s_options.FastStart)
+        {
+            SkipWaits(sceneManager, panel);
+        }
+
+        // the sequence starts when its object wakes, so it is wired first, while still inactive
+        var holder = new GameObject("GameInitializer");
+        holder.SetActive(false);
+        var initializer = holder.AddComponent<GameInitializer>();
+        initializer.InitializerLoadingPanel = panel;
+        initializer.Failed += (step, error) => StartupErrorPanel.Show(step, error, Log.FilePath);
+        holder.SetActive(true);
+        return initializer;
+    }
+
+    private static List<SceneLoadingInfo> FastLoadingInfos()
+    {
+        var entries = SceneManager.CreateDefaultLoadingInfos();
+        foreach (var entry in entries)
+        {
+            entry.sceneLoadingMinTime = 0f;
+            entry.fadeInDelay = 0f;
+            entry.fadeInSpeed = 0f;
+        }
+        return entries;
+    }
+
+    // the developer's fast start: no fades and no fake progress, only the work itself
+    private static void SkipWaits(SceneManager sceneManager, InitializerLoadingPanel panel)
+    {
+        panel.FakeProgressMinDuration = 0f;
+        panel.FakeProgressMaxDuration = 0f;
+        panel.DisappearFadeOutDuration = 0f;
+        if (sceneManager.SceneLoaderScreen is { } loader)
+        {
+            loader.StartLoadSceneDelay = 0f;
+            loader.SceneFirstLoadFadeInSpeed = 0f;
+        }
+        if (sceneManager.SceneFakeLoaderScreen is { } fake)
+        {
+            fake.FadeTransitionedDuration = 0f;
+            fake.FakeProgressMinDuration = 0f;
+            fake.FakeProgressMaxDuration = 0f;
+        }
+    }
+}
+
+/// <summary>Developer options of a run.</summary>
+public sealed class GameStartOptions
+{
+    /// <summary>Skip the loading screens' fades and fake progress.</summary>
+    public bool FastStart { get; init; }
 }

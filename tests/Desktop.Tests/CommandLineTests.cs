@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames=1", "--screenshot=A.PNG" }, "frames=1 screenshot=A.PNG")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "seed=2")]
     [InlineData(new[] { "--export-audio", "wavs" }, "export-audio=wavs")]
+    [InlineData(new[] { "--fast-start" }, "fast-start")]
     public void Known_options_set_their_values(string[] args, string expected)
     {
         var parsed = CommandLine.Parse(args);
@@ -122,6 +123,10 @@ public sealed class CommandLineTests
         if (o.Screenshot is not null)
         {
             parts.Add($"screenshot={o.Screenshot}");
+        }
+        if (o.FastStart)
+        {
+            parts.Add("fast-start");
         }
         if (o.ExportAudio is not null)
         {

@@ -24,6 +24,28 @@ public sealed class CurbsideProcessTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_panel_shows_first_and_the_board_after_it()
+    {
+        DisplayRequirement.Require();
+        string loading = Path.Combine(_folder, "loading.png");
+        string board = Path.Combine(_folder, "board.png");
+
+        var early = Curbside("--frames", "20", "--screenshot", loading, "--data-dir", _folder, "--seed=3");
+        var late = Curbside("--fast-start", "--frames", "120", "--screenshot", board, "--data-dir", _folder, "--seed=3");
+
+        Assert.True(early.ExitCode == 0, early.Describe());
+        Assert.True(late.ExitCode == 0, late.Describe());
+        var panel = PngPixels.Load(loading);
+        // the start-up panel's sky fills the top of the window
+        panel.AssertColor(10, 10, new Raylib_cs.Color(0x7F, 0xD6, 0xFF, 0xFF), 12, "loading panel sky");
+        var game = PngPixels.Load(board);
+        var centre = game.At(game.Width / 2, game.Height / 2);
+        // the middle of the window is the parking lot's asphalt: a dark, even grey
+        Assert.True(centre.R < 140 && Math.Abs(centre.R - centre.G) < 20 && Math.Abs(centre.G - centre.B) < 30,
+            $"expected the asphalt in the middle of the board, found rgb({centre.R}, {centre.G}, {centre.B})");
+    }
+
+    [Fact]
     public void Unknown_option_exits_2_with_the_usage()
     {
         var run = Curbside("--frames", "5", "--no-such-option", "--data-dir", _folder);

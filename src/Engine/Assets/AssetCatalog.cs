@@ -30,17 +30,16 @@ public sealed class GameObjectTemplate
 
 /// <summary>
 /// The asset catalogue: keys to templates (factories in code) and to content files (under the content folder).
-/// Loads are awaitable and complete on the next frame, the way a real asset system would.
+/// Loads are awaitable; content ships with the game, so they complete as soon as the file is read, without waiting
+/// for a frame (a start-up that reads dozens of tables must not pay a frame for each).
 /// </summary>
 public sealed class AssetCatalog
 {
-    private readonly World _world;
     private readonly Dictionary<string, GameObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string>> _texts = new(StringComparer.Ordinal);
 
     internal AssetCatalog(World world)
     {
-        _world = world;
         ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
     }
 
@@ -81,22 +80,37 @@ public sealed class AssetCatalog
     public string GetText(string key) =>
         _texts.TryGetValue(key, out var read) ? read() : throw new UnknownKeyException("asset", key);
 
-    /// <summary>Loads a template by key; completes at the next frame.</summary>
-    public async ValueTask<GameObjectTemplate> LoadTemplateAsync(string key, CancellationToken cancellationToken = default)
+    /// <summary>Loads a template by key; fails naming the key, or with the token's cancellation.</summary>
+    public ValueTask<GameObjectTemplate> LoadTemplateAsync(string key, CancellationToken cancellationToken = default)
     {
-        var template = GetTemplate(key);
-        await _world.Scheduler.NextFrame(cancellationToken);
-        return template;
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return ValueTask.FromCanceled<GameObjectTemplate>(cancellationToken);
+        }
+        try
+        {
+            return ValueTask.FromResult(GetTemplate(key));
+        }
+        catch (Exception e)
+        {
+            return ValueTask.FromException<GameObjectTemplate>(e);
+        }
     }
 
-    /// <summary>Loads a text asset by key; completes at the next frame.</summary>
-    public async ValueTask<string> LoadTextAsync(string key, CancellationToken cancellationToken = default)
+    /// <summary>Loads a text asset by key; fails naming the key or the missing file, or with the token's cancellation.</summary>
+    public ValueTask<string> LoadTextAsync(string key, CancellationToken cancellationToken = default)
     {
-        if (!_texts.ContainsKey(key))
+        if (cancellationToken.IsCancellationRequested)
         {
-            throw new UnknownKeyException("asset", key);
+            return ValueTask.FromCanceled<string>(cancellationToken);
         }
-        await _world.Scheduler.NextFrame(cancellationToken);
-        return GetText(key);
+        try
+        {
+            return ValueTask.FromResult(GetText(key));
+        }
+        catch (Exception e)
+        {
+            return ValueTask.FromException<string>(e);
+        }
     }
 }

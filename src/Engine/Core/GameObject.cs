@@ -233,39 +233,51 @@ public sealed class GameObject
 
     internal void UpdateActiveInHierarchy(bool parentActive)
     {
+        // the whole subtree takes its new state first, so that a component woken or enabled here already sees its
+        // children as they will be (an effect measuring its child particle systems, say)
+        var changed = new List<GameObject>();
+        CollectHierarchyChange(parentActive, changed);
+        foreach (var gameObject in changed)
+        {
+            if (!gameObject.IsDestroyed && gameObject.ActiveInHierarchy == gameObject.ComputeActiveInHierarchy())
+            {
+                gameObject.RunActivationCallbacks();
+            }
+        }
+    }
+
+    private bool ComputeActiveInHierarchy() => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
+    private void CollectHierarchyChange(bool parentActive, List<GameObject> changed)
+    {
         bool now = parentActive && _activeSelf;
         if (now == ActiveInHierarchy)
         {
             return;
         }
         ActiveInHierarchy = now;
-        if (now)
-        {
-            // wake and enable this object before its children, the way a template comes alive top-down
-            for (int i = 0; i < _components.Count; i++)
-            {
-                var component = _components[i];
-                if (!component._awoken)
-                {
-                    World.WakeComponent(component);
-                }
-                else
-                {
-                    RefreshComponentState(component);
-                }
-            }
-        }
-        else
-        {
-            for (int i = 0; i < _components.Count; i++)
-            {
-                RefreshComponentState(_components[i]);
-            }
-        }
+        changed.Add(this);
         var children = Transform.ChildrenList;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].GameObject.UpdateActiveInHierarchy(now);
+            children[i].GameObject.CollectHierarchyChange(now, changed);
+        }
+    }
+
+    private void RunActivationCallbacks()
+    {
+        // top-down: this object wakes and enables before its children, the way a template comes alive
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (ActiveInHierarchy && !component._awoken)
+            {
+                World.WakeComponent(component);
+            }
+            else
+            {
+                RefreshComponentState(component);
+            }
         }
     }
 

@@ -21,13 +21,14 @@ public static class AudioAssets
     public const float MUSIC_VOLUME = 0.5f;
 
     /// <summary>
-    /// Synthesises every clip now (start-up, not the first play) and registers the template of each sound key, so
-    /// that the shared pool can load an effect by its key.
+    /// Starts synthesising every clip (at start-up, not at the first play) and registers the template of each sound
+    /// key, so that the shared pool can load an effect by its key. The synthesis is pure number work on its own
+    /// arrays, so it runs beside the start-up on a worker; the first use of a clip waits for it.
     /// </summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        _ = AudioLibrary.Clips;
+        Task.Run(static () => _ = AudioLibrary.Clips).Forget("synthesising the sounds");
         foreach (string key in AudioConstants.SoundEffectKeys)
         {
             string soundKey = key;

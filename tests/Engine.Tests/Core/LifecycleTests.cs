@@ -56,6 +56,24 @@ public class LifecycleTests : IDisposable
         Assert.True(child.ActiveInHierarchy);
     }
 
+    internal sealed class ChildCounter : Component
+    {
+        public int ActiveChildrenSeen = -1;
+        protected internal override void OnEnable() => ActiveChildrenSeen = GameObject.GetComponentsInChildren<Recorder>().Count;
+    }
+
+    [Fact]
+    public void ActivatingAParentShowsItsComponentsTheActiveChildrenAlready()
+    {
+        var parent = new GameObject("effect");
+        parent.SetActive(false);
+        var counter = parent.AddComponent<ChildCounter>();
+        new GameObject("burst a", parent.Transform).AddComponent<Recorder>();
+        new GameObject("burst b", parent.Transform).AddComponent<Recorder>();
+        parent.SetActive(true);
+        Assert.Equal(2, counter.ActiveChildrenSeen);
+    }
+
     [Fact]
     public void DestroyCancelsTheObjectsTokens()
     {

@@ -27,6 +27,9 @@ public interface IQuest
     /// <summary>The quest's icon.</summary>
     VectorIcon Icon { get; set; }
 
+    /// <summary>Sets the quest up from its model and reads its saved state.</summary>
+    void Init(QuestModel model);
+
     /// <summary>Advances the quest by a reported value when it counts that kind and is not completed.</summary>
     void UpdateQuestChanged(QuestActionType questType, long value);
 

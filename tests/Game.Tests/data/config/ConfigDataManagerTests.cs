@@ -162,8 +162,8 @@ public class ConfigDataManagerTests : IDisposable
     public void ACancelledLoadEndsWithoutStoringTheTable()
     {
         using var cancel = new CancellationTokenSource();
-        var task = Config.LoadEntityColorDataConfigAsync(cancel.Token);
         cancel.Cancel();
+        var task = Config.LoadEntityColorDataConfigAsync(cancel.Token);
         Assert.ThrowsAny<OperationCanceledException>(() => _host.RunUntilComplete(task));
         Assert.Null(Config.EntityColorsInfo);
     }

@@ -132,6 +132,8 @@ public class ToastManagerTests : IDisposable
 
         public VectorIcon Icon { get; set; }
 
+        public void Init(QuestModel model) => throw new InvalidOperationException("a toast only reads its quest");
+
         public void UpdateQuestChanged(QuestActionType questType, long value) => throw new InvalidOperationException("a toast only reads its quest");
 
         public void Complete() => throw new InvalidOperationException("a toast only reads its quest");

@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Start-up time of the whole process: from process start to the game scene built, with the developer fast start
+# (the loading screens' fades and fake progress skipped). Runs the Release build N times (default 10) on a fresh
+# data folder each time, under a virtual display when there is none, and prints every run and the median.
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+runs=${1:-10}
+dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+program=src/Desktop/bin/Release/net10.0/curbside.dll
+launch=(dotnet "$program")
+if [ -z "${DISPLAY:-}" ]; then
+    launch=(xvfb-run -a -s "-screen 0 1280x1024x24" "${launch[@]}")
+fi
+times=()
+for i in $(seq 1 "$runs"); do
+    folder=$(mktemp -d)
+    line=$("${launch[@]}" --fast-start --frames 120 --data-dir "$folder" 2>&1 | grep -o '[0-9]* ms after the process started' || true)
+    rm -rf "$folder"
+    ms=${line%% ms*}
+    [ -n "$ms" ] || { echo "run $i: the game scene was not reached" >&2; exit 1; }
+    echo "run $i: $ms ms"
+    times+=("$ms")
+done
+printf '%s\n' "${times[@]}" | sort -n | awk '{a[NR]=$1} END {m=(NR%2)?a[(NR+1)/2]:(a[NR/2]+a[NR/2+1])/2; print "median: " m " ms over " NR " runs"}'

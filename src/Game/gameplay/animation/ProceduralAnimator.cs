@@ -1,0 +1,166 @@
+using System.Numerics;
+using Curbside.Engine;
+
+namespace Runtime.Gameplay.Animation;
+
+/// <summary>
+/// Plays procedural clips on the child parts of its object: each clip moves and turns parts relative to the pose they
+/// had when the clip was added (their rest pose). One clip plays at a time, at <see cref="Speed"/>.
+/// </summary>
+public class ProceduralAnimator : Component
+{
+    private readonly Dictionary<string, ProceduralClip> _clips = new(StringComparer.Ordinal);
+    private readonly List<ProceduralClip> _clipOrder = new();
+    private readonly Dictionary<string, Part> _parts = new(StringComparer.Ordinal);
+    private ProceduralClip? _current;
+    private float _time;
+
+    /// <summary>Playback speed; 1 plays a clip in its length.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>The clip playing (or holding its last pose), or null.</summary>
+    public ProceduralClip? CurrentClip => _current;
+
+    /// <summary>The name of the clip playing, or null.</summary>
+    public string? CurrentClipName => _current?.Name;
+
+    /// <summary>Seconds of clip time since the clip started.</summary>
+    public float Time => _time;
+
+    /// <summary>Where in the clip the pose is: 0 at its start, 1 at its end; a looping clip counts each run from 0.</summary>
+    public float NormalizedTime
+    {
+        get
+        {
+            if (_current is null)
+            {
+                return 0f;
+            }
+            float runs = _time / _current.Length;
+            return _current.Loop ? runs - MathF.Floor(runs) : MathF.Min(runs, 1f);
+        }
+    }
+
+    /// <summary>True while a clip is set.</summary>
+    public bool IsPlaying => _current is not null;
+
+    /// <summary>The clips by name.</summary>
+    public IReadOnlyCollection<string> ClipNames => _clips.Keys;
+
+    /// <summary>Adds a clip, taking the present pose of its parts as their rest pose; fails for a part that does not exist.</summary>
+    public virtual void AddClip(ProceduralClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        foreach (var track in clip.Tracks)
+        {
+            if (_parts.ContainsKey(track.Path))
+            {
+                continue;
+            }
+            var part = Transform.Find(track.Path)
+                ?? throw new ArgumentException($"'{Name}' has no part '{track.Path}' for the clip '{clip.Name}'", nameof(clip));
+            _parts[track.Path] = new Part(part, part.LocalPosition, part.LocalRotation);
+        }
+        if (_clips.TryGetValue(clip.Name, out var old))
+        {
+            _clipOrder.Remove(old);
+        }
+        _clips[clip.Name] = clip;
+        _clipOrder.Add(clip);
+    }
+
+    /// <summary>Starts a clip from its beginning; false (and nothing changes) when there is no clip of that name.</summary>
+    public virtual bool Play(string clipName)
+    {
+        if (!_clips.TryGetValue(clipName, out var clip))
+        {
+            return false;
+        }
+        ResetParts();
+        _current = clip;
+        _time = 0f;
+        ApplyPose();
+        return true;
+    }
+
+    /// <summary>Starts the first clip added; false when there is none.</summary>
+    public bool PlayDefault() => _clipOrder.Count > 0 && Play(_clipOrder[0].Name);
+
+    /// <summary>Stops the clip and puts every part back in its rest pose.</summary>
+    public void Stop()
+    {
+        _current = null;
+        _time = 0f;
+        ResetParts();
+    }
+
+    /// <summary>True while the clip's time is held (the figure keeps its pose).</summary>
+    protected virtual bool IsFrozen => false;
+
+    protected override void Update()
+    {
+        if (_current is null || IsFrozen)
+        {
+            return;
+        }
+        Advance(World.Clock.DeltaTime);
+    }
+
+    /// <summary>Moves the clip on by seconds of game time (times the speed) and poses the parts.</summary>
+    public void Advance(float deltaTime)
+    {
+        if (_current is null)
+        {
+            return;
+        }
+        _time += deltaTime * Speed;
+        if (!_current.Loop)
+        {
+            _time = MathF.Min(_time, _current.Length);
+        }
+        else if (_time > _current.Length * 1000f)
+        {
+            // keep the float precise over a long idle
+            _time -= MathF.Floor(_time / _current.Length) * _current.Length;
+        }
+        ApplyPose();
+    }
+
+    private void ApplyPose()
+    {
+        if (_current is null)
+        {
+            return;
+        }
+        float t = NormalizedTime;
+        if (!_current.Loop && _time >= _current.Length)
+        {
+            t = 1f;
+        }
+        foreach (var track in _current.Tracks)
+        {
+            var part = _parts[track.Path];
+            if (part.Transform.IsDestroyed)
+            {
+                continue;
+            }
+            var (position, euler) = track.Sample(t);
+            part.Transform.LocalPosition = part.RestPosition + position;
+            part.Transform.LocalRotation = part.RestRotation * MathUtil.FromEulerDegrees(euler);
+        }
+    }
+
+    private void ResetParts()
+    {
+        foreach (var part in _parts.Values)
+        {
+            if (!part.Transform.IsDestroyed)
+            {
+                part.Transform.LocalPosition = part.RestPosition;
+                part.Transform.LocalRotation = part.RestRotation;
+            }
+        }
+    }
+
+    private readonly record struct Part(Transform Transform, Vector3 RestPosition, Quaternion RestRotation);
+}

@@ -1,0 +1,305 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Engine;
+using Runtime.Gameplay.Manager;
+
+namespace Runtime.Gameplay;
+
+/// <summary>The parts of a built board, for the scene's managers to wire themselves to.</summary>
+public class BoardRig : Component
+{
+    /// <summary>The layout the board was built from.</summary>
+    public BoardLayout Layout { get; internal set; } = null!;
+
+    /// <summary>The board's camera.</summary>
+    public Camera Camera { get; internal set; } = null!;
+
+    /// <summary>The board's light.</summary>
+    public DirectionalLight Light { get; internal set; } = null!;
+
+    /// <summary>The reference points and routes, wired to the point transforms.</summary>
+    public LevelPointsController Points { get; internal set; } = null!;
+
+    /// <summary>The queue's reference transforms P1 to P4.</summary>
+    public Transform[] QueuePoints { get; internal set; } = System.Array.Empty<Transform>();
+
+    /// <summary>The bus-stop slot pads, by slot index.</summary>
+    public GameObject[] SlotPads { get; internal set; } = System.Array.Empty<GameObject>();
+
+    /// <summary>The VIP slot's pad.</summary>
+    public GameObject VipPad { get; internal set; } = null!;
+
+    /// <summary>The wall colliders.</summary>
+    public BoxCollider[] Walls { get; internal set; } = System.Array.Empty<BoxCollider>();
+
+    protected override bool WantsFrameCalls => false;
+}
+
+/// <summary>
+/// Builds the static board from its layout: ground, the parking lot with its lane marks, the walls, the seven slots and
+/// the VIP slot as pads on the bus-stop apron, the road to the leaving end, the kerb and the pavement where the
+/// passengers queue behind their rails, the camera and the light, and the reference points of the routes.
+/// </summary>
+public static class BoardBuilder
+{
+    /// <summary>Name of the board's root object.</summary>
+    public const string ROOT = "Board";
+
+    /// <summary>Name of the group of reference points (it carries the <see cref="LevelPointsController"/>).</summary>
+    public const string POINTS = "Points";
+
+    // how far the asphalt reaches past the rectangle: vehicles drive along the edges, so the lanes lie on them
+    private const float LANE_MARGIN = 1.4f;
+    private const float SLOT_PAD_WIDTH = 2.2f;
+    private const float KERB_DEPTH = 0.5f;
+    // low, so passengers walking on the points' height (the ground) do not sink into the pavement
+    private const float KERB_HEIGHT = 0.07f;
+    private const float PAVEMENT_DEPTH = 8f;
+    private const float LINE_WIDTH = 0.12f;
+    private const float DASH = 0.9f;
+    private const float DASH_GAP = 0.6f;
+
+    // surfaces stack in thin layers so none of them flicker against another
+    private const float ASPHALT_TOP = 0.02f;
+    private const float PAD_TOP = 0.03f;
+    private const float LINE_TOP = 0.04f;
+    private const float PAVEMENT_TOP = 0.045f;
+
+    /// <summary>Builds the board of a layout under a parent (or at the scene root).</summary>
+    public static GameObject Build(BoardLayout layout, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var root = VisualParts.BeginRoot(ROOT, parent);
+        var rig = root.AddComponent<BoardRig>();
+        rig.Layout = layout;
+        var area = layout.ParkingArea;
+        var tl = area.TopLeft;
+        var tr = area.TopRight;
+        var bl = area.BottomLeft;
+        float slotsRoad = layout.Slots.Append(layout.VipSlot).Min(s => MathF.Min(s.Start.Z, s.End.Z));
+        float slotsKerb = layout.Slots.Append(layout.VipSlot).Max(s => MathF.Max(s.Start.Z, s.End.Z));
+        float left = tl.X - LANE_MARGIN;
+        float right = tr.X + LANE_MARGIN;
+        var centre = area.Center;
+
+        VisualParts.Shape("Ground", root.Transform, Mesh.Quad(160f, 160f), BoardPalette.Grass, new Vector3(centre.X, 0f, centre.Z + 10f));
+
+        // one sheet of asphalt from below the lot to the kerb, and the road out to the leaving end
+        float asphaltBottom = bl.Z - LANE_MARGIN;
+        Slab("Asphalt", root.Transform, left, right, asphaltBottom, slotsKerb, ASPHALT_TOP, BoardPalette.Asphalt);
+        float roadLeft = MathF.Min(layout.CarLeavingEndPoint.X, left) - 4f;
+        Slab("Road", root.Transform, roadLeft, left, tl.Z - LANE_MARGIN, tl.Z + LANE_MARGIN, ASPHALT_TOP, BoardPalette.Asphalt);
+        Slab("Lot", root.Transform, tl.X + 0.25f, tr.X - 0.25f, bl.Z + 0.25f, tl.Z - 0.25f, ASPHALT_TOP + 0.004f, BoardPalette.Lane);
+
+        BuildLaneMarks(root.Transform, area, roadLeft);
+        rig.Walls = BuildWalls(root.Transform, layout);
+
+        var apron = VisualParts.Point("BusStop", root.Transform, Vector3.Zero);
+        rig.SlotPads = layout.Slots.Select(s => BuildPad(apron, s, "SlotPad_" + s.Index.ToString(CultureInfo.InvariantCulture), BoardPalette.SlotPad, BoardPalette.LineWhite)).ToArray();
+        rig.VipPad = BuildPad(apron, layout.VipSlot, "VipPad", BoardPalette.VipPad, BoardPalette.LineWhite);
+        var vipLabel = new GameObject("VipLabel", rig.VipPad.Transform);
+        vipLabel.Transform.Position = new Vector3(layout.VipSlot.Start.X, KERB_HEIGHT, slotsKerb + KERB_DEPTH * 0.5f);
+        var vipText = vipLabel.AddComponent<Text3D>();
+        vipText.Text = "VIP";
+        vipText.Size = 0.8f;
+        vipText.Color = BoardPalette.VipPad;
+        vipText.OutlineColor = BoardPalette.Mark;
+
+        // the kerb along the slots' far ends, and the pavement where the queue stands
+        float sideLeft = MathF.Min(left, layout.QueuePoints.Min(p => p.X)) - 6f;
+        float sideRight = MathF.Max(right, layout.QueuePoints.Max(p => p.X)) + 6f;
+        Slab("Kerb", root.Transform, sideLeft, sideRight, slotsKerb, slotsKerb + KERB_DEPTH, KERB_HEIGHT, BoardPalette.Kerb);
+        float pavementFar = MathF.Max(slotsKerb + PAVEMENT_DEPTH, layout.QueuePoints.Max(p => p.Z) + 4f);
+        Slab("Pavement", root.Transform, sideLeft, sideRight, slotsKerb + KERB_DEPTH, pavementFar, PAVEMENT_TOP, BoardPalette.Pavement);
+        BuildQueueRails(root.Transform, layout);
+        BuildTrees(root.Transform, sideLeft, sideRight, pavementFar + 1.6f, bl.Z - LANE_MARGIN - 2.6f);
+
+        var camera = BuildCamera(root.Transform, layout.Camera);
+        rig.Camera = camera;
+        var lightObject = new GameObject("Light", root.Transform);
+        lightObject.Transform.Rotation = MathUtil.FromEulerDegrees(layout.Light.EulerAngles);
+        rig.Light = lightObject.AddComponent<DirectionalLight>();
+        rig.Light.Ambient = layout.Light.Ambient;
+
+        BuildPoints(root.Transform, layout, rig);
+        return VisualParts.Finish(root);
+    }
+
+    /// <summary>A flat box covering x and z ranges, its top at a height, its bottom on the ground.</summary>
+    private static MeshRenderer Slab(string name, Transform parent, float x0, float x1, float z0, float z1, float top, Color color) =>
+        VisualParts.Shape(name, parent, Mesh.Box(new Vector3(x1 - x0, top, z1 - z0)), color, new Vector3((x0 + x1) * 0.5f, top * 0.5f, (z0 + z1) * 0.5f));
+
+    private static void BuildLaneMarks(Transform parent, ParkingAreaLayout area, float roadLeft)
+    {
+        var marks = VisualParts.Point("LaneMarks", parent, Vector3.Zero);
+        var tl = area.TopLeft;
+        var tr = area.TopRight;
+        var bl = area.BottomLeft;
+        var br = area.BottomRight;
+        Dashes(marks, new Vector3(roadLeft, 0f, tl.Z), tr);
+        Dashes(marks, tr, br);
+        Dashes(marks, br, bl);
+        Dashes(marks, bl, tl);
+    }
+
+    private static void Dashes(Transform parent, Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        along.Y = 0f;
+        float length = along.Length();
+        if (length < DASH)
+        {
+            return;
+        }
+        var direction = along / length;
+        float yaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.RAD_TO_DEG;
+        for (float s = DASH * 0.5f; s < length; s += DASH + DASH_GAP)
+        {
+            var at = from + direction * s;
+            VisualParts.Shape("Dash", parent, Mesh.Box(new Vector3(LINE_WIDTH, 0.01f, DASH)), BoardPalette.LineWhite,
+                new Vector3(at.X, LINE_TOP, at.Z), new Vector3(0f, yaw, 0f));
+        }
+    }
+
+    private static BoxCollider[] BuildWalls(Transform parent, BoardLayout layout)
+    {
+        var walls = new BoxCollider[layout.Walls.Count];
+        for (int i = 0; i < walls.Length; i++)
+        {
+            var wall = layout.Walls[i];
+            var renderer = VisualParts.Shape(wall.Name, parent, Mesh.RoundedBox(wall.Size, MathF.Min(0.12f, MathF.Min(wall.Size.X, wall.Size.Z) * 0.4f)), BoardPalette.Wall, wall.Center);
+            renderer.GameObject.Layer = wall.Layer;
+            walls[i] = renderer.GameObject.AddComponent<BoxCollider>();
+            walls[i].Size = wall.Size;
+        }
+        return walls;
+    }
+
+    private static GameObject BuildPad(Transform parent, SlotLayout slot, string name, Color padColor, Color lineColor)
+    {
+        var axis = slot.Start - slot.End;
+        axis.Y = 0f;
+        float length = axis.Length();
+        float yaw = MathF.Atan2(axis.X, axis.Z) * MathUtil.RAD_TO_DEG;
+        var pad = VisualParts.Shape(name, parent, Mesh.RoundedBox(new Vector3(SLOT_PAD_WIDTH, PAD_TOP, length + 0.2f), 0.08f), padColor,
+            new Vector3(slot.Center.X, PAD_TOP * 0.5f, slot.Center.Z), new Vector3(0f, yaw, 0f));
+        // a bay outline open towards the road
+        float half = SLOT_PAD_WIDTH * 0.5f - LINE_WIDTH;
+        float lineY = LINE_TOP - PAD_TOP * 0.5f;
+        VisualParts.Shape("LineLeft", pad.Transform, Mesh.Box(new Vector3(LINE_WIDTH, 0.01f, length)), lineColor, new Vector3(-half, lineY, 0f));
+        VisualParts.Shape("LineRight", pad.Transform, Mesh.Box(new Vector3(LINE_WIDTH, 0.01f, length)), lineColor, new Vector3(half, lineY, 0f));
+        VisualParts.Shape("LineEnd", pad.Transform, Mesh.Box(new Vector3(half * 2f + LINE_WIDTH, 0.01f, LINE_WIDTH)), lineColor, new Vector3(0f, lineY, length * 0.5f));
+        return pad.GameObject;
+    }
+
+    private static void BuildQueueRails(Transform parent, BoardLayout layout)
+    {
+        var rails = VisualParts.Point("QueueRails", parent, Vector3.Zero);
+        var p1 = layout.QueueP1;
+        var p2 = layout.QueueP2;
+        var p3 = layout.QueueP3;
+        var p4 = layout.QueueP4;
+        // between the back and the front line, open at the turn; and in front of the front line, open at its head
+        var between = (p2 + p3) * 0.5f;
+        var towardsBack = between - p3;
+        Rail(rails, p3 + towardsBack + Direction(p2, p1) * 1.2f, p1 + towardsBack);
+        var aheadOfFront = towardsBack.LengthSquared() > 1e-8f ? -towardsBack : new Vector3(0f, 0f, -0.8f);
+        Rail(rails, p3 + aheadOfFront, p4 + aheadOfFront - Direction(p3, p4) * 1.0f);
+    }
+
+    private static Vector3 Direction(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        return d.LengthSquared() <= 1e-10f ? Vector3.Zero : Vector3.Normalize(d);
+    }
+
+    private static void Rail(Transform parent, Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        along.Y = 0f;
+        float length = along.Length();
+        if (length < 0.5f)
+        {
+            return;
+        }
+        var direction = along / length;
+        float yaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.RAD_TO_DEG;
+        float baseY = PAVEMENT_TOP;
+        int posts = Math.Max(2, (int)MathF.Ceiling(length / 2.4f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            var at = from + along * (i / (float)(posts - 1));
+            VisualParts.Shape("Post", parent, Mesh.Cylinder(0.07f, 0.62f, 10), BoardPalette.BeltRail, new Vector3(at.X, baseY + 0.31f, at.Z));
+        }
+        var mid = (from + to) * 0.5f;
+        VisualParts.Shape("Rope", parent, Mesh.RoundedBox(new Vector3(0.08f, 0.08f, length), 0.03f), BoardPalette.GarageRoof, new Vector3(mid.X, baseY + 0.52f, mid.Z), new Vector3(0f, yaw, 0f));
+    }
+
+    // a row of round toy trees beyond the pavement and another below the lot: the board's frame, nothing to play with
+    private static void BuildTrees(Transform parent, float left, float right, float farZ, float nearZ)
+    {
+        var trees = VisualParts.Point("Trees", parent, Vector3.Zero);
+        int index = 0;
+        foreach (float z in new[] { farZ, nearZ })
+        {
+            for (float x = left + 2f; x <= right - 2f; x += 3.4f, index++)
+            {
+                float size = 0.9f + 0.25f * (index % 3);
+                var at = new Vector3(x + (index % 2) * 0.8f, 0f, z + (index % 2) * 1.1f);
+                VisualParts.Shape("Trunk", trees, Mesh.Cylinder(0.18f, 0.8f, 10), BoardPalette.GarageRoof * new Color(0.7f, 0.55f, 0.5f), at + new Vector3(0f, 0.4f, 0f));
+                VisualParts.Shape("Crown", trees, Mesh.Sphere(size), index % 3 == 1 ? BoardPalette.BodyColors[2] : new Color(0.36f, 0.7f, 0.38f), at + new Vector3(0f, 0.75f + size * 0.8f, 0f));
+            }
+        }
+    }
+
+    private static Camera BuildCamera(Transform parent, CameraLayout layout)
+    {
+        var cameraObject = new GameObject("Camera", parent);
+        cameraObject.Transform.Position = layout.Position;
+        cameraObject.Transform.Rotation = MathUtil.FromEulerDegrees(layout.EulerAngles);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.NearClip = layout.NearClip;
+        camera.FarClip = layout.FarClip;
+        camera.BackgroundColor = BoardPalette.Grass;
+        var screen = cameraObject.World.ScreenSize;
+        if (screen.X > 0f && screen.Y > 0f)
+        {
+            camera.FieldOfView = layout.FieldOfViewFor(screen);
+        }
+        return camera;
+    }
+
+    private static void BuildPoints(Transform parent, BoardLayout layout, BoardRig rig)
+    {
+        var group = VisualParts.Point(POINTS, parent, Vector3.Zero);
+        Transform At(string name, Vector3 position, Transform? under = null)
+        {
+            var point = new GameObject(name, under ?? group).Transform;
+            point.Position = position;
+            return point;
+        }
+        BusStopSlotPoint Slot(string name, SlotLayout slot)
+        {
+            var holder = At(name, slot.Center);
+            return new BusStopSlotPoint
+            {
+                slotIndex = slot.Index,
+                slotStartPointTransform = At("Start", slot.Start, holder),
+                slotEndPointTransform = At("End", slot.End, holder),
+            };
+        }
+        var area = layout.ParkingArea;
+        var topLeft = At("ParkingTopLeft", area.TopLeft);
+        var topRight = At("ParkingTopRight", area.TopRight);
+        var bottomLeft = At("ParkingBottomLeft", area.BottomLeft);
+        var bottomRight = At("ParkingBottomRight", area.BottomRight);
+        var leavingEnd = At("CarLeavingEnd", layout.CarLeavingEndPoint);
+        var firstMove = At("PassengerFirstMoveToBus", layout.PassengerFirstMoveToBusPoint);
+        var vip = Slot("VipSlot", layout.VipSlot);
+        var slots = layout.Slots.Select(s => Slot("Slot_" + s.Index.ToString(CultureInfo.InvariantCulture), s)).ToArray();
+        var queue = VisualParts.Point("Queue", group, Vector3.Zero);
+        rig.QueuePoints = layout.QueuePoints.Select((p, i) => At("P" + (i + 1).ToString(CultureInfo.InvariantCulture), p, queue)).ToArray();
+        rig.Points = group.GameObject.AddComponent<LevelPointsController>();
+        rig.Points.SetPoints(topLeft, topRight, bottomLeft, bottomRight, leavingEnd, vip, slots, firstMove);
+    }
+}

@@ -1,0 +1,84 @@
+using Curbside.Engine;
+using Curbside.Engine.Services;
+using Runtime;
+using Runtime.Manager;
+using Runtime.Manager.Data;
+using Runtime.SceneLoading;
+using Runtime.UI;
+
+namespace Curbside.Game.Tests.Data.Startup;
+
+public class StartupSequenceTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private string SaveFile(string name) => Path.Combine(_host.World.DataFolder, "Save", name + ".qd");
+
+    private GameInitializer Start(bool fastStart = true)
+    {
+        string first = GameEntry.Configure(_host.World, new GameStartOptions { FastStart = fastStart });
+        _host.World.Scenes.LoadNow(first);
+        return _host.World.FindFirstObjectByType<GameInitializer>()!;
+    }
+
+    [Fact]
+    public void AFirstStartMakesThePlayerDataThenLoadsTheGameSceneOnceTheInitialiserIsGone()
+    {
+        var initializer = Start();
+        // the steps up to the loading panel need no frame: the player data exists, nothing has been saved twice
+        Assert.Null(initializer.Failure);
+        Assert.Equal(60, _host.World.Clock.TargetFrameRate);
+        foreach (string record in new[] { "player_auth", "player_settings", "player_quests" })
+        {
+            Assert.True(File.Exists(SaveFile(record)), record + " was not created");
+        }
+        Assert.False(File.Exists(SaveFile("save_recovery")));
+
+        var loads = new List<string>();
+        _host.World.Scenes.SceneLoaded += (scene, _) => loads.Add($"{scene.Name} initializer-alive={initializer.IsAlive}");
+        _host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == GameInitializer.GAME_SCENE_NAME, 600, "the game scene");
+        Assert.Equal(new[] { "GameScene initializer-alive=False" }, loads);
+        Assert.True(SceneManager.IsGameScene);
+
+        // the login streak changed the data, so the save loop writes every record within its half second
+        _host.Advance(0.6);
+        Assert.True(File.Exists(SaveFile("save_recovery")));
+    }
+
+    [Fact]
+    public void SavedVibrationOffSwitchesHapticsOffBeforeTheGameScene()
+    {
+        var haptics = new LocalHaptics();
+        _host.World.Services.Set<IHaptics>(haptics);
+        DataManager.Local.ChangeVibrationStatus(false);
+        Start();
+        Assert.False(haptics.Enabled);
+    }
+
+    [Fact]
+    public void AFailingStepStopsTheSequenceAndShowsWhatFailedWithACloseButton()
+    {
+        _host.World.Assets.ContentFolder = Path.Combine(_host.World.DataFolder, "no-content-here");
+        var initializer = Start();
+        Assert.Equal("configuration tables", initializer.CurrentStep);
+        Assert.NotNull(initializer.Failure);
+        var panel = _host.World.FindFirstObjectByType<StartupErrorPanel>()!;
+        Assert.Contains("configuration tables", panel.Message);
+        _host.Step(30);
+        Assert.Equal(GameEntry.START_SCENE_NAME, _host.World.Scenes.ActiveScene.Name);
+        panel.CloseButton!.OnClick.Invoke();
+        Assert.True(_host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void WithoutTheFastStartTheLoadingPanelRunsItsCourseFirst()
+    {
+        Start(fastStart: false);
+        _host.Advance(1.0);
+        // the panel's run lasts at least 1.2 s, so the game scene is not there yet
+        Assert.Equal(GameEntry.START_SCENE_NAME, _host.World.Scenes.ActiveScene.Name);
+        _host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == GameInitializer.GAME_SCENE_NAME, 600, "the game scene");
+    }
+}
