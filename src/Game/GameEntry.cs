@@ -6,6 +6,7 @@ using Runtime.Localization;
 using Runtime.Manager;
 using Runtime.Manager.Toast;
 using Runtime.SceneLoading;
+using Runtime.Services;
 using Runtime.UI;
 
 namespace Runtime;
@@ -42,11 +43,25 @@ public static class GameEntry
         return START_SCENE_NAME;
     }
 
-    /// <summary>The first scene: a camera, the scene manager, the loading panel and the start-up sequence.</summary>
-    public static GameInitializer BuildStartScene()
+    /// <summary>
+    /// The first scene: a camera, the persistent services (advertising, remote switches, analytics, consent), the scene
+    /// manager, the loading panel and the start-up sequence. Services that cannot start (a bad settings file) stop the
+    /// start-up on screen, before any save file is touched.
+    /// </summary>
+    public static GameInitializer? BuildStartScene()
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = LoadingScreens.SKY_COLOR;
+        try
+        {
+            ServicesRoot.Build(camera.World);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "<color=red>the services could not start</color>");
+            StartupErrorPanel.Show("services", e, Log.FilePath);
+            return null;
+        }
         var sceneManager = SceneManager.Build(s_options.FastStart ? FastLoadingInfos() : null);
         var canvas = LoadingScreens.CreateOverlayCanvas("StartCanvas", null, InitializerLoadingPanel.CANVAS_SORT_ORDER);
         var panel = InitializerLoadingPanel.Build(canvas.Transform);

@@ -29,6 +29,10 @@ public sealed class CurbsideProcessTests : IDisposable
         DisplayRequirement.Require();
         string loading = Path.Combine(_folder, "loading.png");
         string board = Path.Combine(_folder, "board.png");
+        // the player answered the one-time consent question on an earlier run, so no dialog covers the panel
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "preferences.json"),
+            $"{{\"{Runtime.Services.Consent.LocalConsentSdk.PREFERENCE_KEY}\": \"{Runtime.Services.Consent.LocalConsentSdk.OBTAINED}\"}}");
 
         var early = Curbside("--frames", "20", "--screenshot", loading, "--data-dir", _folder, "--seed=3");
         var late = Curbside("--fast-start", "--frames", "120", "--screenshot", board, "--data-dir", _folder, "--seed=3");
