@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Runtime.Audio;
+using Runtime.Data;
 using Runtime.Definition;
 using Runtime.Gameplay.Animation;
 using Runtime.Gameplay.Manager;
@@ -74,7 +75,7 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         _meshVisual?.UpdateBodyColor(item.bodyColor, item.bodyShadowControl);
     }
 
-    private Runtime.Data.PassengerEntityColorItemData ColorItem() =>
+    private PassengerEntityColorItemData ColorItem() =>
         DataManager.Config.GetPassengerEntityColorItemData(RequireLevelManager().GetEntityColorType(ownerModel.ColorCode));
 
     /// <summary>Walks through the spawn way points into line, then faces along the line and idles (at once when it has no walk).</summary>
