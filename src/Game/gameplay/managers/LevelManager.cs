@@ -1,6 +1,57 @@
+using System.Numerics;
+using Runtime.Definition;
+
 namespace Runtime.Gameplay.Manager;
 
-/// <summary>Loads the level, keeps the passenger queue going and decides the game's end.</summary>
+/// <summary>
+/// The one place the rest of the game reaches the level: it answers the vehicles', passengers' and managers' route and
+/// colour questions from the board geometry and the level loader.
+/// </summary>
 public class LevelManager : BaseManager
 {
+    private LevelLoader? _levelLoader;
+    private LevelPointsController? _levelPointsController;
+
+    /// <summary>The level loader (scene reference).</summary>
+    public LevelLoader? LevelLoader => _levelLoader;
+
+    /// <summary>The board geometry (scene reference).</summary>
+    public LevelPointsController? LevelPointsController => _levelPointsController;
+
+    /// <summary>Places the loader and the board geometry (the scene's set-up, before the director wakes).</summary>
+    public void SetReferences(LevelLoader? levelLoader, LevelPointsController? levelPointsController)
+    {
+        _levelLoader = levelLoader;
+        _levelPointsController = levelPointsController;
+    }
+
+    /// <summary>Initialises the loader, then the board geometry.</summary>
+    public override void Initialize(CancellationToken cancellationToken)
+    {
+        base.Initialize(cancellationToken);
+        _levelLoader?.Initialize(cancellationToken);
+        _levelPointsController?.Initialize(cancellationToken);
+    }
+
+    private LevelPointsController Points =>
+        _levelPointsController ?? throw new InvalidOperationException("the level manager has no board geometry");
+
+    /// <summary>The VIP slot point.</summary>
+    public BusStopSlotPoint VipSlotPoint => Points.VipSlotPoint;
+
+    /// <summary>The route of a vehicle out of the parking area to the lowest free open slot (none when no slot is free).</summary>
+    public List<Vector3> GetCarMoveToBusStopWayPoints(Vector3 carPosition, Vector3 carDirection) =>
+        Points.GetCarMoveToBusStopWayPoints(carPosition, carDirection, GameDirector.BusStopSlotManager?.AvailableBusStopSlotIndex ?? -1);
+
+    /// <summary>The route of a full vehicle from its slot (−1: the VIP slot) off the board; null for a slot the board does not have.</summary>
+    public List<Vector3>? GetCarLeaveBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int pickUpPassengersBusStopSlotIndex) =>
+        Points.GetCarLeaveBusStopWayPoints(carPosition, carDirection, pickUpPassengersBusStopSlotIndex);
+
+    /// <summary>A passenger's walk from the line to a seat.</summary>
+    public List<Vector3> GetPassengerMoveToCarWayPoints(Vector3 passengerPosition, Vector3 attachedSeatPosition) =>
+        Points.GetPassengerMoveToCarWayPoints(passengerPosition, attachedSeatPosition);
+
+    /// <summary>The colour a code has in this level's palette.</summary>
+    public EntityColorType GetEntityColorType(int colorCode) =>
+        (_levelLoader ?? throw new InvalidOperationException("the level manager has no level loader")).GetEntityColorType(colorCode);
 }

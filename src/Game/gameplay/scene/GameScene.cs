@@ -10,7 +10,10 @@ namespace Runtime;
 /// <summary>Builds the game scene and registers the templates its pools lend.</summary>
 public static class GameScene
 {
-    /// <summary>Registers the board's pooled templates: the vehicles (and their tutorial variants), the passenger and the bump effect.</summary>
+    /// <summary>
+    /// Registers the board's pooled templates: the vehicles (and their tutorial variants) and the passenger, each with
+    /// the entity that drives it, and the bump effect.
+    /// </summary>
     public static void RegisterTemplates(World world)
     {
         foreach (VehicleType type in Enum.GetValues<VehicleType>())
@@ -19,10 +22,10 @@ public static class GameScene
             {
                 var vehicleType = type;
                 bool isTutorial = tutorial;
-                world.Assets.RegisterTemplate(VehicleVisuals.TemplateKey(type, tutorial), parent => VehicleVisuals.Build(vehicleType, isTutorial, parent));
+                world.Assets.RegisterTemplate(VehicleVisuals.TemplateKey(type, tutorial), parent => BoardEntityTemplates.BuildVehicle(vehicleType, isTutorial, parent));
             }
         }
-        world.Assets.RegisterTemplate(PassengerVisuals.TemplateKey, PassengerVisuals.Build);
+        world.Assets.RegisterTemplate(PassengerVisuals.TemplateKey, BoardEntityTemplates.BuildPassenger);
         world.Assets.RegisterTemplate(Constant.GetVehicleRammedEffectKey(), EffectVisuals.BuildRammedEffect);
     }
 

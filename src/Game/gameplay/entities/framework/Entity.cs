@@ -53,8 +53,19 @@ public abstract class Entity<TModel, TModelData> : DisposableEntity, IPrebuildPo
 {
     protected TModel ownerModel = null!;
 
+    // one source per use: cancelled when the entity goes back to its pool, so that a walk or wait started for this
+    // use stops there and never acts on the object's next use
+    private CancellationTokenSource? _entityCancellationTokenSource;
+    private bool _hasBeenDisposed;
+
     /// <summary>The entity's model.</summary>
     public TModel OwnerModel => ownerModel;
+
+    /// <summary>The token of the entity's present use; cancelled when it is disposed.</summary>
+    public CancellationToken EntityCancellationToken => _entityCancellationTokenSource?.Token ?? new CancellationToken(true);
+
+    /// <summary>True from a dispose until the next initialisation.</summary>
+    public bool HasBeenDisposed => _hasBeenDisposed;
 
     /// <summary>Builds the model, once per pooled instance.</summary>
     public virtual void Prebuild()
@@ -65,17 +76,40 @@ public abstract class Entity<TModel, TModelData> : DisposableEntity, IPrebuildPo
     /// <summary>Initialises the model, places the entity and runs the entity's own set-up.</summary>
     public virtual void Initialize(uint entityUId, int entityId, TModelData data, Vector3 spawnedPosition)
     {
+        CancelEntityToken();
+        _entityCancellationTokenSource = new CancellationTokenSource();
+        _hasBeenDisposed = false;
         ownerModel.Initialize(entityUId, entityId, data);
         Transform.Position = spawnedPosition;
         ExecuteInitialize();
     }
 
-    /// <summary>Runs the entity's clean-up, stops its tweens and gives it back to its pool.</summary>
+    /// <summary>
+    /// Cancels the entity's token, runs its clean-up, stops its tweens and gives it back to its pool. A second dispose
+    /// before the next initialisation does nothing, so the object goes back to its pool once.
+    /// </summary>
     public override void Dispose()
     {
+        if (_hasBeenDisposed)
+        {
+            return;
+        }
+        _hasBeenDisposed = true;
+        CancelEntityToken();
         ExecuteDispose();
         World.Tweens.KillTarget(Transform);
         PoolManager.Instance.Return(GameObject);
+    }
+
+    private void CancelEntityToken()
+    {
+        if (_entityCancellationTokenSource is null)
+        {
+            return;
+        }
+        // cancelled, not disposed: tokens handed out earlier stay readable by the walks that hold them
+        _entityCancellationTokenSource.Cancel();
+        _entityCancellationTokenSource = null;
     }
 
     /// <summary>Makes the model object.</summary>

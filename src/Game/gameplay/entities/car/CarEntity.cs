@@ -1,0 +1,224 @@
+using System.Numerics;
+using Curbside.Engine;
+using Runtime.Definition;
+using Runtime.Gameplay.Animation;
+using Runtime.Gameplay.Manager;
+using Runtime.Manager.Data;
+
+namespace Runtime.Gameplay;
+
+/// <summary>
+/// The tappable vehicle on the board: its model, its look (colour, hidden mark, seats, smoke, float), its ahead checks
+/// and taps, its state machine from parking to leaving, and the passengers it carries.
+/// </summary>
+public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IPickable
+{
+    protected Transform[] seatTransforms = System.Array.Empty<Transform>();
+    private bool _isRunningRunToRammedPointTween;
+    private List<PassengerEntity>? _carriedPassengerEntities;
+    private BoxCollider? _bodyBoxCollider;
+    private float _carLength;
+    private Vector3 _realWorldTransformRotation;
+    private bool _isRunningGetRammedTween;
+    private CarEntityStateMachine? _carEntityStateMachine;
+    private ControlBodyColor? _controlBodyColor;
+    private GameObject? _moveSmokeEffect;
+    private ProceduralAnimator? _animator;
+
+    /// <summary>The passengers seated in the vehicle or walking to their seats; null until the first one boards.</summary>
+    public List<PassengerEntity>? CarriedPassengerEntities => _carriedPassengerEntities;
+
+    /// <summary>The seat points in seat order.</summary>
+    public IReadOnlyList<Transform> SeatTransforms => seatTransforms;
+
+    /// <summary>The vehicle's state machine (rebuilt at every initialisation).</summary>
+    public CarEntityStateMachine? StateMachine => _carEntityStateMachine;
+
+    /// <summary>True while a bump runs.</summary>
+    public bool IsRunningRunToRammedPointTween => _isRunningRunToRammedPointTween;
+
+    /// <summary>True while a wobble runs.</summary>
+    public bool IsRunningGetRammedTween => _isRunningGetRammedTween;
+
+    /// <inheritdoc />
+    public Vector3 Position => Transform.Position;
+
+    /// <inheritdoc />
+    public bool IsFromConveyorBelt => ownerModel.IsFromConveyorBelt;
+
+    /// <summary>
+    /// Takes the parts of the vehicle's look this entity drives: seats, body box, length, paint, smoke and animator.
+    /// The template factory calls it once, when the object is built.
+    /// </summary>
+    public virtual void SetTemplateParts(VehicleRig rig)
+    {
+        seatTransforms = rig.Seats;
+        _bodyBoxCollider = rig.BodyCollider;
+        _carLength = rig.CarLength;
+        _controlBodyColor = rig.BodyColor;
+        _moveSmokeEffect = rig.MoveSmoke;
+        _animator = rig.Animator;
+    }
+
+    protected override CarModel GetBuiltModel() => new();
+
+    /// <summary>Initialises the model and the vehicle's set-up, then places a parked vehicle where its record says.</summary>
+    public override void Initialize(uint entityUId, int entityId, CarModelData data, Vector3 spawnedPosition)
+    {
+        base.Initialize(entityUId, entityId, data, spawnedPosition);
+        if (ownerModel.IsNotFromAnyVehicleTool)
+        {
+            Transform.LocalPosition = ownerModel.ParkingLocalPosition;
+            Transform.LocalRotation = MathUtil.FromEulerDegrees(ownerModel.ParkingLocalRotation);
+        }
+        Transform.LocalScale = new Vector3(Constant.CAR_DEFAULT_SCALE);
+        _realWorldTransformRotation = Transform.EulerAngles;
+    }
+
+    protected override void ExecuteInitialize()
+    {
+        base.ExecuteInitialize();
+        PartialInitializeVisual();
+        PartialInitializeStateMachine();
+        PartialInitializeBehaviorLogic();
+        PartialInitializeCollidable();
+        PartialInitializePickable();
+    }
+
+    protected override void ExecuteDispose()
+    {
+        base.ExecuteDispose();
+        PartialDisposeVisual();
+        PartialDisposeBehaviorLogic();
+        PartialDisposeCollidable();
+        PartialDisposePickable();
+    }
+
+    protected override void Update()
+    {
+        _carEntityStateMachine?.UpdateStateMachine();
+    }
+
+    private void PartialInitializeVisual()
+    {
+        ChangeColorCode(ownerModel.ColorCode);
+        ChangeSeatStatus(false, false);
+        SetSmokeEffectVisibility(false);
+    }
+
+    private void PartialInitializeStateMachine()
+    {
+        _carEntityStateMachine = new CarEntityStateMachine();
+        _carEntityStateMachine.InitializeStateMachine(this, ownerModel);
+    }
+
+    private void PartialInitializeBehaviorLogic()
+    {
+    }
+
+    private void PartialDisposeVisual()
+    {
+        SetSmokeEffectVisibility(false);
+    }
+
+    private void PartialDisposeBehaviorLogic()
+    {
+        if (_carriedPassengerEntities is not null)
+        {
+            foreach (var passengerEntity in _carriedPassengerEntities)
+            {
+                passengerEntity.Dispose();
+            }
+            _carriedPassengerEntities = null;
+        }
+    }
+
+    private static LevelManager RequireLevelManager() =>
+        GameDirector.LevelManager ?? throw new InvalidOperationException("board entities are painted and routed through the level manager, and none is running");
+
+    /// <summary>Recolours the vehicle with the level palette's colour (the hidden look while hidden).</summary>
+    public void ChangeColorCode(int colorCode)
+    {
+        ownerModel.SetColorCode(colorCode);
+        var colorType = RequireLevelManager().GetEntityColorType(colorCode);
+        bool isHidden = ownerModel.IsParkingHidden;
+        var item = DataManager.Config.GetCarEntityColorItemData(colorType, isHidden);
+        _controlBodyColor?.UpdateBodyColor(item.bodyColor, item.bodyShadowControl, !isHidden);
+    }
+
+    /// <summary>Reveals a hidden vehicle: its palette colour and the arrow mark.</summary>
+    public void UpdateHiddenStatus()
+    {
+        if (!ownerModel.IsParkingHidden)
+        {
+            return;
+        }
+        ownerModel.SetHiddenStatus();
+        ChangeColorCode(ownerModel.ColorCode);
+    }
+
+    /// <summary>Reveals the vehicle when nothing blocks it.</summary>
+    public void CheckUpdateHiddenStatus()
+    {
+        if (!IsBeingCollidable)
+        {
+            UpdateHiddenStatus();
+        }
+    }
+
+    /// <summary>The helicopter has set the vehicle down on the VIP slot: it grows, shows its seats and starts taking passengers.</summary>
+    public void DropToVipSlot()
+    {
+        ownerModel.SetArrivedBusStopSlotStatus(true);
+        ChangeMaxScale();
+        UpdateHiddenStatus();
+        ChangeSeatStatus(true, true);
+        _carEntityStateMachine?.EnqueueStateTransition(CarStateType.PickUpPassengers);
+    }
+
+    /// <summary>
+    /// One boarding: the passenger joins the vehicle and walks to its seat (numbered from 1; a number past the seats
+    /// takes the last). When the passenger that fills the vehicle has sat down, the leaving route is set and the
+    /// callback gets the slot index (−1 for the VIP slot).
+    /// </summary>
+    public void PickUpAndTransportPassenger(PassengerEntity passengerEntity, int seatNumber, int pickUpPassengersBusStopSlotIndex,
+        bool isCarFullPassengers, Action<int>? onCompletedCallback, CancellationToken cancellationToken)
+    {
+        (_carriedPassengerEntities ??= new List<PassengerEntity>()).Add(passengerEntity);
+        var seat = seatTransforms[Math.Clamp(seatNumber - 1, 0, seatTransforms.Length - 1)];
+        passengerEntity.MoveToCar(seat, OnSeated, cancellationToken);
+
+        void OnSeated()
+        {
+            if (isCarFullPassengers)
+            {
+                ownerModel.LeaveBusStopWayPoints = GetLeavingRoute(pickUpPassengersBusStopSlotIndex);
+            }
+            onCompletedCallback?.Invoke(pickUpPassengersBusStopSlotIndex);
+        }
+    }
+
+    // a slot the board does not know gives no route; the full vehicle then leaves from where it stands, so that it
+    // never blocks its slot for the rest of the level
+    private List<Vector3> GetLeavingRoute(int slotIndex) =>
+        GameDirector.LevelManager?.GetCarLeaveBusStopWayPoints(Transform.Position, -Transform.Forward, slotIndex)
+        ?? new List<Vector3> { Transform.Position };
+
+    /// <summary>Shows the seats (opening the roof) or hides them; may hide both roof marks.</summary>
+    public void ChangeSeatStatus(bool displaySeat, bool hideOthers) => _controlBodyColor?.ChangeBodySeatStatus(displaySeat, hideOthers);
+
+    /// <summary>Grows the vehicle to its size at the slot.</summary>
+    public void ChangeMaxScale() => Transform.ScaleTo(Constant.CAR_MOVE_TO_BUS_STOP_SCALE, Constant.CAR_MOVE_TO_BUS_SCALE_MAX_DURATION);
+
+    /// <summary>Shows or hides the exhaust.</summary>
+    public void SetSmokeEffectVisibility(bool isVisible) => _moveSmokeEffect?.SetActive(isVisible);
+
+    /// <summary>Plays a clip of the vehicle's animator.</summary>
+    public void PlayAnimation(string clipName) => _animator?.Play(clipName);
+
+    /// <summary>Plays the vehicle's default clip (the index is not used).</summary>
+    public void PlayAnimation(int index) => _animator?.PlayDefault();
+
+    /// <summary>Stops the vehicle's animation.</summary>
+    public void StopAnimation() => _animator?.Stop();
+}
