@@ -369,7 +369,8 @@ public abstract class ScreenNavigator : MonoSingleton<ScreenNavigator>
         await CheckWaitForFinishLoading();
         await RunLoadingAsync(async () =>
         {
-            while (container.Current is { } top && !ReferenceEquals(top, requestModal))
+            // the requested modal may have closed while we waited; then nothing above it is left to close
+            while (container.Modals.Contains(requestModal) && container.Current is { } top && !ReferenceEquals(top, requestModal))
             {
                 await container.PopAsync(playAnimation: false);
             }
