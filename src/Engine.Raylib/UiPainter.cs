@@ -51,6 +51,9 @@ internal static class UiPainter
                 case Label label:
                     WithFrame(item, frame => DrawLabel(label, item, frame));
                     break;
+                case UiParticleEmitter emitter:
+                    UiParticlePainter.Draw(emitter, item);
+                    break;
             }
         }
     }
