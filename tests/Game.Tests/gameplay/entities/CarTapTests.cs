@@ -190,7 +190,7 @@ public class CarTapTests : IDisposable
         car.InitializeCheckAheadCollision();
         var info = car.AheadPickableColliderRammedInfo;
         var start = car.Transform.Position;
-        float carLength = car.GetComponent<VehicleRig>()!.CarLength;
+        float carLength = CarEntity.BUMP_STOP_LENGTH;
         var turn = start + info.rammedDirection * (info.rammedDistance - carLength * 0.5f);
 
         car.GetPicked(_board.Flow);

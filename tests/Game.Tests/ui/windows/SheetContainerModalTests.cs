@@ -26,10 +26,11 @@ public sealed class CountingSheet : Sheet<string>
 {
     public static readonly List<string> Initialized = new();
 
-    public override Task Initialize(string? data)
+    public override async Task Initialize(string? data)
     {
         Initialized.Add($"{ResourceKey}({data ?? "null"})");
-        return Task.CompletedTask;
+        // a sheet that takes a frame to set up, so that a second selection can arrive while it loads
+        await World.Scheduler.NextFrame();
     }
 }
 

@@ -17,6 +17,9 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     private bool _isRunningRunToRammedPointTween;
     private List<PassengerEntity>? _carriedPassengerEntities;
     private BoxCollider? _bodyBoxCollider;
+    /// <summary>The template's bump length: twice the gap the bump leaves before the obstacle.</summary>
+    public const float BUMP_STOP_LENGTH = 0.3f;
+
     private float _carLength;
     private Vector3 _realWorldTransformRotation;
     private bool _isRunningGetRammedTween;
@@ -54,7 +57,9 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     {
         seatTransforms = rig.Seats;
         _bodyBoxCollider = rig.BodyCollider;
-        _carLength = rig.CarLength;
+        // the bump drives the body's front to half of this short of what it hits (the ahead rays start at the front),
+        // so the template keeps it small: a near touch, never a jerk backwards when the gap is short
+        _carLength = BUMP_STOP_LENGTH;
         _controlBodyColor = rig.BodyColor;
         _moveSmokeEffect = rig.MoveSmoke;
         _animator = rig.Animator;
