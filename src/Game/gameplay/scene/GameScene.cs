@@ -4,6 +4,8 @@ using Runtime.Definition;
 using Runtime.Gameplay;
 using Runtime.Gameplay.Manager;
 using Runtime.Manager.Toast;
+using Runtime.UI;
+using Runtime.UI.Navigation;
 
 namespace Runtime;
 
@@ -29,15 +31,53 @@ public static class GameScene
         world.Assets.RegisterTemplate(Constant.GetVehicleRammedEffectKey(), EffectVisuals.BuildRammedEffect);
     }
 
-    /// <summary>Creates the game scene's objects: the board with its camera and light, the sound and the toast layer.</summary>
+    /// <summary>
+    /// Creates the game scene's objects: the board with its camera and light, the sound, the game director over its
+    /// seven managers, the windows layer with the game's navigator, the touch effects and the toast layer.
+    /// </summary>
     public static BoardRig Build()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var board = BoardBuilder.Build(BoardLayout.Default, null);
+        var rig = board.GetComponent<BoardRig>()!;
         AudioAssets.CreateSceneAudio(null, new PlayerAudioSettings());
+        BuildDirector(rig);
+        // the navigator listens to the director's hub, so it comes after the director
+        WindowLayer.Build<GameScreenNavigator>();
+        TouchEffectController.Create();
         ToastManager.CreateLayer();
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"the game scene is built in {watch.ElapsedMilliseconds} ms, {sinceStart.TotalMilliseconds:0} ms after the process started");
-        return board.GetComponent<BoardRig>()!;
+        return rig;
+    }
+
+    /// <summary>The director and its managers on one object, wired before it wakes.</summary>
+    public static GameDirector BuildDirector(BoardRig rig)
+    {
+        var root = new GameObject("GameDirector");
+        root.SetActive(false);
+        var loader = root.AddComponent<LevelLoader>();
+        var level = root.AddComponent<LevelManager>();
+        level.SetReferences(loader, rig.Points);
+        var entities = root.AddComponent<EntitiesManager>();
+        var picker = root.AddComponent<ObjectPickerManager>();
+        var slots = root.AddComponent<BusStopSlotManager>();
+        var vip = root.AddComponent<VipCleanBoosterManager>();
+        var emoji = root.AddComponent<PassengerEmojiController>();
+        var director = root.AddComponent<GameDirector>();
+        director.SetManagers(root.AddComponent<GameDataLoader>(), level, entities, picker, slots, vip, emoji);
+        GameDirector.Services = new GameDirectorServices(root.World, OpenModal);
+        root.SetActive(true);
+        return director;
+    }
+
+    private static void OpenModal(string modalKey)
+    {
+        if (ScreenNavigator.Instance is not { } navigator)
+        {
+            Log.Warning($"no navigator is there to open '{modalKey}'");
+            return;
+        }
+        navigator.LoadModal(new WindowOption(modalKey), null).Forget($"opening {modalKey}");
     }
 }

@@ -41,6 +41,11 @@ public class StartupSequenceTests : IDisposable
         _host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == GameInitializer.GAME_SCENE_NAME, 600, "the game scene");
         Assert.Equal(new[] { "GameScene initializer-alive=False" }, loads);
         Assert.True(SceneManager.IsGameScene);
+        // the game scene's director started its first level and the game's navigator listens to it
+        Assert.NotNull(Runtime.Gameplay.Manager.GameDirector.Instance);
+        Assert.IsType<GameScreenNavigator>(ScreenNavigator.Instance);
+        _host.Step(2);
+        Assert.Contains("\"event\":\"level_track\"", File.ReadAllText(Path.Combine(_host.World.DataFolder, "analytics.log")));
 
         // the login streak changed the data, so the save loop writes every record within its half second
         _host.Advance(0.6);
