@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine;
 using Runtime.Definition;
 
 namespace Runtime.Gameplay.Manager;
@@ -33,6 +34,66 @@ public class LevelManager : BaseManager
         _levelPointsController?.Initialize(cancellationToken);
     }
 
+    /// <summary>Starts loading the level under the game flow's token, without waiting for it.</summary>
+    public override void HandleLevelStarted()
+    {
+        base.HandleLevelStarted();
+        Loader.LoadLevel(GameFlowCancellationToken).Forget("loading the level");
+    }
+
+    /// <summary>The level has appeared: the first look ahead at once.</summary>
+    public override void HandleLevelAppeared()
+    {
+        base.HandleLevelAppeared();
+        _levelLoader?.HandleOnSceneAppeared(GameFlowCancellationToken);
+    }
+
+    /// <summary>Takes the level's context down.</summary>
+    public override void HandleLevelDisposed()
+    {
+        base.HandleLevelDisposed();
+        _levelLoader?.DiposeLevel();
+    }
+
+    /// <summary>
+    /// A vehicle was sent away: unless it came off a belt, every vehicle not yet at a slot looks ahead again, as
+    /// what blocked it may have gone.
+    /// </summary>
+    public override void HandleCarPickedUpAndMoved(CarEntity pickedUpCarEntity)
+    {
+        base.HandleCarPickedUpAndMoved(pickedUpCarEntity);
+        if (pickedUpCarEntity.OwnerModel.IsFromConveyorBelt || GameDirector.EntitiesManager is not { } entities)
+        {
+            return;
+        }
+        foreach (var carEntity in entities.CarEntities.ToArray())
+        {
+            if (!carEntity.OwnerModel.HasArrivedBusStopSlot)
+            {
+                carEntity.RecheckAheadCollision();
+            }
+        }
+    }
+
+    /// <summary>Counts a passenger that left the queue: the level is won when none is left, else the next one joins the tail.</summary>
+    public override void HandlePassengerLeftQueue(Vector3 lastPassengerInQueuePosition)
+    {
+        var loader = Loader;
+        loader.UpdateOnPassengerLeftQueue();
+        if (loader.CurrentTotalLeftPassengers <= 0)
+        {
+            GameDirector.EventDispatcher?.GameEnded?.Invoke(true);
+            return;
+        }
+        if (loader.HasPassengersLeftToCreate)
+        {
+            loader.CreateNewPassengerInQueue(lastPassengerInQueuePosition, GameFlowCancellationToken).Forget("creating a passenger at the tail");
+        }
+    }
+
+    private LevelLoader Loader =>
+        _levelLoader ?? throw new InvalidOperationException("the level manager has no level loader");
+
     private LevelPointsController Points =>
         _levelPointsController ?? throw new InvalidOperationException("the level manager has no board geometry");
 
@@ -52,6 +113,9 @@ public class LevelManager : BaseManager
         Points.GetPassengerMoveToCarWayPoints(passengerPosition, attachedSeatPosition);
 
     /// <summary>The colour a code has in this level's palette.</summary>
-    public EntityColorType GetEntityColorType(int colorCode) =>
-        (_levelLoader ?? throw new InvalidOperationException("the level manager has no level loader")).GetEntityColorType(colorCode);
+    public EntityColorType GetEntityColorType(int colorCode) => Loader.GetEntityColorType(colorCode);
+
+    /// <summary>A colour for a waiting passenger being recoloured, counted over the given queue.</summary>
+    public int GetPassengerRecalculatedColorCode(Queue<PassengerEntity> presentPassengerEntitiesQueue) =>
+        Loader.GetPassengerRecalculatedColorCode(presentPassengerEntitiesQueue);
 }

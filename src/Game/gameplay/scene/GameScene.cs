@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine;
 using Runtime.Audio;
 using Runtime.Definition;
@@ -57,6 +58,8 @@ public static class GameScene
         var root = new GameObject("GameDirector");
         root.SetActive(false);
         var loader = root.AddComponent<LevelLoader>();
+        loader.SetQueuePoints(rig.QueuePoints);
+        loader.TotalLeftPassengersCountText = BuildPassengersCountLabel(rig);
         var level = root.AddComponent<LevelManager>();
         level.SetReferences(loader, rig.Points);
         var entities = root.AddComponent<EntitiesManager>();
@@ -69,6 +72,20 @@ public static class GameScene
         GameDirector.Services = new GameDirectorServices(root.World, OpenModal);
         root.SetActive(true);
         return director;
+    }
+
+    // the passengers-left count floats above the front of the queue
+    private static Text3D BuildPassengersCountLabel(BoardRig rig)
+    {
+        var front = rig.QueuePoints[3];
+        var label = new GameObject("PassengersCountLabel", rig.Transform);
+        label.Transform.Position = front.Position + new Vector3(0f, 2.2f, 0f);
+        var text = label.AddComponent<Text3D>();
+        text.Text = "0";
+        text.Size = 0.9f;
+        text.Color = Color.White;
+        text.OutlineColor = Color.Black;
+        return text;
     }
 
     private static void OpenModal(string modalKey)

@@ -13,6 +13,12 @@ using Runtime.Manager.Toast;
 
 namespace Curbside.Game.Tests.Gameplay.Entities;
 
+/// <summary>A level manager that loads no level when the level starts.</summary>
+public sealed class StandingLevelManager : LevelManager
+{
+    public override void HandleLevelStarted() { }
+}
+
 /// <summary>A VIP manager whose booster a test can arm.</summary>
 public sealed class ArmableVipManager : VipCleanBoosterManager
 {
@@ -41,7 +47,7 @@ public sealed class BoardFixture : IDisposable
     public readonly List<CarEntity> MovedOutOfBelt = new();
     public readonly List<CarEntity> PickedOnVip = new();
 
-    public BoardFixture()
+    public BoardFixture(bool loadsLevels = false)
     {
         GameSettings.ResetCurrent();
         ConfigAssets.Register(Host.World);
@@ -55,7 +61,9 @@ public sealed class BoardFixture : IDisposable
         var root = new GameObject("GameDirector");
         root.SetActive(false);
         Loader = root.AddComponent<LevelLoader>();
-        Level = root.AddComponent<LevelManager>();
+        Loader.SetQueuePoints(Board.QueuePoints);
+        // most board tests place their own vehicles; only level tests let the level start load a level
+        Level = loadsLevels ? root.AddComponent<LevelManager>() : root.AddComponent<StandingLevelManager>();
         Level.SetReferences(Loader, Board.Points);
         Entities = root.AddComponent<EntitiesManager>();
         Slots = root.AddComponent<BusStopSlotManager>();

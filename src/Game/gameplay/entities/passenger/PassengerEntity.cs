@@ -21,6 +21,7 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
     private Tween? _moveTween;
     private PassengerEmoji? _displayedPassengerEmoji;
     private MeshAnimator? _meshVisual;
+    private CancellationTokenSource? _walkInCancellation;
 
     protected override bool WantsFrameCalls => false;
 
@@ -60,6 +61,7 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         base.ExecuteDispose();
         _currentPlayingAnimationName = null;
         _meshVisual?.ChangeBodyAnimationStatus(false);
+        StopWalkingIn();
         KillMoveTween();
         DisposeEmoji();
     }
@@ -87,7 +89,29 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
             StandInLine();
             return;
         }
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, EntityCancellationToken);
+        // a passenger sent to a seat while still walking in must stop walking in, or both walks move it
+        var walkIn = new CancellationTokenSource();
+        _walkInCancellation = walkIn;
+        try
+        {
+            await WalkInAsync(wayPoints, cancellationToken, walkIn.Token);
+        }
+        finally
+        {
+            if (ReferenceEquals(_walkInCancellation, walkIn))
+            {
+                _walkInCancellation = null;
+            }
+            walkIn.Dispose();
+        }
+    }
+
+    /// <summary>True while the passenger is walking into line.</summary>
+    public bool IsWalkingIn => _walkInCancellation is not null;
+
+    private async Task WalkInAsync(List<Vector3> wayPoints, CancellationToken cancellationToken, CancellationToken walkInToken)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, EntityCancellationToken, walkInToken);
         var token = linked.Token;
         int index = 0;
         var target = wayPoints.Count > 0 ? wayPoints[0] : Transform.Position;
@@ -138,6 +162,7 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
     /// </summary>
     public async Task RunMoveToCarAsync(Transform seatTransform, Action? onCompletedAction, CancellationToken cancellationToken)
     {
+        StopWalkingIn();
         KillMoveTween();
         DisposeEmoji();
         var wayPoints = RequireLevelManager().GetPassengerMoveToCarWayPoints(Transform.Position, seatTransform.Position);
@@ -235,6 +260,12 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         Face(ownerModel.StandingDirection);
         Transform.Position = ownerModel.StandingPosition;
         PlayIdleAnimation(true);
+    }
+
+    private void StopWalkingIn()
+    {
+        _walkInCancellation?.Cancel();
+        _walkInCancellation = null;
     }
 
     private void KillMoveTween()
