@@ -1,0 +1,228 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Tests.Gameplay.Entities;
+using Runtime.Data;
+using Runtime.Definition;
+using Runtime.Encryption;
+using Runtime.Gameplay;
+using Runtime.Gameplay.Manager;
+using Runtime.Manager.Data;
+
+namespace Curbside.Game.Tests.Gameplay.Level;
+
+public sealed class LevelLoadTests : IDisposable
+{
+    private readonly BoardFixture _board = new();
+    private readonly Text3D _label;
+    private readonly List<GameActionType> _actions = new();
+
+    public LevelLoadTests()
+    {
+        _board.Host.RunUntilComplete(ConfigDataManager.Instance.InitAsync(CancellationToken.None));
+        _label = new GameObject("label").AddComponent<Text3D>();
+        _board.Loader.TotalLeftPassengersCountText = _label;
+        _board.Hub.GameActionProceeded += _actions.Add;
+    }
+
+    public void Dispose() => _board.Dispose();
+
+    private LevelLoader Loader => _board.Loader;
+
+    private List<VehicleParkingData> Layout(int level) => ConfigDataManager.Instance.GetVehicleParkingAreaLevelData(level - 1)!.vehicles;
+
+    private Task Load(int level)
+    {
+        DataManager.Local.SetCurrentLevel(level);
+        return Loader.LoadLevel(_board.Flow);
+    }
+
+    [Fact]
+    public void ALevelLoadsItsVehiclesCountsItsSeatsAndLetsThePlayerInAfterTwoSeconds()
+    {
+        var layout = Layout(3);
+        int seats = layout.Sum(v => Constant.GetCarNumberOfSeats(v.vehicleType));
+
+        var load = Load(3);
+        Assert.False(GameDirector.HasAllowLevelInteraction);
+        _board.Host.Advance(1.5f);
+        Assert.False(GameDirector.HasAllowLevelInteraction);
+        _board.Host.RunUntilComplete(load);
+        _board.Host.Advance(3f);
+
+        Assert.True(GameDirector.HasAllowLevelInteraction);
+        Assert.Equal(new[] { GameActionType.LevelContextLoadingStarted, GameActionType.LevelContextLoadingCompleted }, _actions);
+        Assert.Equal(layout.Count, _board.Entities.CarEntities.Count);
+        Assert.All(_board.Entities.CarEntities, c => Assert.IsNotType<CarTutEntity>(c));
+        Assert.Equal(layout.Select(v => (int)v.GetDecryptedColorType(3)), _board.Entities.CarEntities.Select(c => c.OwnerModel.ColorCode));
+        Assert.Equal(seats, Loader.TotalPassengersCount);
+        Assert.Equal(seats, Loader.CurrentTotalLeftPassengers);
+        Assert.Equal(Math.Min(seats, Loader.PassengerStandingPositions.Count), _board.Entities.PassengerEntitiesQueue.Count);
+        Assert.Equal(seats.ToString(System.Globalization.CultureInfo.InvariantCulture), _label.Text);
+    }
+
+    [Fact]
+    public void TheFirstLevelUsesTutorialVehiclesAndShowsOneHandOnTheFrontPassengersColour()
+    {
+        _board.Host.RunUntilComplete(Load(1));
+        _board.Host.Advance(2.5f);
+
+        Assert.All(_board.Entities.CarEntities, c => Assert.IsType<CarTutEntity>(c));
+        int front = _board.Entities.PassengerEntitiesQueue.Peek().OwnerModel.ColorCode;
+        var showing = _board.Entities.CarEntities.Where(c => HandOf(c).ActiveSelf).ToList();
+        var shown = Assert.Single(showing);
+        Assert.Equal(front, shown.OwnerModel.ColorCode);
+    }
+
+    private static GameObject HandOf(CarEntity car) =>
+        Descendants(car.Transform).Single(t => t.GameObject.Name == VehicleVisuals.TUTORIAL_HAND).GameObject;
+
+    private static IEnumerable<Transform> Descendants(Transform transform) =>
+        transform.Children.SelectMany(c => Descendants(c).Prepend(c));
+
+    [Fact]
+    public void AVehicleOfAToolTheLevelDoesNotHaveIsRefusedBeforeAnythingIsBuilt()
+    {
+        var vehicles = Layout(2);
+        var record = vehicles[0];
+        record.collectToolGUID = Constant.VEHICLE_HANDLING_GARAGE_GUIDS[0];
+        vehicles[0] = record;
+
+        var load = Load(2);
+        var error = Assert.Throws<LevelDataException>(() => _board.Host.RunUntilComplete(load));
+
+        Assert.Contains("garage", error.Message);
+        Assert.Contains("level 2", error.Message);
+        Assert.Empty(_board.Entities.CarEntities);
+        _board.Host.Advance(3f);
+        Assert.False(GameDirector.HasAllowLevelInteraction);
+    }
+
+    [Fact]
+    public void AColourOutsideTheEightIsRefused()
+    {
+        var vehicles = Layout(2);
+        var record = vehicles[1];
+        record.colorTypeValue = IntegerEncryptor.Encode(9, 2);
+        vehicles[1] = record;
+
+        var error = Assert.Throws<LevelDataException>(() => _board.Host.RunUntilComplete(Load(2)));
+
+        Assert.Contains("colour code 9", error.Message);
+        Assert.Empty(_board.Entities.CarEntities);
+    }
+
+    [Fact]
+    public void NothingOfALevelWritesIntoTheNextAfterALevelChange()
+    {
+        Loader.PassengersCountUpdatedVisual = (0.5f, 2f);
+        var load = Load(3);
+        _board.Host.Advance(0.3f);
+
+        _board.Director.DisposeManagers();
+        _board.Director.ReinitializeManagersByLevelLoad();
+        _board.Host.Advance(5f);
+
+        Assert.True(load.IsCanceled || load.IsFaulted);
+        Assert.Equal("0", _label.Text);
+        Assert.False(GameDirector.HasAllowLevelInteraction);
+        Assert.DoesNotContain(GameActionType.LevelContextLoadingCompleted, _actions);
+        Assert.Empty(_board.Entities.PassengerEntitiesQueue);
+    }
+
+    [Fact]
+    public void ABeltRuleLevelIsTheOneAfterTheStartLevel()
+    {
+        Loader.ConveyorBeltNewLogicStartLevel = 2;
+        _board.Host.RunUntilComplete(Load(2));
+        Assert.False(Loader.UseConveyorBeltNewLogic);
+
+        _board.Director.DisposeManagers();
+        _board.Director.ReinitializeManagersByLevelLoad();
+        Loader.ConveyorBeltNewLogicStartLevel = 2;
+        DataManager.Local.SetCurrentLevel(3);
+        _board.Host.RunUntilComplete(Loader.LoadLevel(_board.Director.GameFlowCancellationToken));
+        Assert.True(Loader.UseConveyorBeltNewLogic);
+    }
+}
+
+public sealed class LevelManagerTests : IDisposable
+{
+    private readonly BoardFixture _board = new();
+    private readonly List<bool> _ended = new();
+
+    public LevelManagerTests() => _board.Hub.GameEnded += _ended.Add;
+
+    public void Dispose() => _board.Dispose();
+
+    private LevelLoader Loader => _board.Loader;
+
+    private void StartLevel(int total)
+    {
+        Loader.SetColorChoiceContext(5, default, false, _board.Entities.CarEntities, _board.Entities.PassengerEntitiesQueue);
+        Loader.InitLevelProgressData();
+        Loader.SetTotalPassengersCount(total);
+    }
+
+    private void Board(int times)
+    {
+        var queue = _board.Entities.PassengerEntitiesQueue;
+        for (int i = 0; i < times; i++)
+        {
+            var leaving = queue.Dequeue();
+            leaving.Dispose();
+            var last = queue.Count > 0 ? queue.Last().OwnerModel.StandingPosition : Vector3.Zero;
+            _board.Level.HandlePassengerLeftQueue(last);
+            _board.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void TenPassengersWinExactlyOnceOnTheTenthBoarding()
+    {
+        StartLevel(10);
+        _board.Host.RunUntilComplete(Loader.CreatePassengersAsync(_board.Flow));
+
+        Board(9);
+        Assert.Empty(_ended);
+        Board(1);
+
+        Assert.Equal(new[] { true }, _ended);
+        Assert.Equal(10, Loader.CurrentCreatedPassengersCount);
+        Assert.Empty(_board.Entities.PassengerEntitiesQueue);
+    }
+
+    [Fact]
+    public void BeyondThePositionsEachBoardingCreatesOneUntilTheTotal()
+    {
+        int positions = Loader.PassengerStandingPositions.Count;
+        StartLevel(positions + 10);
+        _board.Host.RunUntilComplete(Loader.CreatePassengersAsync(_board.Flow));
+
+        Board(10);
+        Assert.Equal(positions + 10, Loader.CurrentCreatedPassengersCount);
+        Assert.Equal(positions, _board.Entities.PassengerEntitiesQueue.Count);
+        Board(5);
+
+        Assert.Equal(positions + 10, Loader.CurrentCreatedPassengersCount);
+        Assert.Equal(positions - 5, _board.Entities.PassengerEntitiesQueue.Count);
+        Assert.Equal((positions + 10 - 15).ToString(System.Globalization.CultureInfo.InvariantCulture), Loader.CurrentTotalLeftPassengers.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ATapOnAParkedVehicleRechecksWhatItBlockedButABeltTapDoesNot(bool tappedOnBelt, bool stillBlocked)
+    {
+        var blocker = FakePickable.At(new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 0.4f));
+        var back = _board.ParkedCar(0f, -5f, colorCode: 2);
+        back.InitializeCheckAheadCollision();
+        Assert.True(back.IsBeingCollidable);
+        var tapped = tappedOnBelt ? _board.BeltCar(12f, -5f) : _board.ParkedCar(12f, -5f);
+
+        blocker.HasBeenPickedUp = true;
+        blocker.GameObject.SetActive(false);
+        _board.Level.HandleCarPickedUpAndMoved(tapped);
+
+        Assert.Equal(stillBlocked, back.AheadPickableCollider is not null);
+    }
+}
