@@ -144,7 +144,6 @@ public partial class LevelLoader : Component
         await CreateVehicleParkingAreaContextLevelAsync(contextLevelId, cancellationToken);
         ValidateTools(level, vehicles, entities);
         await CreateVehiclesAsync(vehicles, cancellationToken);
-        await LoadVehicleHandlingToolsAsync(vehicles, cancellationToken);
         await RunCheckAheadCollisionsForObjectsAsync(cancellationToken);
         RunDelayToAllowLevelInteractionAsync(cancellationToken).Forget("allowing the level's taps");
         InitTotalLeftPassengersCountText(vehicles, cancellationToken);
@@ -280,7 +279,7 @@ public partial class LevelLoader : Component
         SetTotalPassengersCount(total);
     }
 
-    /// <summary>Per tool id, in record order, the models of the vehicles the records put in garages (or on belts).</summary>
+    /// <summary>Per tool id, in record order, the models of the vehicles the records put in garages (or on belts), to fill each tool with.</summary>
     public Dictionary<int, List<CarModelData>> GroupToolCarModelsData(List<VehicleParkingData> vehicles, bool conveyorBelts)
     {
         var grouped = new Dictionary<int, List<CarModelData>>();
@@ -296,16 +295,6 @@ public partial class LevelLoader : Component
             }
         }
         return grouped;
-    }
-
-    /// <summary>
-    /// Fills the garages and belts with their vehicles. The garages and belts build themselves from these model lists;
-    /// until they can, a level whose records name a tool is refused before this step.
-    /// </summary>
-    public Task LoadVehicleHandlingToolsAsync(List<VehicleParkingData> vehicles, CancellationToken cancellationToken)
-    {
-        cancellationToken.ThrowIfCancellationRequested();
-        return Task.CompletedTask;
     }
 
     /// <summary>After 0.2 s of real time, the first look ahead of every vehicle.</summary>

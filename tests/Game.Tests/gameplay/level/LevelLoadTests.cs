@@ -226,3 +226,38 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(stillBlocked, back.AheadPickableCollider is not null);
     }
 }
+
+public sealed class ToolRecordsTests : IDisposable
+{
+    private readonly BoardFixture _board = new();
+
+    public void Dispose() => _board.Dispose();
+
+    private static VehicleParkingData Record(int uid, int tool, VehicleType type = VehicleType.FourSeat) => new()
+    {
+        vehicleUid = uid,
+        vehicleType = type,
+        localScale = Vector3.One,
+        collectToolGUID = tool,
+        colorTypeValue = IntegerEncryptor.Encode(uid % 8, 0),
+    };
+
+    [Fact]
+    public void ToolVehiclesAreGroupedPerToolInRecordOrderAndFreeOnesAreLeftOut()
+    {
+        int garageA = Constant.VEHICLE_HANDLING_GARAGE_GUIDS[0];
+        int garageB = Constant.VEHICLE_HANDLING_GARAGE_GUIDS[1];
+        int belt = Constant.VEHICLE_HANDLING_CONVEYOR_BELT_GUIDS[0];
+        var records = new List<VehicleParkingData> { Record(1, garageB), Record(2, 0), Record(3, garageA), Record(4, belt), Record(5, garageB) };
+
+        var garages = _board.Loader.GroupToolCarModelsData(records, conveyorBelts: false);
+        var belts = _board.Loader.GroupToolCarModelsData(records, conveyorBelts: true);
+
+        Assert.Equal(new[] { garageB, garageA }, garages.Keys);
+        Assert.Equal(new[] { 1, 5 }, garages[garageB].Select(m => m.uid));
+        Assert.All(garages[garageB], m => Assert.True(m.isFromGarage && !m.isFromConveyorBelt && !m.isNotFromAnyVehicleTool));
+        var onBelt = Assert.Single(Assert.Single(belts).Value);
+        Assert.True(onBelt.isFromConveyorBelt && !onBelt.isFromGarage);
+        Assert.Equal(belt, onBelt.associatedToolGUID);
+    }
+}
