@@ -27,8 +27,6 @@ public class CameraManager : Component
     /// <summary>The camera's position without a banner.</summary>
     public Vector3 CameraFixedPosition => _cameraFixedPosition;
 
-    protected override bool WantsFrameCalls => false;
-
     /// <summary>Takes the board's camera values: the fixed position, the banner offset and the field-of-view rule.</summary>
     public void SetLayout(CameraLayout layout)
     {
@@ -37,6 +35,7 @@ public class CameraManager : Component
         _adsBannerActiveForwardDirectionOffset = layout.AdsBannerActiveForwardDirectionOffset;
     }
 
+    // at the first frame, not when built: the board (and its camera) is built before the director and its hub
     protected override void Start()
     {
         AdjustPosition();
