@@ -182,5 +182,14 @@ public class ConveyorBeltEntityTests : IDisposable
         Assert.Empty(belt.SimulatedPositions);
         Assert.False(belt.CheckStopConveyorBeltMovement());
         Assert.False(belt.HasFoundWayOut);
+
+        // the next level builds the same belt afresh
+        var data = new ConveyorBeltEntityData(new List<CarModelData> { BoardFixture.OnBelt(beltGuid: GUID) });
+        _board.Entities.ReinitializeByLevelLoad(_board.Flow);
+        _board.Host.RunUntilComplete(belt.BuildAsync(data, _board.Flow));
+        var car = Assert.Single(belt.ConveyedCarEntities!.Values);
+        float x = car.Transform.Position.X;
+        _board.Host.Step(3);
+        Assert.True(car.Transform.Position.X < x);
     }
 }

@@ -160,8 +160,22 @@ public class ConveyorBeltEntity : DisposableEntity
     }
 
     /// <summary>True while a vehicle on the belt is off its rhythm (bumping, or being lifted away): the whole row waits.</summary>
-    public bool CheckStopConveyorBeltMovement() =>
-        _conveyedCarEntitiesDictionary is { } conveyed && conveyed.Values.Any(car => !car.OwnerModel.IsFromAndOnConveyorBelt);
+    public bool CheckStopConveyorBeltMovement()
+    {
+        if (_conveyedCarEntitiesDictionary is null)
+        {
+            return false;
+        }
+        // asked every frame: a plain loop, no enumerator boxed
+        foreach (var carEntity in _conveyedCarEntitiesDictionary.Values)
+        {
+            if (!carEntity.OwnerModel.IsFromAndOnConveyorBelt)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private void StepRow(float deltaTime)
     {

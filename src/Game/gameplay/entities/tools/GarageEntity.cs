@@ -34,6 +34,9 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     /// <summary>The garage's id, matched by the level data's tool id.</summary>
     public int GUID => _guid;
 
+    /// <summary>The vehicles the garage was built with (empty before a build and after a dispose).</summary>
+    public GarageEntityData Data => garageEntityData;
+
     /// <inheritdoc />
     public IPickable? AheadPickableCollider { get; private set; }
 
