@@ -223,20 +223,58 @@ public class BoardingTests : IDisposable
     }
 
     [Fact]
-    public void ALevelChangeStopsAWaitForArrivalWithoutBoardingOrLosing()
+    public void ALevelChangeEndsTheWaitForAnArrivalBeforeTheVehicleTakesItsSlot()
     {
-        Line(RED);
-        CarOnSlot(1, BLUE);
-        CarOnSlot(2, GREEN);
-        CarOnSlot(3, YELLOW);
         var car = _board.ParkedCar(0f, -5f, colorCode: RED);
         car.GetPicked(_board.Flow);
+        var reserved = Slot(0);
 
         _board.Director.DisposeManagers();
-        _board.Host.Advance(2.0);
+        car.OwnerModel.SetArrivedBusStopSlotStatus(true);
+        _board.Host.Advance(0.5);
 
+        Assert.Null(reserved.SlotCarEntity);
         Assert.Empty(_ended);
-        Assert.Empty(_leftQueue);
+    }
+
+    [Fact]
+    public void ALevelChangeEndsTheBoardingLoopWithoutCountingItsBoardingsAndTheNextLevelRunsAfresh()
+    {
+        CarOnSlot(0, RED);
+        Line(RED, RED, RED);
+        var loop = Slots.RunProcessBusStopOperationAsync();
+        Assert.Single(_leftQueue);
+
+        _board.Director.DisposeManagers();
+        _board.Host.Advance(0.5);
+
+        Assert.True(loop.IsCanceled);
+        Assert.Single(_leftQueue);
+        Assert.Empty(_quests);
+        Assert.False(Slots.HasCompletedProcessingBusStopOperation);
+
+        _board.Director.ReinitializeManagersByLevelLoad();
+        Assert.True(Slots.HasCompletedProcessingBusStopOperation);
+    }
+
+    [Fact]
+    public void PadlocksAreSetUpAtEveryLevelAndListenOncePerScene()
+    {
+        var padlocks = new[] { new RecordingPadlock(), new RecordingPadlock() };
+        Slots.SetAdsUnlockerBusStopSlots(padlocks);
+
+        Slots.Initialize(_board.Flow);
+        Slots.ReinitializeByLevelLoad(_board.Flow);
+        Slots.ReinitializeByLevelLoad(_board.Flow);
+
+        Assert.All(padlocks, p => Assert.Equal(new[] { "init", "listen", "init", "init" }, p.Calls));
+    }
+
+    private sealed class RecordingPadlock : IBusStopSlotPadlock
+    {
+        public readonly List<string> Calls = new();
+        public void Initialize() => Calls.Add("init");
+        public void RegisterUnlockAdsEvents() => Calls.Add("listen");
     }
 
     [Fact]
