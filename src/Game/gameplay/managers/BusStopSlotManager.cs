@@ -102,7 +102,7 @@ public class BusStopSlotManager : BaseManager
         _busStopSlotsCount = _busStopSlotsDictionary.Count;
     }
 
-    // the level flow needs nothing from the slots; the subscription is kept for the steps that will
+    // no step of the level flow concerns the slots: the rebuild at a level load comes through the director
     private void OnGameActionProceeded(GameActionType gameActionType)
     {
     }
