@@ -9,7 +9,7 @@ dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 program=src/Desktop/bin/Release/net10.0/curbside.dll
 launch=(dotnet "$program")
 if [ -z "${DISPLAY:-}" ]; then
-    launch=(xvfb-run -a -s "-screen 0 1280x1024x24" "${launch[@]}")
+    launch=(xvfb-run -a --server-num=$((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" "${launch[@]}")
 fi
 times=()
 for i in $(seq 1 "$runs"); do

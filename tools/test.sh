@@ -20,7 +20,8 @@ if ! dotnet build Curbside.sln -c Release -v q -nologo; then
 fi
 
 set +e
-xvfb-run -a -s "-screen 0 1280x1024x24" \
+# a display number of its own: two runs on one machine must not both take the first free one at the same moment
+xvfb-run -a --server-num=$((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" \
     dotnet test Curbside.sln -c Release --no-build -v q --logger trx --results-directory "$results" "$@"
 test_exit=$?
 set -e

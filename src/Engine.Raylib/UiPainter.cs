@@ -43,17 +43,13 @@ internal static class UiPainter
         EnsureMeasurer();
         foreach (var item in UiSystem.BuildDrawList(world))
         {
-            switch (item.Graphic)
+            if (item.Graphic is UiParticleEmitter emitter)
             {
-                case UiImage image:
-                    WithFrame(item, frame => DrawImage(image, item, frame));
-                    break;
-                case Label label:
-                    WithFrame(item, frame => DrawLabel(label, item, frame));
-                    break;
-                case UiParticleEmitter emitter:
-                    UiParticlePainter.Draw(emitter, item);
-                    break;
+                UiParticlePainter.Draw(emitter, item);
+            }
+            else if (item.Graphic is UiImage or Label)
+            {
+                WithFrame(item);
             }
         }
     }
@@ -126,7 +122,21 @@ internal static class UiPainter
         public Vector2 ToPixels(Vector2 point) => new(Origin.X + point.X * Scale.X, Origin.Y - point.Y * Scale.Y);
     }
 
-    private static void WithFrame(in UiDrawItem item, Action<Frame> draw)
+    // images and labels are drawn upright in their own frame; no delegate per element, so drawing makes no garbage
+    private static void DrawInFrame(in UiDrawItem item, Frame frame)
+    {
+        switch (item.Graphic)
+        {
+            case UiImage image:
+                DrawImage(image, item, frame);
+                break;
+            case Label label:
+                DrawLabel(label, item, frame);
+                break;
+        }
+    }
+
+    private static void WithFrame(in UiDrawItem item)
     {
         var m = item.LocalToScreen;
         var origin = new Vector2(m.M31, m.M32);
@@ -140,14 +150,14 @@ internal static class UiPainter
         float turn = MathF.Atan2(xAxis.Y, xAxis.X);
         if (MathF.Abs(turn) < 1e-4f)
         {
-            draw(new Frame(origin, scale));
+            DrawInFrame(item, new Frame(origin, scale));
             return;
         }
         // a turned element is drawn upright about its pivot under a rotated matrix
         Rlgl.PushMatrix();
         Rlgl.Translatef(origin.X, origin.Y, 0f);
         Rlgl.Rotatef(turn * 180f / MathF.PI, 0f, 0f, 1f);
-        draw(new Frame(Vector2.Zero, scale));
+        DrawInFrame(item, new Frame(Vector2.Zero, scale));
         Rlgl.PopMatrix();
     }
 

@@ -13,7 +13,7 @@ namespace Curbside.Desktop.Tests.Engine.Raylib;
 /// tests can check that every character of every string table has a real glyph (not raylib's '?' stand-in and not an
 /// empty or repeated box) and that each line put ink on the screen.
 /// </summary>
-public sealed class LanguageLinesFixture : IDisposable
+public sealed class LanguageLinesFixture : WindowFixture
 {
     public const int WIDTH = 720;
     public const int HEIGHT = 1000;
@@ -21,26 +21,9 @@ public sealed class LanguageLinesFixture : IDisposable
 
     public static readonly Color Background = new(0.1f, 0.1f, 0.15f);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-languages-" + Guid.NewGuid().ToString("N"));
-
-    public LanguageLinesFixture()
+    public LanguageLinesFixture() : base("curbside-languages-", "drawing the language lines")
     {
-        if (!DisplayRequirement.IsAvailable)
-        {
-            SetupError = DisplayRequirement.MISSING;
-            return;
-        }
-        try
-        {
-            Render();
-        }
-        catch (Exception e)
-        {
-            SetupError = "drawing the language lines failed: " + e;
-        }
     }
-
-    public string? SetupError { get; }
 
     public PngPixels Shot { get; private set; } = null!;
 
@@ -58,21 +41,13 @@ public sealed class LanguageLinesFixture : IDisposable
 
     public int FallbackGlyphCount { get; private set; }
 
-    public void Require()
-    {
-        if (SetupError is not null)
-        {
-            Assert.Fail(SetupError);
-        }
-    }
-
-    private void Render()
+    protected override void Render()
     {
         ReadStringTables();
         EngineStatics.ResetAll();
         // fonts loaded for an earlier window belong to its closed context; start from the files again
         UiFonts.Unload();
-        var world = new World(new WorldOptions { DataFolder = _folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
+        var world = new World(new WorldOptions { DataFolder = Folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
         try
         {
             using var host = new RaylibHost(world, "Curbside language test", WIDTH, HEIGHT);
@@ -91,7 +66,7 @@ public sealed class LanguageLinesFixture : IDisposable
                 label.Alignment = Alignment.MiddleLeft;
                 labels.Add((_lines[i].Code, label));
             }
-            string file = Path.Combine(_folder, "languages.png");
+            string file = Path.Combine(Folder, "languages.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the screenshot was not written");
             Shot = PngPixels.Load(file);
@@ -174,21 +149,6 @@ public sealed class LanguageLinesFixture : IDisposable
                 }
                 images[hash] = codepoint;
             }
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(_folder))
-            {
-                Directory.Delete(_folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // a leftover temporary folder is harmless
         }
     }
 }

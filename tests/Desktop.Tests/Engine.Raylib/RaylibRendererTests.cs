@@ -11,7 +11,7 @@ namespace Curbside.Desktop.Tests.Engine.Raylib;
 /// camera gives for the places checked. Everything that touches the window runs here, on one thread, because the
 /// OpenGL context belongs to the thread that opened it.
 /// </summary>
-public sealed class RenderedSceneFixture : IDisposable
+public sealed class RenderedSceneFixture : WindowFixture
 {
     public const int WIDTH = 480;
     public const int HEIGHT = 640;
@@ -28,26 +28,9 @@ public sealed class RenderedSceneFixture : IDisposable
     public static readonly Vector3 InactiveCentre = new(3.5f, 0f, 5f);
     public static readonly Vector3 DisabledCentre = new(-3.5f, 0f, 5f);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-render-" + Guid.NewGuid().ToString("N"));
-
-    public RenderedSceneFixture()
+    public RenderedSceneFixture() : base("curbside-render-", "drawing the fixture scene")
     {
-        if (!DisplayRequirement.IsAvailable)
-        {
-            SetupError = DisplayRequirement.MISSING;
-            return;
-        }
-        try
-        {
-            Render();
-        }
-        catch (Exception e)
-        {
-            SetupError = "drawing the fixture scene failed: " + e;
-        }
     }
-
-    public string? SetupError { get; }
 
     public PngPixels Shot { get; private set; } = null!;
 
@@ -66,18 +49,10 @@ public sealed class RenderedSceneFixture : IDisposable
     /// <summary>The screen rectangle of the label on the panel.</summary>
     public Curbside.Engine.UI.Rect LabelRect { get; private set; }
 
-    public void Require()
-    {
-        if (SetupError is not null)
-        {
-            Assert.Fail(SetupError);
-        }
-    }
-
-    private void Render()
+    protected override void Render()
     {
         EngineStatics.ResetAll();
-        var world = new World(new WorldOptions { DataFolder = _folder, ScreenSize = new Vector2(100, 100) });
+        var world = new World(new WorldOptions { DataFolder = Folder, ScreenSize = new Vector2(100, 100) });
         try
         {
             using var host = new RaylibHost(world, "Curbside renderer test", WIDTH, HEIGHT);
@@ -132,7 +107,7 @@ public sealed class RenderedSceneFixture : IDisposable
             label.Bold = true;
             label.Alignment = Curbside.Engine.UI.Alignment.MiddleCenter;
 
-            string file = Path.Combine(_folder, "frame.png");
+            string file = Path.Combine(Folder, "frame.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the screenshot of the last frame was not written");
             ScreenSize = ((int)world.ScreenSize.X, (int)world.ScreenSize.Y);
@@ -181,21 +156,6 @@ public sealed class RenderedSceneFixture : IDisposable
         renderer.Mesh = Mesh.Box(Vector3.One);
         renderer.Material = new Material(color) { Unlit = unlit };
         return renderer;
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(_folder))
-            {
-                Directory.Delete(_folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // a leftover temporary folder is harmless
-        }
     }
 }
 

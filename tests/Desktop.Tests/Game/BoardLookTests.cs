@@ -14,32 +14,15 @@ namespace Curbside.Desktop.Tests.Game;
 /// a hidden one, a tutorial one, a garage, a belt, a bump effect and a queue of passengers, in a portrait window, and
 /// keeps the screenshot (also copied to /tmp/curbside-board.png for a look by eye).
 /// </summary>
-public sealed class BoardLookFixture : IDisposable
+public sealed class BoardLookFixture : WindowFixture
 {
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
     public const string PREVIEW_PATH = "/tmp/curbside-board.png";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-board-" + Guid.NewGuid().ToString("N"));
-
-    public BoardLookFixture()
+    public BoardLookFixture() : base("curbside-board-", "drawing the board")
     {
-        if (!DisplayRequirement.IsAvailable)
-        {
-            SetupError = DisplayRequirement.MISSING;
-            return;
-        }
-        try
-        {
-            Render();
-        }
-        catch (Exception e)
-        {
-            SetupError = "drawing the board failed: " + e;
-        }
     }
-
-    public string? SetupError { get; }
 
     public const float FOCUS_ALPHA = 0.5f;
 
@@ -57,18 +40,10 @@ public sealed class BoardLookFixture : IDisposable
     /// <summary>The screen point of the bump effect and the asphalt colour under it.</summary>
     public (Vector2 At, Color Asphalt) Effect { get; private set; }
 
-    public void Require()
-    {
-        if (SetupError is not null)
-        {
-            Assert.Fail(SetupError);
-        }
-    }
-
-    private void Render()
+    protected override void Render()
     {
         EngineStatics.ResetAll();
-        var world = new World(new WorldOptions { DataFolder = _folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
+        var world = new World(new WorldOptions { DataFolder = Folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
         try
         {
             using var host = new RaylibHost(world, "Curbside board", WIDTH, HEIGHT);
@@ -168,7 +143,7 @@ public sealed class BoardLookFixture : IDisposable
             var effect = EffectVisuals.BuildRammedEffect(null);
             effect.Transform.Position = new Vector3(centre.X + 0.6f, 0.5f, centre.Z + 0.2f);
 
-            string file = Path.Combine(_folder, "board.png");
+            string file = Path.Combine(Folder, "board.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the board's screenshot was not written");
             File.Copy(file, PREVIEW_PATH, overwrite: true);
@@ -196,7 +171,7 @@ public sealed class BoardLookFixture : IDisposable
             // the focus pass: the same frame through a half-strength black tint
             var focus = camera.GameObject.AddComponent<FocusCam>();
             focus.materialFocus = new Material(new Color(0f, 0f, 0f, FOCUS_ALPHA));
-            string focused = Path.Combine(_folder, "focused.png");
+            string focused = Path.Combine(Folder, "focused.png");
             Assert.True(host.Run(maxFrames: 2, screenshotPath: focused).ScreenshotWritten);
             Focused = PngPixels.Load(focused);
         }
@@ -242,21 +217,6 @@ public sealed class BoardLookFixture : IDisposable
             result.Add((p2 - back * (0.4f + 0.8f * k), back));
         }
         return result;
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(_folder))
-            {
-                Directory.Delete(_folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // a leftover temporary folder is harmless
-        }
     }
 }
 

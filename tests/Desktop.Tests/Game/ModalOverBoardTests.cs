@@ -20,7 +20,7 @@ public sealed class PlainModal : Modal<ModalData>
 /// title, close button and a UI particle emitter) and keeps both screenshots (the second also in
 /// /tmp/curbside-modal.png for a look by eye).
 /// </summary>
-public sealed class ModalOverBoardFixture : IDisposable
+public sealed class ModalOverBoardFixture : WindowFixture
 {
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
@@ -35,26 +35,9 @@ public sealed class ModalOverBoardFixture : IDisposable
     public static readonly Vector2 SparkAt = new(0, -180);
     public const float SPARK_SIZE = 90f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-modal-" + Guid.NewGuid().ToString("N"));
-
-    public ModalOverBoardFixture()
+    public ModalOverBoardFixture() : base("curbside-modal-", "drawing the modal over the board")
     {
-        if (!DisplayRequirement.IsAvailable)
-        {
-            SetupError = DisplayRequirement.MISSING;
-            return;
-        }
-        try
-        {
-            Render();
-        }
-        catch (Exception e)
-        {
-            SetupError = "drawing the modal over the board failed: " + e;
-        }
     }
-
-    public string? SetupError { get; }
 
     public PngPixels Board { get; private set; } = null!;
 
@@ -64,20 +47,12 @@ public sealed class ModalOverBoardFixture : IDisposable
 
     public Rect TitleRect { get; private set; }
 
-    public void Require()
-    {
-        if (SetupError is not null)
-        {
-            Assert.Fail(SetupError);
-        }
-    }
-
-    private void Render()
+    protected override void Render()
     {
         EngineStatics.ResetAll();
         // fonts loaded for an earlier window belong to its closed context
         UiFonts.Unload();
-        var world = new World(new WorldOptions { DataFolder = _folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
+        var world = new World(new WorldOptions { DataFolder = Folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
         try
         {
             using var host = new RaylibHost(world, "Curbside modal", WIDTH, HEIGHT);
@@ -110,7 +85,7 @@ public sealed class ModalOverBoardFixture : IDisposable
                 return plate.GameObject;
             });
 
-            string before = Path.Combine(_folder, "board.png");
+            string before = Path.Combine(Folder, "board.png");
             Assert.True(host.Run(maxFrames: 3, screenshotPath: before).ScreenshotWritten);
             Board = PngPixels.Load(before);
 
@@ -120,7 +95,7 @@ public sealed class ModalOverBoardFixture : IDisposable
                 host.Run(maxFrames: 1);
             }
             Opened = open.IsCompletedSuccessfully && navigator.IsShowingModal(KEY);
-            string after = Path.Combine(_folder, "modal.png");
+            string after = Path.Combine(Folder, "modal.png");
             Assert.True(host.Run(maxFrames: 2, screenshotPath: after).ScreenshotWritten);
             File.Copy(after, PREVIEW_PATH, overwrite: true);
             WithModal = PngPixels.Load(after);
@@ -130,21 +105,6 @@ public sealed class ModalOverBoardFixture : IDisposable
         {
             world.Dispose();
             EngineStatics.ResetAll();
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(_folder))
-            {
-                Directory.Delete(_folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // a leftover temporary folder is harmless
         }
     }
 }

@@ -14,7 +14,7 @@ namespace Curbside.Desktop.Tests.Services;
 /// Shows a placeholder rewarded advertisement over a banner in a real window (under Xvfb) and keeps three
 /// screenshots: while it counts down, once the close button is up, and after it was closed.
 /// </summary>
-public sealed class PlaceholderAdvertisementFixture : IDisposable
+public sealed class PlaceholderAdvertisementFixture : WindowFixture
 {
     public const int WIDTH = 360;
     public const int HEIGHT = 640;
@@ -22,26 +22,9 @@ public sealed class PlaceholderAdvertisementFixture : IDisposable
 
     public static readonly Color Background = new(0.3f, 0.55f, 0.35f);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-ads-" + Guid.NewGuid().ToString("N"));
-
-    public PlaceholderAdvertisementFixture()
+    public PlaceholderAdvertisementFixture() : base("curbside-ads-", "showing the placeholder advertisement")
     {
-        if (!DisplayRequirement.IsAvailable)
-        {
-            SetupError = DisplayRequirement.MISSING;
-            return;
-        }
-        try
-        {
-            Render();
-        }
-        catch (Exception e)
-        {
-            SetupError = "showing the placeholder advertisement failed: " + e;
-        }
     }
-
-    public string? SetupError { get; }
 
     public PngPixels CountingDown { get; private set; } = null!;
 
@@ -61,20 +44,12 @@ public sealed class PlaceholderAdvertisementFixture : IDisposable
 
     public bool CloseShownWhileCounting { get; private set; }
 
-    public void Require()
-    {
-        if (SetupError is not null)
-        {
-            Assert.Fail(SetupError);
-        }
-    }
-
-    private void Render()
+    protected override void Render()
     {
         EngineStatics.ResetAll();
         // fonts loaded for an earlier window belong to its closed context
         UiFonts.Unload();
-        var world = new World(new WorldOptions { DataFolder = _folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
+        var world = new World(new WorldOptions { DataFolder = Folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
         try
         {
             using var host = new RaylibHost(world, "Curbside advertisement test", WIDTH, HEIGHT);
@@ -119,25 +94,10 @@ public sealed class PlaceholderAdvertisementFixture : IDisposable
 
     private PngPixels Shoot(RaylibHost host, string name, int frames)
     {
-        string file = Path.Combine(_folder, name);
+        string file = Path.Combine(Folder, name);
         var result = host.Run(maxFrames: frames, screenshotPath: file);
         Assert.True(result.ScreenshotWritten, $"the screenshot {name} was not written");
         return PngPixels.Load(file);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(_folder))
-            {
-                Directory.Delete(_folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // a leftover temporary folder is harmless
-        }
     }
 }
 

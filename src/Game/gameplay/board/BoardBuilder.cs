@@ -266,6 +266,7 @@ public static class BoardBuilder
         {
             camera.FieldOfView = layout.FieldOfViewFor(screen);
         }
+        cameraObject.AddComponent<CameraManager>().SetLayout(layout);
         return camera;
     }
 

@@ -313,6 +313,17 @@ public class GameDirector : MonoSingleton<GameDirector>
         }
     }
 
+    /// <summary>
+    /// Whether a belt vehicle could leave its belt now: nothing ahead of it, not even a wall (the auto-play bot asks
+    /// before it taps one).
+    /// </summary>
+    public bool CheckCarOnConveyorBeltCanMove(CarEntity carEntity)
+    {
+        carEntity.RuntimeCheckAheadCollision();
+        var (isHit, _) = carEntity.RunCheckAheadWallCollision();
+        return !isHit && !carEntity.IsBeingCollidable;
+    }
+
     /// <summary>Hands quest progress to the quests.</summary>
     public void OnQuestUpdated(QuestActionType questType, long value) => Services.HandleQuestChanged(questType, value);
 

@@ -23,4 +23,20 @@ public static class BoardEntityTemplates
         root.AddComponent<PassengerEntity>().SetTemplateParts(root.GetComponent<MeshAnimator>()!);
         return root;
     }
+
+    /// <summary>A garage with its entity.</summary>
+    public static GameObject BuildGarage(Transform? parent)
+    {
+        var root = GarageVisuals.Build(parent);
+        root.AddComponent<GarageEntity>().SetTemplateParts(root.GetComponent<GarageRig>()!);
+        return root;
+    }
+
+    /// <summary>A conveyor belt of the default length with its entity.</summary>
+    public static GameObject BuildConveyorBelt(Transform? parent)
+    {
+        var root = ConveyorBeltVisuals.Build(parent);
+        root.AddComponent<ConveyorBeltEntity>().SetTemplateParts(root.GetComponent<ConveyorBeltRig>()!);
+        return root;
+    }
 }

@@ -15,7 +15,7 @@ public static class GameScene
 {
     /// <summary>
     /// Registers the board's pooled templates: the vehicles (and their tutorial variants) and the passenger, each with
-    /// the entity that drives it, and the bump effect.
+    /// the entity that drives it, the bump effect, and the garage and the belt with theirs.
     /// </summary>
     public static void RegisterTemplates(World world)
     {
@@ -30,6 +30,8 @@ public static class GameScene
         }
         world.Assets.RegisterTemplate(PassengerVisuals.TemplateKey, BoardEntityTemplates.BuildPassenger);
         world.Assets.RegisterTemplate(Constant.GetVehicleRammedEffectKey(), EffectVisuals.BuildRammedEffect);
+        world.Assets.RegisterTemplate(Constant.GetGarageKey(), BoardEntityTemplates.BuildGarage);
+        world.Assets.RegisterTemplate(Constant.GetConveyorBeltKey(), BoardEntityTemplates.BuildConveyorBelt);
     }
 
     /// <summary>

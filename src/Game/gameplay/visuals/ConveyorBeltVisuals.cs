@@ -77,6 +77,10 @@ public static class ConveyorBeltVisuals
             // the arrows point the way the band carries: towards -x
             arrow.LocalRotation = MathUtil.FromEulerDegrees(0f, -90f, 0f);
         }
+        var scroll = rig.Arrows.GameObject.AddComponent<ConveyorBeltArrowVisual>();
+        scroll.arrowWidth = ARROW_SPACING;
+        // the arrows keep pace with the vehicles the band carries
+        scroll.scrollingSpeed = Constant.VEHICLE_HANDLING_CONVEYOR_BELT_VEHICLES_MOVE_SPEED;
 
         rig.ConveyingStartPoint = VisualParts.Point("ConveyingStart", root.Transform, new Vector3(-half + 0.75f, 0f, 0f));
         rig.ConveyingEndPoint = VisualParts.Point("ConveyingEnd", root.Transform, new Vector3(-half - 0.75f, 0f, 0f));

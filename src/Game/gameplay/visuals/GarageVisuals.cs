@@ -66,7 +66,8 @@ public static class GarageVisuals
                 new Vector3(DEPTH * 0.5f + 0.03f, HEIGHT * (0.78f + 0.06f * i), 0f));
         }
 
-        rig.CollisionCheckPoint = VisualParts.Point("CollisionCheckPoint", root.Transform, new Vector3(DEPTH * 0.5f + 0.05f, 0f, 0f));
+        // the mouth rays run a little above the ground, through the bodies of the vehicles standing there
+        rig.CollisionCheckPoint = VisualParts.Point("CollisionCheckPoint", root.Transform, new Vector3(DEPTH * 0.5f + 0.05f, 0.3f, 0f));
         rig.SpawnStartPoint = VisualParts.Point("SpawnStart", root.Transform, Vector3.Zero);
         rig.SpawnEndPoint = VisualParts.Point("SpawnEnd", root.Transform, new Vector3(DEPTH * 0.5f + 1.9f, 0f, 0f));
 

@@ -137,6 +137,14 @@ public sealed class BoardFixture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs until a vehicle sent off stands on its slot and the slot manager's boarding loop, which found nobody in
+    /// line, is over: passengers made after this board only when a test sends them.
+    /// </summary>
+    public void RunUntilSlotHolds(CarEntity car) =>
+        Host.RunUntil(() => Slots.BusStopSlotsDictionary.Values.Any(s => s.SlotCarEntity == car) && Slots.HasCompletedProcessingBusStopOperation,
+            300, "the vehicle standing on its slot");
+
     /// <summary>The texts of the toasts showing now.</summary>
     public List<string> ShownToasts() =>
         Host.World.FindObjectsByType<Toast>().Select(t => t._displayText?.Text ?? string.Empty).ToList();

@@ -21,6 +21,7 @@ public class CarStatesTests : IDisposable
         var car = _board.ParkedCar(x, z, type: type);
         car.GetPicked(_board.Flow);
         _board.Host.RunUntil(() => State(car) == CarStateType.PickUpPassengers, 300, "the vehicle reaching its slot");
+        _board.RunUntilSlotHolds(car);
         return car;
     }
 

@@ -56,7 +56,7 @@ public class EntityReuseTests : IDisposable
     {
         var car = _board.ParkedCar(0f, -5f);
         car.GetPicked(_board.Flow);
-        _board.Host.RunUntil(() => car.OwnerModel.HasArrivedBusStopSlot, 300, "the vehicle reaching its slot");
+        _board.RunUntilSlotHolds(car);
         var seated = _board.Passenger(new Vector3(-8f, 0f, 18.6f));
         var walking = _board.Passenger(new Vector3(12f, 0f, 20.2f));
         var queued = _board.Passenger(new Vector3(-3f, 0f, 18.6f));
@@ -87,7 +87,7 @@ public class EntityReuseTests : IDisposable
     {
         var car = _board.ParkedCar(0f, -5f);
         car.GetPicked(_board.Flow);
-        _board.Host.RunUntil(() => car.OwnerModel.HasArrivedBusStopSlot, 300, "the vehicle reaching its slot");
+        _board.RunUntilSlotHolds(car);
         // the first passenger has far to walk, the filling one hardly any way
         var far = _board.Passenger(new Vector3(12f, 0f, 20.2f));
         var near = _board.Passenger(new Vector3(-9f, 0f, 17f));

@@ -1,20 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Engine;
+using Runtime.Definition;
+using Runtime.Gameplay.Manager;
 using Runtime.Manager.Pool;
 
 namespace Runtime.Gameplay;
 
+/// <summary>The vehicles a garage holds, first out first.</summary>
+public readonly record struct GarageEntityData(List<CarModelData> carModelsData);
+
 /// <summary>
-/// A board tool holding a hidden row of vehicles that it releases one at a time out of its mouth. Here: its id and its
-/// lifecycle on the level; the build, the look ahead and the release live with the rest of the garage.
+/// A board tool holding a hidden row of vehicles that it releases one at a time out of its mouth (along its right
+/// axis): whenever nothing blocks the mouth and no released vehicle still waits there, the next one drives out and
+/// becomes an ordinary tappable vehicle. Its label shows how many are still inside.
 /// </summary>
-public partial class GarageEntity : DisposableEntity
+public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
 {
+    private BoxCollider? _bodyBoxCollider;
+    private Transform? _startCollisionCheckPointTransform;
     private int _guid;
+    private Text3D? _leftSpawnedVehicleNumberText;
+    private Transform? _spawnedVehicleStartPointTransform;
+    private Transform? _spawnedVehicleEndPointTransform;
     private bool _isCreatedAtRuntime;
+    private GarageEntityData garageEntityData;
+    private Queue<CarEntity> _spawnedCarEntitiesQueue = new();
+    // one source per build, so that a release still driving out when the level ends never touches the next level
+    private CancellationTokenSource? _buildCancellationTokenSource;
 
     protected override bool WantsFrameCalls => false;
 
     /// <summary>The garage's id, matched by the level data's tool id.</summary>
     public int GUID => _guid;
+
+    /// <summary>The vehicles the garage was built with (empty before a build and after a dispose).</summary>
+    public GarageEntityData Data => garageEntityData;
+
+    /// <inheritdoc />
+    public IPickable? AheadPickableCollider { get; private set; }
+
+    /// <inheritdoc />
+    public IVehicleSpawnable? AheadVehicleSpawnableCollider { get; private set; }
+
+    /// <inheritdoc />
+    public RammedInfo AheadPickableColliderRammedInfo { get; private set; }
+
+    /// <inheritdoc />
+    public RammedInfo AheadVehicleSpawnableColliderRammedInfo { get; private set; }
+
+    /// <summary>The vehicle released last, or null.</summary>
+    public IPickable? DisplayedPickableVehicle { get; private set; }
+
+    /// <summary>Where a vehicle waits inside (world, taken at build).</summary>
+    public Vector3 SpawnVehicleStartPoint { get; private set; }
+
+    /// <summary>Where a released vehicle stops outside (world, taken at build).</summary>
+    public Vector3 SpawnVehicleEndPoint { get; private set; }
+
+    /// <summary>Vehicles still inside.</summary>
+    public int LeftSpawnableVehiclesCount { get; private set; }
+
+    /// <summary>All the vehicles the garage was built with.</summary>
+    public int NumberOfSpawnableVehicles { get; private set; }
+
+    /// <summary>The text the label shows.</summary>
+    public string LabelText => _leftSpawnedVehicleNumberText?.Text ?? string.Empty;
+
+    /// <summary>The vehicles still inside, next out first.</summary>
+    public IReadOnlyCollection<CarEntity> SpawnedCarEntitiesQueue => _spawnedCarEntitiesQueue;
+
+    /// <inheritdoc />
+    public bool CanSpawnMore => LeftSpawnableVehiclesCount > 0;
+
+    /// <inheritdoc />
+    public bool IsBeingCollidable =>
+        (AheadPickableCollider is not null && !AheadPickableCollider.HasBeenPickedUp)
+        || (AheadVehicleSpawnableCollider?.DisplayedPickableVehicle is { HasBeenPickedUp: false });
+
+    /// <summary>Takes the parts of the garage's look it drives. The template factory calls it once, when the object is built.</summary>
+    public void SetTemplateParts(GarageRig rig)
+    {
+        _bodyBoxCollider = rig.BodyCollider;
+        _startCollisionCheckPointTransform = rig.CollisionCheckPoint;
+        _spawnedVehicleStartPointTransform = rig.SpawnStartPoint;
+        _spawnedVehicleEndPointTransform = rig.SpawnEndPoint;
+        _leftSpawnedVehicleNumberText = rig.Label;
+    }
+
+    /// <summary>Gives a scene garage its id (the level context's set-up).</summary>
+    public void SetGUID(int guid) => _guid = guid;
 
     /// <summary>A garage taken from the pool takes its id here and goes back to the pool on dispose.</summary>
     public void SetGUIDAtRuntime(int guid)
@@ -23,13 +98,230 @@ public partial class GarageEntity : DisposableEntity
         _isCreatedAtRuntime = true;
     }
 
-    /// <summary>Takes the garage off the level: a garage from the pool goes back to it. Its vehicles belong to the entities manager.</summary>
+    /// <summary>Stores the vehicles, shows their number and creates them hidden inside, one after another in list order.</summary>
+    public async Task BuildAsync(GarageEntityData data, CancellationToken cancellationToken)
+    {
+        CancelBuild();
+        _buildCancellationTokenSource = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        garageEntityData = data;
+        SpawnVehicleStartPoint = RequirePart(_spawnedVehicleStartPointTransform).Position;
+        SpawnVehicleEndPoint = RequirePart(_spawnedVehicleEndPointTransform).Position;
+        var vehicles = data.carModelsData ?? new List<CarModelData>();
+        LeftSpawnableVehiclesCount = NumberOfSpawnableVehicles = vehicles.Count;
+        ShowCount(LeftSpawnableVehiclesCount);
+        DisplayedPickableVehicle = null;
+        await SpawnAllGarageVehiclesAsync(vehicles, cancellationToken);
+    }
+
+    private async Task SpawnAllGarageVehiclesAsync(List<CarModelData> vehicles, CancellationToken cancellationToken)
+    {
+        _spawnedCarEntitiesQueue = new Queue<CarEntity>();
+        foreach (var carModelData in vehicles)
+        {
+            await RunSpawnVehicleAsync(carModelData, cancellationToken);
+        }
+    }
+
+    private async Task RunSpawnVehicleAsync(CarModelData carModelData, CancellationToken cancellationToken)
+    {
+        var entitiesManager = GameDirector.EntitiesManager
+            ?? throw new InvalidOperationException("a garage creates its vehicles through the entities manager, and none is running");
+        var carEntity = await entitiesManager.CreateCarEntityAsync(Constant.GetVehicleEntityId(carModelData.vehicleType), SpawnVehicleStartPoint, carModelData, cancellationToken);
+        FaceMouth(carEntity);
+        carEntity.GameObject.SetActive(false);
+        _spawnedCarEntitiesQueue.Enqueue(carEntity);
+    }
+
+    private void FaceMouth(CarEntity carEntity) => carEntity.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(Transform.Right), Vector3.UnitY);
+
+    /// <summary>Forgets both blockers.</summary>
+    public void ClearAheadCollision()
+    {
+        AheadPickableCollider = null;
+        AheadPickableColliderRammedInfo = default;
+        AheadVehicleSpawnableCollider = null;
+        AheadVehicleSpawnableColliderRammedInfo = default;
+    }
+
+    /// <summary>The first look out of the mouth once the level's vehicles exist; releases the first vehicle when free.</summary>
+    public void InitializeCheckAheadCollision()
+    {
+        RunCheckAheadPickableCollision();
+        RunCheckAheadVehicleSpawnableCollision();
+        TryRelease();
+    }
+
+    /// <summary>Forgets the blockers that no longer block and looks again for them; releases the next vehicle when free.</summary>
+    public void RecheckAheadCollision()
+    {
+        if (AheadPickableCollider is { HasBeenPickedUp: true })
+        {
+            AheadPickableCollider = null;
+            AheadPickableColliderRammedInfo = default;
+            RunCheckAheadPickableCollision();
+        }
+        if (AheadVehicleSpawnableCollider is { CanSpawnMore: false } spawnable
+            && spawnable.DisplayedPickableVehicle is null or { HasBeenPickedUp: true })
+        {
+            AheadVehicleSpawnableCollider = null;
+            AheadVehicleSpawnableColliderRammedInfo = default;
+            RunCheckAheadVehicleSpawnableCollision();
+        }
+        TryRelease();
+    }
+
+    private void TryRelease()
+    {
+        if (!IsBeingCollidable && DisplayedPickableVehicle is null or { HasBeenPickedUp: true })
+        {
+            RunPopNewVehicleAsync().Forget("releasing a vehicle from a garage");
+        }
+    }
+
+    /// <inheritdoc />
+    public void PopNewVihicle() => RunPopNewVehicleAsync().Forget("releasing a vehicle from a garage");
+
+    /// <summary>Drives the next vehicle out of the mouth and makes it tappable; with none left, the garage shows nothing.</summary>
+    public async Task RunPopNewVehicleAsync()
+    {
+        if (LeftSpawnableVehiclesCount <= 0 || _spawnedCarEntitiesQueue.Count == 0)
+        {
+            DisplayedPickableVehicle = null;
+            return;
+        }
+        var cancellationToken = _buildCancellationTokenSource?.Token ?? DestroyCancellationToken;
+        LeftSpawnableVehiclesCount--;
+        ShowCount(LeftSpawnableVehiclesCount);
+        var carEntity = _spawnedCarEntitiesQueue.Dequeue();
+        carEntity.OwnerModel.SetOutOfGarageStatus();
+        carEntity.Transform.Position = SpawnVehicleStartPoint;
+        FaceMouth(carEntity);
+        carEntity.GameObject.SetActive(true);
+        DisplayedPickableVehicle = carEntity;
+        var outcome = await carEntity.Transform.MoveTo(SpawnVehicleEndPoint, Constant.CAR_MOVE_OUT_OF_GARAGE_DURATION).AwaitCompletionAsync(cancellationToken);
+        if (cancellationToken.IsCancellationRequested || outcome != TweenOutcome.Completed || carEntity.HasBeenDisposed)
+        {
+            return;
+        }
+        carEntity.InitializeCheckAheadCollision();
+        await World.Scheduler.NextFrame(cancellationToken);
+        if (carEntity.HasBeenDisposed)
+        {
+            return;
+        }
+        carEntity.InitializeCheckAheadCollision();
+        carEntity.ChangeColorCode(carEntity.OwnerModel.ColorCode);
+    }
+
+    /// <summary>Stores the nearest vehicle ahead of the mouth over the three rays; keeps what was stored when none hits.</summary>
+    public void RunCheckAheadPickableCollision()
+    {
+        var (pickable, info) = NearestOverMouth(origin => CastAhead<IPickable>(origin, Constant.OBJECT_LAYER_MASK_VEHICLE, hit =>
+            hit.GetComponentInParent<IPickable>() is { IsFromConveyorBelt: false, HasBeenPickedUp: false } found ? found : null));
+        if (pickable is not null)
+        {
+            AheadPickableCollider = pickable;
+            AheadPickableColliderRammedInfo = info;
+        }
+    }
+
+    /// <summary>Stores the nearest garage ahead of the mouth over the three rays; keeps what was stored when none hits.</summary>
+    public void RunCheckAheadVehicleSpawnableCollision()
+    {
+        var (spawnable, info) = NearestOverMouth(origin => CastAhead<IVehicleSpawnable>(origin, Constant.OBJECT_LAYER_MASK_VEHICLE_SPAWNABLE, hit =>
+            hit.GetComponentInParent<IVehicleSpawnable>() is { } found && (found.CanSpawnMore || found.HasDisplayedPickableVehicle) ? found : null));
+        if (spawnable is not null)
+        {
+            AheadVehicleSpawnableCollider = spawnable;
+            AheadVehicleSpawnableColliderRammedInfo = info;
+        }
+    }
+
+    /// <summary>The centre origin at the check point; the left and right ones half the body's width away along the garage's forward.</summary>
+    public (Vector3 Left, Vector3 Center, Vector3 Right) RayOrigins
+    {
+        get
+        {
+            var center = RequirePart(_startCollisionCheckPointTransform).Position;
+            float halfWidth = (_bodyBoxCollider?.Size.Z ?? 0f) * 0.5f * Transform.LocalScale.Z;
+            var offset = Transform.Forward * halfWidth;
+            return (center + offset, center, center - offset);
+        }
+    }
+
+    // left first; the centre and then the right replace it only when strictly nearer
+    private (T? Found, RammedInfo RammedInfo) NearestOverMouth<T>(Func<Vector3, (T? Found, RammedInfo RammedInfo)> cast) where T : class
+    {
+        var (left, center, right) = RayOrigins;
+        var best = cast(left);
+        foreach (var candidate in new[] { cast(center), cast(right) })
+        {
+            if (candidate.Found is not null && (best.Found is null || candidate.RammedInfo.rammedDistance < best.RammedInfo.rammedDistance))
+            {
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    private (T? Found, RammedInfo RammedInfo) CastAhead<T>(Vector3 origin, int layerMask, Func<RaycastHit, T?> counts) where T : class
+    {
+        var right = Vector3.Normalize(Transform.Right);
+        var hits = World.Physics.RaycastAll(new Ray(origin, right), Constant.GARAGE_COLLIDABLE_AHEAD_CHECKING_DISTANCE, layerMask);
+        T? found = null;
+        RaycastHit nearest = default;
+        foreach (var hit in hits)
+        {
+            if (found is not null && hit.Distance >= nearest.Distance)
+            {
+                continue;
+            }
+            if (ReferenceEquals(hit.GetComponentInParent<GarageEntity>(), this) || counts(hit) is not { } counted)
+            {
+                continue;
+            }
+            found = counted;
+            nearest = hit;
+        }
+        return found is null ? (null, default) : (found, RammedInfo.FromHit(origin, nearest.Point, nearest.Distance, Transform.Forward));
+    }
+
+    private void ShowCount(int count)
+    {
+        if (_leftSpawnedVehicleNumberText is not null)
+        {
+            _leftSpawnedVehicleNumberText.Text = count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void CancelBuild()
+    {
+        _buildCancellationTokenSource?.Cancel();
+        _buildCancellationTokenSource?.Dispose();
+        _buildCancellationTokenSource = null;
+    }
+
+    private static Transform RequirePart(Transform? part) =>
+        part ?? throw new InvalidOperationException("a garage works from its template's points, and this one has none");
+
+    /// <summary>
+    /// Takes the garage off the level: a garage from the pool goes back to it; a scene garage stays, empty, so that a
+    /// later level that does not build it finds no vehicles counted inside it. Its vehicles belong to the entities manager.
+    /// </summary>
     public override void Dispose()
     {
+        CancelBuild();
         if (_isCreatedAtRuntime)
         {
             PoolManager.Instance.Return(GameObject);
         }
         _isCreatedAtRuntime = false;
+        _spawnedCarEntitiesQueue = new Queue<CarEntity>();
+        DisplayedPickableVehicle = null;
+        ClearAheadCollision();
+        // left as it was, a scene garage a later level leaves unbuilt would still count vehicles and block its mouth
+        garageEntityData = default;
+        LeftSpawnableVehiclesCount = NumberOfSpawnableVehicles = 0;
+        ShowCount(0);
     }
 }

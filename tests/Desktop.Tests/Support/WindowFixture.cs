@@ -1,0 +1,64 @@
+namespace Curbside.Desktop.Tests.Support;
+
+/// <summary>
+/// A test fixture that draws something through a real window once for its test class: it renders at construction in
+/// a temporary folder of its own, keeps any error for the tests to report (a missing display fails them clearly),
+/// and removes the folder afterwards.
+/// </summary>
+public abstract class WindowFixture : IDisposable
+{
+    /// <param name="folderPrefix">The start of the temporary folder's name.</param>
+    /// <param name="what">What the drawing does, for the error ("drawing the board").</param>
+    protected WindowFixture(string folderPrefix, string what)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
+        if (!DisplayRequirement.IsAvailable)
+        {
+            SetupError = DisplayRequirement.MISSING;
+            return;
+        }
+        try
+        {
+            Render();
+        }
+        catch (Exception e)
+        {
+            SetupError = $"{what} failed: {e}";
+        }
+    }
+
+    /// <summary>The fixture's own temporary folder (data folder and screenshots).</summary>
+    protected string Folder { get; }
+
+    /// <summary>Why the drawing could not be done, or null.</summary>
+    public string? SetupError { get; }
+
+    /// <summary>Draws what the tests look at; runs once, from the constructor.</summary>
+    protected abstract void Render();
+
+    /// <summary>Fails the calling test with the set-up error, if there was one.</summary>
+    public void Require()
+    {
+        if (SetupError is not null)
+        {
+            Assert.Fail(SetupError);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(Folder))
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // a leftover temporary folder is harmless
+        }
+        GC.SuppressFinalize(this);
+    }
+}
