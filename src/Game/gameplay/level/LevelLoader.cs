@@ -144,6 +144,7 @@ public partial class LevelLoader : Component
         await CreateVehicleParkingAreaContextLevelAsync(contextLevelId, cancellationToken);
         ValidateTools(level, vehicles, entities);
         await CreateVehiclesAsync(vehicles, cancellationToken);
+        await LoadVehicleHandlingToolsAsync(vehicles, cancellationToken);
         await RunCheckAheadCollisionsForObjectsAsync(cancellationToken);
         RunDelayToAllowLevelInteractionAsync(cancellationToken).Forget("allowing the level's taps");
         InitTotalLeftPassengersCountText(vehicles, cancellationToken);
@@ -297,7 +298,35 @@ public partial class LevelLoader : Component
         return grouped;
     }
 
-    /// <summary>After 0.2 s of real time, the first look ahead of every vehicle.</summary>
+    /// <summary>Fills each garage, then each belt, whose id some records name with those records' vehicles, in record order.</summary>
+    public async Task LoadVehicleHandlingToolsAsync(List<VehicleParkingData> vehicles, CancellationToken cancellationToken)
+    {
+        var entities = RequireEntities();
+        if (entities.GarageEntities is { } garages)
+        {
+            var grouped = GroupToolCarModelsData(vehicles, conveyorBelts: false);
+            foreach (var garage in garages)
+            {
+                if (grouped.TryGetValue(garage.GUID, out var models))
+                {
+                    await garage.BuildAsync(new GarageEntityData(models), cancellationToken);
+                }
+            }
+        }
+        if (entities.ConveyorBeltEntities is { } belts)
+        {
+            var grouped = GroupToolCarModelsData(vehicles, conveyorBelts: true);
+            foreach (var belt in belts)
+            {
+                if (grouped.TryGetValue(belt.GUID, out var models))
+                {
+                    await belt.BuildAsync(new ConveyorBeltEntityData(models), cancellationToken);
+                }
+            }
+        }
+    }
+
+    /// <summary>After 0.2 s of real time, the first look ahead of every vehicle, garage and belt.</summary>
     public async Task RunCheckAheadCollisionsForObjectsAsync(CancellationToken cancellationToken)
     {
         await World.Scheduler.Delay(CHECK_AHEAD_COLLISIONS_DELAY, unscaled: true, cancellationToken);
@@ -323,6 +352,14 @@ public partial class LevelLoader : Component
         foreach (var carEntity in entities.CarEntities.ToArray())
         {
             carEntity.InitializeCheckAheadCollision();
+        }
+        foreach (var garage in entities.GarageEntities ?? System.Array.Empty<GarageEntity>())
+        {
+            garage.InitializeCheckAheadCollision();
+        }
+        foreach (var belt in entities.ConveyorBeltEntities ?? System.Array.Empty<ConveyorBeltEntity>())
+        {
+            belt.InitializeCheckAheadCollision();
         }
     }
 

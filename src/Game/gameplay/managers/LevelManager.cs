@@ -56,8 +56,8 @@ public class LevelManager : BaseManager
     }
 
     /// <summary>
-    /// A vehicle was sent away: unless it came off a belt, every vehicle not yet at a slot looks ahead again, as
-    /// what blocked it may have gone.
+    /// A vehicle was sent away: unless it came off a belt, every garage, every belt and every vehicle not yet at a
+    /// slot looks ahead again, as what blocked it may have gone.
     /// </summary>
     public override void HandleCarPickedUpAndMoved(CarEntity pickedUpCarEntity)
     {
@@ -65,6 +65,14 @@ public class LevelManager : BaseManager
         if (pickedUpCarEntity.OwnerModel.IsFromConveyorBelt || GameDirector.EntitiesManager is not { } entities)
         {
             return;
+        }
+        foreach (var garage in entities.GarageEntities ?? System.Array.Empty<GarageEntity>())
+        {
+            garage.RecheckAheadCollision();
+        }
+        foreach (var belt in entities.ConveyorBeltEntities ?? System.Array.Empty<ConveyorBeltEntity>())
+        {
+            belt.RecheckAheadCollision();
         }
         foreach (var carEntity in entities.CarEntities.ToArray())
         {

@@ -13,10 +13,23 @@ using Runtime.Manager.Toast;
 
 namespace Curbside.Game.Tests.Gameplay.Entities;
 
-/// <summary>A level manager that loads no level when the level starts.</summary>
+/// <summary>
+/// A level manager that loads no level when the level starts, and counts boardings only once a test has set up a
+/// level's passengers (a board with hand-placed passengers has no level total to count down).
+/// </summary>
 public sealed class StandingLevelManager : LevelManager
 {
+    public bool CountsBoardings { get; set; }
+
     public override void HandleLevelStarted() { }
+
+    public override void HandlePassengerLeftQueue(Vector3 lastPassengerInQueuePosition)
+    {
+        if (CountsBoardings)
+        {
+            base.HandlePassengerLeftQueue(lastPassengerInQueuePosition);
+        }
+    }
 }
 
 /// <summary>A VIP manager whose booster a test can arm.</summary>
@@ -81,6 +94,9 @@ public sealed class BoardFixture : IDisposable
     }
 
     public GameEventDispatcher Hub => GameDirector.EventDispatcher!;
+
+    /// <summary>Boardings count down the loader's level from now on.</summary>
+    public void CountBoardings() => ((StandingLevelManager)Level).CountsBoardings = true;
 
     public LevelPointsController Points => Board.Points;
 

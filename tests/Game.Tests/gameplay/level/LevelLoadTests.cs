@@ -161,6 +161,7 @@ public sealed class LevelManagerTests : IDisposable
         Loader.SetColorChoiceContext(5, default, false, _board.Entities.CarEntities, _board.Entities.PassengerEntitiesQueue);
         Loader.InitLevelProgressData();
         Loader.SetTotalPassengersCount(total);
+        _board.CountBoardings();
     }
 
     private void Board(int times)

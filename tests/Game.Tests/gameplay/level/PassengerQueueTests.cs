@@ -112,6 +112,7 @@ public sealed class PassengerCreationTests : IDisposable
         Loader.SetColorChoiceContext(5, default(LevelDifficultyConfigItem), false, _board.Entities.CarEntities, _board.Entities.PassengerEntitiesQueue);
         Loader.InitLevelProgressData();
         Loader.SetTotalPassengersCount(total);
+        _board.CountBoardings();
     }
 
     [Fact]
