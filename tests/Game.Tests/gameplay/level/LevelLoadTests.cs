@@ -129,6 +129,72 @@ public sealed class LevelLoadTests : IDisposable
         Assert.Empty(_board.Entities.PassengerEntitiesQueue);
     }
 
+    private static void UseHandMadeLevels()
+    {
+        var holder = new GameObject("remote");
+        holder.SetActive(false);
+        var remote = holder.AddComponent<Runtime.Services.RemoteConfig.RemoteConfigControl>();
+        remote.isDataFetched = true;
+        remote.test_use_new_30_levels = 1;
+        Runtime.Services.RemoteConfig.RemoteConfigControl.instance = remote;
+    }
+
+    [Theory]
+    [InlineData(2, true, false)]
+    [InlineData(3, false, true)]
+    public void HandMadeLevelsPlaceTheirToolsOneByOneAndFillThem(int level, bool garage, bool belt)
+    {
+        UseHandMadeLevels();
+        _board.Host.RunUntilComplete(Load(level));
+        _board.Host.Advance(2.5f);
+
+        var manual = ConfigDataManager.Instance.GetVehicleParkingAreaLevelManualData(level)!;
+        Assert.Equal(manual.vehicles.Sum(v => Constant.GetCarNumberOfSeats(v.vehicleType)), Loader.TotalPassengersCount);
+        Assert.Equal(garage, _board.Entities.GarageEntities is { Length: 1 });
+        Assert.Equal(belt, _board.Entities.ConveyorBeltEntities is { Length: 1 });
+        // the tools create their own vehicles through the entities manager, so every vehicle of the layout is listed
+        Assert.Equal(manual.vehicles.Count, _board.Entities.CarEntities.Count);
+        Assert.Equal(manual.vehicles.Count(v => !v.IsNotFromAnyVehicleTool), _board.Entities.CarEntities.Count(c => !c.OwnerModel.IsNotFromAnyVehicleTool));
+        Assert.True(GameDirector.HasAllowLevelInteraction);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AShippedLevelIsWonByTappingFreeVehiclesOfTheFrontPassengersColour(int level)
+    {
+        var ended = new List<bool>();
+        _board.Hub.GameEnded += ended.Add;
+        // the real level manager counts the boardings down
+        _board.CountBoardings();
+        _board.Host.RunUntilComplete(Load(level));
+        _board.Host.RunUntil(() => GameDirector.HasAllowLevelInteraction, 600, "the level's taps allowed");
+        int taps = 0;
+
+        _board.Host.RunUntil(() =>
+        {
+            if (ended.Count > 0 || !_board.Slots.HasAvailableBusStopSlot
+                || !_board.Entities.PassengerEntitiesQueue.TryPeek(out var front))
+            {
+                return ended.Count > 0;
+            }
+            var car = _board.Entities.CarEntities.FirstOrDefault(c => !c.HasBeenPickedUp && !c.IsBeingCollidable
+                && c.OwnerModel.IsOutOfGarage && c.OwnerModel.ColorCode == front.OwnerModel.ColorCode);
+            if (car is not null)
+            {
+                car.GetPicked(_board.Flow);
+                taps++;
+            }
+            return false;
+        }, 60 * 120, "the level won");
+        _board.Host.Advance(3f);
+
+        Assert.Equal(new[] { true }, ended);
+        Assert.Equal(Layout(level).Count, taps);
+        Assert.Equal(0, Loader.CurrentTotalLeftPassengers);
+        Assert.Equal(Loader.TotalPassengersCount, Loader.CurrentCreatedPassengersCount);
+    }
+
     [Fact]
     public void ABeltRuleLevelIsTheOneAfterTheStartLevel()
     {
