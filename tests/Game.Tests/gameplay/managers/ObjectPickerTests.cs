@@ -1,0 +1,68 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.UI;
+using Curbside.Game.Tests.Gameplay.Entities;
+using Runtime.Gameplay.Manager;
+
+namespace Curbside.Game.Tests.Gameplay.Managers;
+
+public class ObjectPickerTests : IDisposable
+{
+    private readonly BoardFixture _board = new();
+
+    public void Dispose() => _board.Dispose();
+
+    private Vector2 ScreenPointOf(Vector3 world)
+    {
+        var p = _board.Board.Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Press(Vector2 point)
+    {
+        _board.Host.Input.QueuePointerMove(point);
+        _board.Host.Input.QueuePointerPress(point);
+        _board.Host.Step();
+        _board.Host.Input.QueuePointerRelease(point);
+        _board.Host.Step();
+    }
+
+    [Fact]
+    public void APressOnAVehiclePicksItOnlyWhileTapsAreAllowed()
+    {
+        var car = _board.ParkedCar(-3f, -5f);
+        var point = ScreenPointOf(car.Transform.Position);
+
+        GameDirector.HasAllowLevelInteraction = false;
+        Press(point);
+        Assert.False(car.HasBeenPickedUp);
+
+        GameDirector.HasAllowLevelInteraction = true;
+        GameDirector.IsGameEnded = true;
+        Press(point);
+        Assert.False(car.HasBeenPickedUp);
+
+        GameDirector.IsGameEnded = false;
+        Press(ScreenPointOf(car.Transform.Position + new Vector3(3f, 0f, 0f)));
+        Assert.False(car.HasBeenPickedUp);
+        Press(point);
+        Assert.True(car.HasBeenPickedUp);
+    }
+
+    [Fact]
+    public void APressOverTheInterfaceDoesNothingOnTheBoard()
+    {
+        var car = _board.ParkedCar(-3f, -5f);
+        var point = ScreenPointOf(car.Transform.Position);
+        GameDirector.HasAllowLevelInteraction = true;
+        var canvas = Ui.CreateCanvas("Window", 0, new Vector2(1080, 1920));
+        var cover = Ui.CreateImage("Plate", canvas.Transform, Color.White);
+        cover.RectTransform.StretchToParent(0f, 0f, 0f, 0f);
+        Press(point);
+        Assert.False(car.HasBeenPickedUp);
+
+        GameObject.Destroy(canvas.GameObject);
+        Press(point);
+        Assert.True(car.HasBeenPickedUp);
+    }
+}
