@@ -160,6 +160,7 @@ public sealed class LevelLoadTests : IDisposable
 
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
     public void AShippedLevelIsWonByTappingFreeVehiclesOfTheFrontPassengersColour(int level)
     {
