@@ -229,6 +229,11 @@ public partial class LevelLoader : Component
             }
             return;
         }
+        // a level context kept as data becomes its pool's template the first time the level is played
+        if (!World.Assets.HasTemplate(contextLevelId) && await DataManager.Config.LoadLevelContextAsync(_currentLevel, cancellationToken) is { } contextData)
+        {
+            LevelContextTemplate.Register(World.Assets, contextLevelId, contextData);
+        }
         if (!World.Assets.HasTemplate(contextLevelId))
         {
             entities.PopulateGarageEntities(null);

@@ -163,6 +163,7 @@ public sealed class LevelLoadTests : IDisposable
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     public void AShippedLevelIsWonByTappingFreeVehiclesOfTheFrontPassengersColour(int level) =>
         WinByTapping(level, () => Layout(level).Count);
 
