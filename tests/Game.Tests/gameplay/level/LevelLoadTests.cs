@@ -218,6 +218,26 @@ public sealed class LevelLoadTests : IDisposable
     }
 
     [Fact]
+    public void WithoutItsWaitsAReloadOnWarmPoolsStandsWithinTheCall()
+    {
+        Loader.SkipsLoadWaits = true;
+        _board.Host.RunUntilComplete(Load(5));
+        _board.Director.DisposeManagers();
+        _board.Director.ReinitializeManagersByLevelLoad();
+        Loader.SkipsLoadWaits = true;
+
+        var load = Load(5);
+
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.True(GameDirector.HasAllowLevelInteraction);
+        Assert.Equal(Layout(5).Count, _board.Entities.CarEntities.Count);
+        Assert.Equal(Math.Min(Loader.TotalPassengersCount, Loader.PassengerStandingPositions.Count), _board.Entities.PassengerEntitiesQueue.Count);
+        Assert.Equal(Loader.TotalPassengersCount.ToString(System.Globalization.CultureInfo.InvariantCulture), _label.Text);
+        Assert.NotNull(_board.Entities.GarageEntities);
+        Assert.NotNull(_board.Entities.ConveyorBeltEntities);
+    }
+
+    [Fact]
     public void ABeltRuleLevelIsTheOneAfterTheStartLevel()
     {
         Loader.ConveyorBeltNewLogicStartLevel = 2;
