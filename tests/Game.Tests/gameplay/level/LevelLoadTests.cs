@@ -156,6 +156,8 @@ public sealed class LevelLoadTests : IDisposable
         Assert.Equal(manual.vehicles.Count, _board.Entities.CarEntities.Count);
         Assert.Equal(manual.vehicles.Count(v => !v.IsNotFromAnyVehicleTool), _board.Entities.CarEntities.Count(c => !c.OwnerModel.IsNotFromAnyVehicleTool));
         Assert.True(GameDirector.HasAllowLevelInteraction);
+        // the garage's first vehicle comes out facing a parked one: the player clears the way first
+        Assert.Equal(garage, _board.Entities.GarageEntities?[0].DisplayedPickableVehicle is CarEntity { IsBeingCollidable: true });
     }
 
     [Theory]
