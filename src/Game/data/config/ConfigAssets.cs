@@ -15,6 +15,7 @@ public enum ConfigTableKind
     EntityColors,
     DailyQuestMilestones,
     WeeklyQuestMilestones,
+    LevelContext,
 }
 
 /// <summary>One configuration table the game ships: its asset key, its file under the content folder and its kind.</summary>
@@ -35,12 +36,25 @@ public static class ConfigAssets
     /// <summary>The hand-made layout sets the game ships.</summary>
     public static readonly IReadOnlyList<int> MANUAL_SETS = [1];
 
+    /// <summary>The content sub-folder of the level contexts.</summary>
+    public const string CONTEXT_FOLDER = FOLDER + "/contexts";
+
+    /// <summary>The data levels whose board has a context of garages and belts; every other level has none.</summary>
+    public static readonly IReadOnlyList<int> CONTEXT_LEVELS = [5];
+
     /// <summary>Every table, in the order the start-up loads them, then the colours, hand-made sets and milestones.</summary>
     public static IReadOnlyList<ConfigTableFile> Files { get; } = BuildFiles();
 
     /// <summary>The asset key of a hand-made layout set.</summary>
     public static string ManualSetKey(int setNumber) =>
         string.Format(CultureInfo.InvariantCulture, Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_MANUAL_SET_DATA_FORMAT, setNumber);
+
+    /// <summary>The key of a level's context, "Level{L}" of the data level.</summary>
+    public static string LevelContextKey(int level) => string.Format(CultureInfo.InvariantCulture, "Level{0}", level);
+
+    /// <summary>The context file of a data level, or null when the level has no garages or belts.</summary>
+    public static ConfigTableFile? FindLevelContext(int level) =>
+        CONTEXT_LEVELS.Contains(level) ? Find(LevelContextKey(level)) : null;
 
     /// <summary>Registers every table file under its key in the world's asset catalogue.</summary>
     public static void Register(World world)
@@ -82,6 +96,11 @@ public static class ConfigAssets
         }
         files.Add(Table(DAILY_QUEST_MILESTONE_DATA, ConfigTableKind.DailyQuestMilestones));
         files.Add(Table(WEEKLY_QUEST_MILESTONE_DATA, ConfigTableKind.WeeklyQuestMilestones));
+        foreach (int level in CONTEXT_LEVELS)
+        {
+            string key = LevelContextKey(level);
+            files.Add(new ConfigTableFile(key, CONTEXT_FOLDER + "/" + key + ".json", ConfigTableKind.LevelContext));
+        }
         return files;
     }
 

@@ -11,6 +11,8 @@ namespace Runtime.Data;
 /// </summary>
 public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManager>
 {
+    private readonly Dictionary<int, LevelContextData> _levelContexts = new();
+
     /// <summary>The level layouts.</summary>
     public VehicleParkingAreaLevelDataScriptableObject? VehicleParkingAreaLevelsInfo { get; private set; }
 
@@ -130,6 +132,22 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
 
     /// <summary>The weekly quest table (none until loaded).</summary>
     public QuestDataScriptableObject? GetWeeklyQuestDataConfig() => WeeklyQuestsInfo;
+
+    /// <summary>The context of a data level (its garages and belts), read and checked once; null when the level has none.</summary>
+    public async Task<LevelContextData?> LoadLevelContextAsync(int level, CancellationToken cancellationToken)
+    {
+        if (_levelContexts.TryGetValue(level, out var known))
+        {
+            return known;
+        }
+        if (ConfigAssets.FindLevelContext(level) is not { } file)
+        {
+            return null;
+        }
+        var context = await LoadTableAsync<LevelContextData>(file.Key, cancellationToken);
+        _levelContexts[level] = context;
+        return context;
+    }
 
     private async Task<T> LoadTableAsync<T>(string key, CancellationToken cancellationToken) where T : class
     {

@@ -30,7 +30,8 @@ public static class ConfigTableValidator
 
     /// <summary>
     /// Reads and checks every table of a content folder (the folder holding "config/"), including that each level
-    /// layout has its difficulty record. A missing or unreadable file is an issue of its table.
+    /// layout has its difficulty record and that every tool id a layout names is a garage or belt of its level's
+    /// context (a level without a context has none). A missing or unreadable file is an issue of its table.
     /// </summary>
     public static List<ConfigValidationIssue> ValidateContentFolder(string contentFolder)
     {
@@ -47,7 +48,11 @@ public static class ConfigTableValidator
             try
             {
                 object table = Read(file, File.ReadAllText(path));
-                issues.AddRange(ValidateTable(file, table));
+                // the layouts are checked below, once the contexts their tool ids refer to are read
+                if (file.Kind != ConfigTableKind.LevelLayouts)
+                {
+                    issues.AddRange(ValidateTable(file, table));
+                }
                 tables[file.Key] = table;
             }
             catch (ConfigTableException e)
@@ -58,6 +63,14 @@ public static class ConfigTableValidator
             {
                 issues.Add(new ConfigValidationIssue(file.Key, null, $"its file {file.RelativePath} cannot be read: {e.Message}"));
             }
+        }
+        if (tables.TryGetValue(Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA, out object? layoutTable))
+        {
+            issues.AddRange(ValidateLevelLayouts((VehicleParkingAreaLevelDataScriptableObject)layoutTable,
+                Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA,
+                level => tables.TryGetValue(ConfigAssets.LevelContextKey(level), out object? context) && context is LevelContextData data
+                    ? LevelContextToolGuids(data)
+                    : []));
         }
         if (tables.TryGetValue(Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA, out object? layouts)
             && tables.TryGetValue(Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA, out object? difficulty))
@@ -89,6 +102,7 @@ public static class ConfigTableValidator
         ConfigTableKind.EntityColors => ConfigTableJson.Parse<EntityColorDataScriptableObject>(json, file.Key, file.RelativePath),
         ConfigTableKind.DailyQuestMilestones => ConfigTableJson.Parse<DailyQuestMilestoneConfig>(json, file.Key, file.RelativePath),
         ConfigTableKind.WeeklyQuestMilestones => ConfigTableJson.Parse<WeeklyQuestMilestoneConfig>(json, file.Key, file.RelativePath),
+        ConfigTableKind.LevelContext => ConfigTableJson.Parse<LevelContextData>(json, file.Key, file.RelativePath),
         _ => throw new ArgumentOutOfRangeException(nameof(file), file.Kind, "unknown table kind"),
     };
 
@@ -103,6 +117,8 @@ public static class ConfigTableValidator
         ConfigTableKind.EntityColors => ValidateColors((EntityColorDataScriptableObject)table, file.Key),
         ConfigTableKind.DailyQuestMilestones or ConfigTableKind.WeeklyQuestMilestones =>
             ValidateMilestones((BaseConfig<QuestMilestoneConfigItem>)table, file.Key),
+        ConfigTableKind.LevelContext => ValidateLevelContext((LevelContextData)table, file.Key,
+            int.Parse(file.Key.AsSpan("Level".Length), NumberStyles.None, CultureInfo.InvariantCulture)),
         _ => throw new ArgumentOutOfRangeException(nameof(file), file.Kind, "unknown table kind"),
     };
 
@@ -157,6 +173,44 @@ public static class ConfigTableValidator
             ValidateVehicles(data.vehicles, tableName, level, issues, garages, belts);
         }
         return issues;
+    }
+
+    /// <summary>Checks a level context: its garages and belts carry ids of their own kind, each placed once, at finite places.</summary>
+    public static List<ConfigValidationIssue> ValidateLevelContext(LevelContextData table, string tableName, int level)
+    {
+        var issues = new List<ConfigValidationIssue>();
+        var belts = (table.conveyorBelts ?? []).Select(b => new CollectionToolLocationData(b.guid, b.position, b.rotation)).ToList();
+        foreach (var (locations, kind, known) in new[]
+        {
+            (table.garages ?? [], "garage", Constant.VEHICLE_HANDLING_GARAGE_GUIDS),
+            (belts, "conveyor belt", Constant.VEHICLE_HANDLING_CONVEYOR_BELT_GUIDS),
+        })
+        {
+            ToolGuids(locations, kind, known, tableName, level, issues);
+            foreach (CollectionToolLocationData location in locations)
+            {
+                if (!IsFinite(location.position) || !IsFinite(location.rotation))
+                {
+                    issues.Add(ConfigValidationIssue.AtLevel(tableName, level, $"{kind} tool id {location.guid}: position or rotation is not a finite vector"));
+                }
+            }
+        }
+        return issues;
+    }
+
+    /// <summary>The garage and belt ids a level context places.</summary>
+    public static HashSet<int> LevelContextToolGuids(LevelContextData context)
+    {
+        var guids = new HashSet<int>();
+        foreach (CollectionToolLocationData garage in context.garages ?? [])
+        {
+            guids.Add(garage.guid);
+        }
+        foreach (LevelContextConveyorBeltData belt in context.conveyorBelts ?? [])
+        {
+            guids.Add(belt.guid);
+        }
+        return guids;
     }
 
     /// <summary>Checks a difficulty table: colour steps decode to the eight colours, steps ascend from at most 0, group counts are 1 or more, one row per level.</summary>

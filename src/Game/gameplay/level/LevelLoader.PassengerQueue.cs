@@ -182,7 +182,7 @@ public partial class LevelLoader
                 _queueLayout.StandingPositions[i], _queueLayout.DirectionAt(i));
             var passenger = await entities.CreatePassengerEntityAsync(Constant.GetPassengerEntityId(), p1, data, cancellationToken);
             passenger.RunMoveToLineAfterSpawnedAsync(cancellationToken).Forget("walking a passenger into line");
-            await World.Scheduler.Delay(Constant.PASSENGER_WAIT_TO_CREATE_NEXT_DELAY, unscaled: true, cancellationToken);
+            await LoadWait(Constant.PASSENGER_WAIT_TO_CREATE_NEXT_DELAY, cancellationToken);
         }
     }
 

@@ -44,6 +44,7 @@ public partial class LevelLoader : Component
     private float _passengersCountUpdatedVisualDelay = 0.5f;
     private float _passengersCountUpdatedVisualDuration = 1.0f;
     private GameObject? vehicleParkingAreaContextLevelGameObject;
+    private bool _skipsLoadWaits;
 
     protected override bool WantsFrameCalls => false;
 
@@ -69,6 +70,16 @@ public partial class LevelLoader : Component
     {
         get => (_passengersCountUpdatedVisualDelay, _passengersCountUpdatedVisualDuration);
         set => (_passengersCountUpdatedVisualDelay, _passengersCountUpdatedVisualDuration) = value;
+    }
+
+    /// <summary>
+    /// When set, a level load runs its steps back to back: no pause before the first checks, between passengers or
+    /// before the count-up, and taps are allowed as soon as the level stands (for timing the load itself).
+    /// </summary>
+    public bool SkipsLoadWaits
+    {
+        get => _skipsLoadWaits;
+        set => _skipsLoadWaits = value;
     }
 
     /// <summary>The label showing the passengers left, or null.</summary>
@@ -229,6 +240,11 @@ public partial class LevelLoader : Component
             }
             return;
         }
+        // a level context kept as data becomes its pool's template the first time the level is played
+        if (!World.Assets.HasTemplate(contextLevelId) && await DataManager.Config.LoadLevelContextAsync(_currentLevel, cancellationToken) is { } contextData)
+        {
+            LevelContextTemplate.Register(World.Assets, contextLevelId, contextData);
+        }
         if (!World.Assets.HasTemplate(contextLevelId))
         {
             entities.PopulateGarageEntities(null);
@@ -329,7 +345,7 @@ public partial class LevelLoader : Component
     /// <summary>After 0.2 s of real time, the first look ahead of every vehicle, garage and belt.</summary>
     public async Task RunCheckAheadCollisionsForObjectsAsync(CancellationToken cancellationToken)
     {
-        await World.Scheduler.Delay(CHECK_AHEAD_COLLISIONS_DELAY, unscaled: true, cancellationToken);
+        await LoadWait(CHECK_AHEAD_COLLISIONS_DELAY, cancellationToken);
         RunCheckAheadCollisions();
     }
 
@@ -366,7 +382,7 @@ public partial class LevelLoader : Component
     /// <summary>After 2 s of real time: the tutorial hand, then taps are allowed and the level counts as loaded.</summary>
     public async Task RunDelayToAllowLevelInteractionAsync(CancellationToken cancellationToken)
     {
-        await World.Scheduler.Delay(Constant.ALLOW_GAME_LEVEL_INTERACTION_DELAY, unscaled: true, cancellationToken);
+        await LoadWait(Constant.ALLOW_GAME_LEVEL_INTERACTION_DELAY, cancellationToken);
         UpdateTutorialContext();
         GameDirector.HasAllowLevelInteraction = true;
         GameDirector.EventDispatcher?.GameActionProceeded?.Invoke(GameActionType.LevelContextLoadingCompleted);
@@ -415,9 +431,9 @@ public partial class LevelLoader : Component
 
     private async Task RunCountUpAsync(int total, CancellationToken cancellationToken)
     {
-        await World.Scheduler.Delay(_passengersCountUpdatedVisualDelay, unscaled: true, cancellationToken);
+        await LoadWait(_passengersCountUpdatedVisualDelay, cancellationToken);
         double start = World.Clock.UnscaledTime;
-        float duration = _passengersCountUpdatedVisualDuration;
+        float duration = _skipsLoadWaits ? 0f : _passengersCountUpdatedVisualDuration;
         while (true)
         {
             float t = duration <= 0f ? 1f : Math.Clamp((float)(World.Clock.UnscaledTime - start) / duration, 0f, 1f);
@@ -429,6 +445,17 @@ public partial class LevelLoader : Component
             await World.Scheduler.NextFrame(cancellationToken);
             cancellationToken.ThrowIfCancellationRequested();
         }
+    }
+
+    // a wait of the load in real time, or none while the load skips its waits
+    private ValueTask LoadWait(float seconds, CancellationToken cancellationToken)
+    {
+        if (!_skipsLoadWaits)
+        {
+            return World.Scheduler.Delay(seconds, unscaled: true, cancellationToken);
+        }
+        cancellationToken.ThrowIfCancellationRequested();
+        return ValueTask.CompletedTask;
     }
 
     /// <summary>The label shows the passengers left.</summary>

@@ -85,10 +85,12 @@ internal static class ConfigFixtures
     public static string CopyOfShippedContent()
     {
         string folder = Path.Combine(Path.GetTempPath(), "curbside-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, ConfigAssets.FOLDER));
-        foreach (string file in Directory.GetFiles(Path.Combine(ShippedContent, ConfigAssets.FOLDER)))
+        string shipped = Path.Combine(ShippedContent, ConfigAssets.FOLDER);
+        foreach (string file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
         {
-            File.Copy(file, Path.Combine(folder, ConfigAssets.FOLDER, Path.GetFileName(file)));
+            string copy = Path.Combine(folder, ConfigAssets.FOLDER, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
         }
         return folder;
     }

@@ -156,12 +156,31 @@ public sealed class LevelLoadTests : IDisposable
         Assert.Equal(manual.vehicles.Count, _board.Entities.CarEntities.Count);
         Assert.Equal(manual.vehicles.Count(v => !v.IsNotFromAnyVehicleTool), _board.Entities.CarEntities.Count(c => !c.OwnerModel.IsNotFromAnyVehicleTool));
         Assert.True(GameDirector.HasAllowLevelInteraction);
+        // the garage's first vehicle comes out facing a parked one: the player clears the way first
+        Assert.Equal(garage, _board.Entities.GarageEntities?[0].DisplayedPickableVehicle is CarEntity { IsBeingCollidable: true });
     }
 
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
-    public void AShippedLevelIsWonByTappingFreeVehiclesOfTheFrontPassengersColour(int level)
+    [InlineData(4)]
+    [InlineData(5)]
+    public void AShippedLevelIsWonByTappingFreeVehiclesOfTheFrontPassengersColour(int level) =>
+        WinByTapping(level, () => Layout(level).Count);
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AHandMadeLevelWithAGarageOrABeltIsWonByTapping(int level)
+    {
+        UseHandMadeLevels();
+        WinByTapping(level, () => ConfigDataManager.Instance.GetVehicleParkingAreaLevelManualData(level)!.vehicles.Count);
+    }
+
+    // taps, as a player would, a free vehicle of the front passenger's colour that is out of its garage, unless one
+    // of that colour already tapped still has seats for them
+    private void WinByTapping(int level, Func<int> vehicles)
     {
         var ended = new List<bool>();
         _board.Hub.GameEnded += ended.Add;
@@ -178,21 +197,46 @@ public sealed class LevelLoadTests : IDisposable
             {
                 return ended.Count > 0;
             }
+            int colour = front.OwnerModel.ColorCode;
+            if (_board.Entities.CarEntities.Any(c => c.HasBeenPickedUp && c.OwnerModel.ColorCode == colour && c.OwnerModel.CurrentAvailableSeats > 0))
+            {
+                return false;
+            }
             var car = _board.Entities.CarEntities.FirstOrDefault(c => !c.HasBeenPickedUp && !c.IsBeingCollidable
-                && c.OwnerModel.IsOutOfGarage && c.OwnerModel.ColorCode == front.OwnerModel.ColorCode);
+                && c.OwnerModel.IsOutOfGarage && c.OwnerModel.ColorCode == colour);
             if (car is not null)
             {
                 car.GetPicked(_board.Flow);
                 taps++;
             }
             return false;
-        }, 60 * 120, "the level won");
+        }, 60 * 120, $"level {level} won");
         _board.Host.Advance(3f);
 
         Assert.Equal(new[] { true }, ended);
-        Assert.Equal(Layout(level).Count, taps);
+        Assert.Equal(vehicles(), taps);
         Assert.Equal(0, Loader.CurrentTotalLeftPassengers);
         Assert.Equal(Loader.TotalPassengersCount, Loader.CurrentCreatedPassengersCount);
+    }
+
+    [Fact]
+    public void WithoutItsWaitsAReloadOnWarmPoolsStandsWithinTheCall()
+    {
+        Loader.SkipsLoadWaits = true;
+        _board.Host.RunUntilComplete(Load(5));
+        _board.Director.DisposeManagers();
+        _board.Director.ReinitializeManagersByLevelLoad();
+        Loader.SkipsLoadWaits = true;
+
+        var load = Load(5);
+
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.True(GameDirector.HasAllowLevelInteraction);
+        Assert.Equal(Layout(5).Count, _board.Entities.CarEntities.Count);
+        Assert.Equal(Math.Min(Loader.TotalPassengersCount, Loader.PassengerStandingPositions.Count), _board.Entities.PassengerEntitiesQueue.Count);
+        Assert.Equal(Loader.TotalPassengersCount.ToString(System.Globalization.CultureInfo.InvariantCulture), _label.Text);
+        Assert.NotNull(_board.Entities.GarageEntities);
+        Assert.NotNull(_board.Entities.ConveyorBeltEntities);
     }
 
     [Fact]
