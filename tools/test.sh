@@ -19,11 +19,36 @@ if ! dotnet build Curbside.sln -c Release -v q -nologo; then
     exit 1
 fi
 
+# test_run ARGS... : one dotnet test run under a virtual display of its own (a random display number, so that two
+# runs on one machine never race for the first free one); sets test_exit when it fails
+test_exit=0
+test_run() {
+    xvfb-run -a --server-num=$((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" \
+        dotnet test "$@" -c Release --no-build -v q --logger trx --results-directory "$results" || test_exit=1
+}
+
+projects=$(find tests -mindepth 2 -maxdepth 2 -name '*.Tests.csproj' | wc -l)
 set +e
-# a display number of its own: two runs on one machine must not both take the first free one at the same moment
-xvfb-run -a --server-num=$((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" \
-    dotnet test Curbside.sln -c Release --no-build -v q --logger trx --results-directory "$results" "$@"
-test_exit=$?
+if [ $# -gt 0 ]; then
+    test_run Curbside.sln "$@"
+    expected=$projects
+else
+    test_run tests/Engine.Tests/Engine.Tests.csproj
+    test_run tests/Game.Tests/Game.Tests.csproj
+    # the window tests run one test class per process: each class opens its own window, and closing one window and
+    # opening the next inside one process now and then crashes the software GL driver under Xvfb
+    classes=$(dotnet test tests/Desktop.Tests/Desktop.Tests.csproj -c Release --no-build --list-tests 2>/dev/null \
+        | sed -n 's/^    \(Curbside\.[^ (]*\).*/\1/p' | sed 's/\.[^.]*$//' | sort -u)
+    expected=2
+    for class in $classes; do
+        test_run tests/Desktop.Tests/Desktop.Tests.csproj --filter "FullyQualifiedName~$class."
+        expected=$((expected + 1))
+    done
+    if [ -z "$classes" ]; then
+        echo "test: no desktop test classes were found" >&2
+        test_exit=1
+    fi
+fi
 set -e
 
 # counter COUNTERS NAME : the number in the NAME="..." attribute of a TRX <Counters> element, 0 when absent
@@ -45,10 +70,9 @@ for report in "$results"/*.trx; do
     failed=$((failed + $(counter "$counters" failed) + $(counter "$counters" error) + $(counter "$counters" timeout) + $(counter "$counters" aborted)))
 done
 
-projects=$(find tests -mindepth 2 -maxdepth 2 -name '*.Tests.csproj' | wc -l)
-if [ "$reports" -lt "$projects" ]; then
-    echo "test: only $reports of $projects test projects wrote results; a test run crashed" >&2
-    failed=$((failed + projects - reports))
+if [ "$reports" -lt "$expected" ]; then
+    echo "test: only $reports of $expected test runs wrote results; a test run crashed" >&2
+    failed=$((failed + expected - reports))
 elif [ "$test_exit" -ne 0 ] && [ "$failed" -eq 0 ]; then
     echo "test: dotnet test exited with $test_exit although no test failed; counting that as a failure" >&2
     failed=1
