@@ -106,7 +106,7 @@ public partial class CarEntity
     /// <summary>Stores the nearest vehicle ahead over the three rays; keeps what was stored when none hits.</summary>
     public void RunCheckAheadPickableCollision()
     {
-        var (pickable, info) = Nearest(CheckAheadPickableHitInfo(CollisionCheckLeftPosition),
+        var (pickable, info) = AheadRay.NearestOfThree(CheckAheadPickableHitInfo(CollisionCheckLeftPosition),
             CheckAheadPickableHitInfo(CollisionCheckCenterPosition), CheckAheadPickableHitInfo(CollisionCheckRightPosition));
         if (pickable is not null)
         {
@@ -118,7 +118,7 @@ public partial class CarEntity
     /// <summary>Stores the nearest garage ahead over the three rays; keeps what was stored when none hits.</summary>
     public void RunCheckAheadVehicleSpawnableCollision()
     {
-        var (spawnable, info) = Nearest(CheckAheadVehicleSpawnableHitInfo(CollisionCheckLeftPosition),
+        var (spawnable, info) = AheadRay.NearestOfThree(CheckAheadVehicleSpawnableHitInfo(CollisionCheckLeftPosition),
             CheckAheadVehicleSpawnableHitInfo(CollisionCheckCenterPosition), CheckAheadVehicleSpawnableHitInfo(CollisionCheckRightPosition));
         if (spawnable is not null)
         {
@@ -130,7 +130,7 @@ public partial class CarEntity
     /// <summary>The nearest wall ahead over the three rays.</summary>
     public (bool IsHit, RammedInfo RammedInfo) RunCheckAheadWallCollision()
     {
-        var (wall, info) = Nearest(WallHit(CollisionCheckLeftPosition), WallHit(CollisionCheckCenterPosition), WallHit(CollisionCheckRightPosition));
+        var (wall, info) = AheadRay.NearestOfThree(WallHit(CollisionCheckLeftPosition), WallHit(CollisionCheckCenterPosition), WallHit(CollisionCheckRightPosition));
         return (wall is not null, info);
     }
 
@@ -165,37 +165,7 @@ public partial class CarEntity
     private (T? Found, RammedInfo RammedInfo) CastAhead<T>(Vector3 origin, int layerMask, Func<RaycastHit, T?> counts) where T : class
     {
         var forward = Vector3.Normalize(Transform.Forward);
-        var hits = World.Physics.RaycastAll(new Ray(origin, forward), Constant.COLLIDABLE_AHEAD_CHECKING_DISTANCE, layerMask);
-        T? found = null;
-        RaycastHit nearest = default;
-        foreach (var hit in hits)
-        {
-            if (found is not null && hit.Distance >= nearest.Distance)
-            {
-                continue;
-            }
-            if (ReferenceEquals(hit.GetComponentInParent<CarEntity>(), this) || counts(hit) is not { } counted)
-            {
-                continue;
-            }
-            found = counted;
-            nearest = hit;
-        }
-        return found is null ? (null, default) : (found, RammedInfo.FromHit(origin, nearest.Point, nearest.Distance, forward));
-    }
-
-    /// <summary>Left first; the centre and then the right replace it only when strictly nearer.</summary>
-    private static (T? Found, RammedInfo RammedInfo) Nearest<T>((T? Found, RammedInfo RammedInfo) left, (T? Found, RammedInfo RammedInfo) center,
-        (T? Found, RammedInfo RammedInfo) right) where T : class
-    {
-        var best = left;
-        foreach (var candidate in new[] { center, right })
-        {
-            if (candidate.Found is not null && (best.Found is null || candidate.RammedInfo.rammedDistance < best.RammedInfo.rammedDistance))
-            {
-                best = candidate;
-            }
-        }
-        return best;
+        var (found, hit) = AheadRay.CastNearest(World, this, new Ray(origin, forward), Constant.COLLIDABLE_AHEAD_CHECKING_DISTANCE, layerMask, counts);
+        return found is null ? (null, default) : (found, RammedInfo.FromHit(origin, hit.Point, hit.Distance, forward));
     }
 }

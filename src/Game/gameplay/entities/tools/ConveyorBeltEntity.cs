@@ -318,17 +318,7 @@ public class ConveyorBeltEntity : DisposableEntity
         var forward = Vector3.Normalize(Transform.Forward);
         foreach (var origin in new[] { center + side, center, center - side })
         {
-            T? found = null;
-            float nearest = float.PositiveInfinity;
-            foreach (var hit in World.Physics.RaycastAll(new Ray(origin, forward), EXIT_CHECK_DISTANCE, layerMask))
-            {
-                if (hit.Distance >= nearest || ReferenceEquals(hit.GetComponentInParent<ConveyorBeltEntity>(), this) || counts(hit) is not { } counted)
-                {
-                    continue;
-                }
-                found = counted;
-                nearest = hit.Distance;
-            }
+            var (found, _) = AheadRay.CastNearest(World, this, new Ray(origin, forward), EXIT_CHECK_DISTANCE, layerMask, counts);
             if (found is not null)
             {
                 return found;

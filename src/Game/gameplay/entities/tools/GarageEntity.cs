@@ -249,41 +249,17 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
         }
     }
 
-    // left first; the centre and then the right replace it only when strictly nearer
     private (T? Found, RammedInfo RammedInfo) NearestOverMouth<T>(Func<Vector3, (T? Found, RammedInfo RammedInfo)> cast) where T : class
     {
         var (left, center, right) = RayOrigins;
-        var best = cast(left);
-        foreach (var candidate in new[] { cast(center), cast(right) })
-        {
-            if (candidate.Found is not null && (best.Found is null || candidate.RammedInfo.rammedDistance < best.RammedInfo.rammedDistance))
-            {
-                best = candidate;
-            }
-        }
-        return best;
+        return AheadRay.NearestOfThree(cast(left), cast(center), cast(right));
     }
 
     private (T? Found, RammedInfo RammedInfo) CastAhead<T>(Vector3 origin, int layerMask, Func<RaycastHit, T?> counts) where T : class
     {
         var right = Vector3.Normalize(Transform.Right);
-        var hits = World.Physics.RaycastAll(new Ray(origin, right), Constant.GARAGE_COLLIDABLE_AHEAD_CHECKING_DISTANCE, layerMask);
-        T? found = null;
-        RaycastHit nearest = default;
-        foreach (var hit in hits)
-        {
-            if (found is not null && hit.Distance >= nearest.Distance)
-            {
-                continue;
-            }
-            if (ReferenceEquals(hit.GetComponentInParent<GarageEntity>(), this) || counts(hit) is not { } counted)
-            {
-                continue;
-            }
-            found = counted;
-            nearest = hit;
-        }
-        return found is null ? (null, default) : (found, RammedInfo.FromHit(origin, nearest.Point, nearest.Distance, Transform.Forward));
+        var (found, hit) = AheadRay.CastNearest(World, this, new Ray(origin, right), Constant.GARAGE_COLLIDABLE_AHEAD_CHECKING_DISTANCE, layerMask, counts);
+        return found is null ? (null, default) : (found, RammedInfo.FromHit(origin, hit.Point, hit.Distance, Transform.Forward));
     }
 
     private void ShowCount(int count)
