@@ -46,7 +46,7 @@ public static class GameScene
         AudioAssets.CreateSceneAudio(null, new PlayerAudioSettings());
         BuildDirector(rig);
         // the navigator listens to the director's hub, so it comes after the director
-        WindowLayer.Build<GameScreenNavigator>();
+        GameSceneWindows.Build();
         TouchEffectController.Create();
         ToastManager.CreateLayer();
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
