@@ -31,12 +31,16 @@ public sealed class GameFixture : IDisposable
         Host = new HeadlessHost();
         World.Services.Set<IAdMediationSdk>(Sdk);
         World.Services.Set<IAnalyticsClient>(Analytics);
+        World.Services.Set<ISystemToast>(SystemToasts);
         // the player answered the one-time consent question on an earlier run
         World.Preferences.SetString(LocalConsentSdk.PREFERENCE_KEY, LocalConsentSdk.OBTAINED);
         beforeStart?.Invoke(World);
         World.Scenes.LoadNow(GameEntry.Configure(World, new GameStartOptions { FastStart = true }));
-        Sdk.CompleteInitialization();
         WaitForLevel();
+        // the network answers the start the advertisement manager asked for
+        Assert.Contains(nameof(IAdMediationSdk.InitializeSdk), Sdk.Calls);
+        Sdk.CompleteInitialization();
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }
@@ -46,6 +50,9 @@ public sealed class GameFixture : IDisposable
     public RecordingAdMediationSdk Sdk { get; } = new();
 
     public RecordingAnalyticsClient Analytics { get; } = new();
+
+    /// <summary>The platform notices (the advertisement manager's "no advertisement" message).</summary>
+    public RecordingSystemToast SystemToasts { get; } = new();
 
     public static string InterUnit => GameSettings.Current.Ads.InterstitialAdUnitId;
 

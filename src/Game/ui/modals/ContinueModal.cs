@@ -10,7 +10,7 @@ namespace Runtime.UI;
 /// After a loss: continue the same level for coins or for a rewarded advertisement, or give up (the close button,
 /// which leads to the lose modal). The level is continued once at most, whichever way.
 /// </summary>
-public sealed class ContinueModal : Modal<ModalData>
+public sealed class ContinueModal : DecisionModal<ModalData>
 {
     /// <summary>The placement of the rewarded continue, named after the game action it leads to.</summary>
     public const string REWARDED_PLACEMENT = nameof(GameActionType.LevelContinued);
@@ -19,31 +19,22 @@ public sealed class ContinueModal : Modal<ModalData>
     internal Label? _requiredToContinueCoinsText;
     internal PerfectButton? _continueByCoinButton;
     internal PerfectButton? _continueByWatchAdsButton;
-    internal PerfectButton? _closeButton;
 
-    private bool _isDecided;
-
-    /// <inheritdoc />
-    public override PerfectButton? CloseButton => _closeButton;
-
-    /// <summary>The base's set-up, then the price text and the three buttons.</summary>
-    public override async Task Initialize(ModalData? modalData)
+    /// <summary>The price text and the two continue buttons.</summary>
+    protected override void BindButtons()
     {
-        await base.Initialize(modalData);
-        _isDecided = false;
         if (_requiredToContinueCoinsText is not null)
         {
             _requiredToContinueCoinsText.Text = _requiredToContinueCoins.ToString(CultureInfo.InvariantCulture);
         }
         _continueByCoinButton?.OnClick.AddListener(OnClickContinueByCoinButton);
         _continueByWatchAdsButton?.OnClick.AddListener(OnClickContinueByWatchAdsButton);
-        _closeButton?.OnClick.AddListener(OnClickCloseButton);
     }
 
     /// <summary>Pays the price and continues; with too few coins, the notice and the shop on top.</summary>
     public void OnClickContinueByCoinButton()
     {
-        if (_isDecided)
+        if (IsDecided)
         {
             return;
         }
@@ -54,7 +45,7 @@ public sealed class ContinueModal : Modal<ModalData>
             GameWindows.OpenModal(Constant.MODAL_SHOP);
             return;
         }
-        _isDecided = true;
+        TryDecide();
         Close(playAnimation: false);
         local.DeductCurrentCoins(_requiredToContinueCoins);
         GameWindows.RaiseGameAction(GameActionType.LevelContinued);
@@ -63,18 +54,17 @@ public sealed class ContinueModal : Modal<ModalData>
     /// <summary>Plays a rewarded advertisement; once it rewards, the level continues.</summary>
     public void OnClickContinueByWatchAdsButton()
     {
-        if (_isDecided)
+        if (IsDecided)
         {
             return;
         }
         GameWindows.ShowRewarded(REWARDED_PLACEMENT, () =>
         {
             // a second reward (a second press while the first advertisement was loading) continues nothing more
-            if (_isDecided || !IsAlive)
+            if (!TryDecide())
             {
                 return;
             }
-            _isDecided = true;
             Close(playAnimation: false);
             DataManager.Transitioned.HasWatchedRewardAds = true;
             GameWindows.RaiseGameAction(GameActionType.LevelContinued);
@@ -82,13 +72,12 @@ public sealed class ContinueModal : Modal<ModalData>
     }
 
     /// <summary>Gives up: closes with its animation and opens the lose modal.</summary>
-    public void OnClickCloseButton()
+    public override void OnClickCloseButton()
     {
-        if (_isDecided)
+        if (!TryDecide())
         {
             return;
         }
-        _isDecided = true;
         Close(playAnimation: true);
         GameWindows.OpenModal(Constant.MODAL_RESULT_LOSE);
     }

@@ -5,8 +5,6 @@ using Curbside.Engine.UI;
 using Runtime.Audio;
 using Runtime.Definition;
 using Runtime.Gameplay.Manager;
-using Runtime.Manager;
-using Runtime.Manager.Data;
 
 namespace Runtime.UI;
 
@@ -32,8 +30,8 @@ public sealed class NewWinGameWindow : Component
     internal float _delayToNextLevelForCoinVisual = 1f;
     internal float _autoProceedClaimButtonActionInAutoPlayModeDelay = 1f;
 
+    private readonly LevelWonClaim _claim = new();
     private bool _isClaimed;
-    private bool _isBlocking;
     private bool _isBound;
     private CancellationTokenSource? _showing;
 
@@ -87,7 +85,7 @@ public sealed class NewWinGameWindow : Component
             }
         }
         // a window hidden or destroyed in the middle of its claim must not leave the game blocked
-        ReleaseBlock();
+        _claim.Release();
     }
 
     /// <summary>The claim: input blocked, the coins credited, and after the coin animation the next step.</summary>
@@ -98,25 +96,12 @@ public sealed class NewWinGameWindow : Component
             return;
         }
         _isClaimed = true;
-        if (ScreenInteractionBlocker.Instance is { } blocker)
-        {
-            blocker.Block();
-            _isBlocking = true;
-        }
-        DataManager.Local.AddCurrentCoins(_rewardedCoins);
+        _claim.Begin(_rewardedCoins);
         ClaimAsync(_showing!.Token).Forget("finishing the level-won window");
     }
 
     /// <summary>After the coin animation: the interstitial, unless the win gate lets the player pass, then the finish.</summary>
-    public void InvokeNextLevel()
-    {
-        if (GameWindows.InterstitialGates.SkipsWinNow())
-        {
-            Finish();
-            return;
-        }
-        GameWindows.ShowInterstitial(INTERSTITIAL_PLACEMENT, Finish);
-    }
+    public void InvokeNextLevel() => LevelWonClaim.ProceedToNextLevel(Finish);
 
     private async Task ClaimAsync(CancellationToken token)
     {
@@ -139,17 +124,8 @@ public sealed class NewWinGameWindow : Component
             return;
         }
         GameObject.SetActive(false);
-        ReleaseBlock();
+        _claim.Release();
         GameWindows.RaiseGameAction(GameActionType.LevelNext);
-    }
-
-    private void ReleaseBlock()
-    {
-        if (_isBlocking)
-        {
-            _isBlocking = false;
-            ScreenInteractionBlocker.Instance?.Unblock();
-        }
     }
 
     // the card pops in from a smaller size

@@ -18,36 +18,23 @@ public class ReplayModalData : ModalData
 }
 
 /// <summary>The confirmation of the main screen's replay button: confirm replays the level (after an interstitial past level 1).</summary>
-public sealed class ReplayModal : Modal<ModalData>
+public sealed class ReplayModal : DecisionModal<ModalData>
 {
     /// <summary>The placement of the interstitial before a replay.</summary>
     public const string INTERSTITIAL_PLACEMENT = "FA_Replay";
 
     internal PerfectButton? _confirmReplayButton;
-    internal PerfectButton? _closeButton;
-
-    private bool _isDecided;
 
     /// <inheritdoc />
-    public override PerfectButton? CloseButton => _closeButton;
-
-    /// <summary>The base's set-up, then the two buttons.</summary>
-    public override async Task Initialize(ModalData? modalData)
-    {
-        await base.Initialize(modalData);
-        _isDecided = false;
-        _confirmReplayButton?.OnClick.AddListener(OnClickConfirmButton);
-        _closeButton?.OnClick.AddListener(OnClickCloseButton);
-    }
+    protected override void BindButtons() => _confirmReplayButton?.OnClick.AddListener(OnClickConfirmButton);
 
     /// <summary>Replays the level: at once on level 1, after an interstitial otherwise.</summary>
     public void OnClickConfirmButton()
     {
-        if (_isDecided)
+        if (!TryDecide())
         {
             return;
         }
-        _isDecided = true;
         if (DataManager.Local.RealCurrentLevel == 1)
         {
             Replay();
@@ -57,7 +44,7 @@ public sealed class ReplayModal : Modal<ModalData>
     }
 
     /// <summary>Closes with its animation; the level goes on.</summary>
-    public void OnClickCloseButton() => Close(playAnimation: true);
+    public override void OnClickCloseButton() => Close(playAnimation: true);
 
     private void Replay()
     {

@@ -3,8 +3,6 @@ using Curbside.Engine;
 using Curbside.Engine.UI;
 using Runtime.Audio;
 using Runtime.Definition;
-using Runtime.Manager;
-using Runtime.Manager.Data;
 
 namespace Runtime.UI;
 
@@ -19,9 +17,9 @@ public sealed class ResultWinModal : Modal<ModalData>
     internal PerfectButton? _claimButton;
     internal float _delayToNextLevelForCoinVisual = 1f;
 
+    private readonly LevelWonClaim _claim = new();
     private bool _isClaimed;
     private bool _isFinished;
-    private bool _isBlocking;
 
     /// <summary>The base's set-up, then the win sound, the coin text and the claim button.</summary>
     public override async Task Initialize(ModalData? modalData)
@@ -44,27 +42,14 @@ public sealed class ResultWinModal : Modal<ModalData>
             return;
         }
         _isClaimed = true;
-        if (ScreenInteractionBlocker.Instance is { } blocker)
-        {
-            blocker.Block();
-            _isBlocking = true;
-        }
-        DataManager.Local.AddCurrentCoins(_rewardedCoins);
+        _claim.Begin(_rewardedCoins);
         ClaimAsync().Forget("finishing the level-won modal");
     }
 
     /// <summary>After the coin animation: the interstitial, unless the win gate lets the player pass, then the finish.</summary>
-    public void InvokeNextLevel()
-    {
-        if (GameWindows.InterstitialGates.SkipsWinNow())
-        {
-            Finish();
-            return;
-        }
-        GameWindows.ShowInterstitial(NewWinGameWindow.INTERSTITIAL_PLACEMENT, Finish);
-    }
+    public void InvokeNextLevel() => LevelWonClaim.ProceedToNextLevel(Finish);
 
-    protected override void OnDestroy() => ReleaseBlock();
+    protected override void OnDestroy() => _claim.Release();
 
     private async Task ClaimAsync()
     {
@@ -80,16 +65,7 @@ public sealed class ResultWinModal : Modal<ModalData>
         }
         _isFinished = true;
         Close(playAnimation: false);
-        ReleaseBlock();
+        _claim.Release();
         GameWindows.RaiseGameAction(GameActionType.LevelNext);
-    }
-
-    private void ReleaseBlock()
-    {
-        if (_isBlocking)
-        {
-            _isBlocking = false;
-            ScreenInteractionBlocker.Instance?.Unblock();
-        }
     }
 }

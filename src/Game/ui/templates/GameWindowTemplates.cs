@@ -59,8 +59,7 @@ public static class GameWindowTemplates
     /// <summary>The continue modal: the full parking, continue for coins (with the price), continue for an advertisement.</summary>
     public static GameObject BuildContinueModal(Transform? parent)
     {
-        var panel = Card(Constant.MODAL_CONTINUE, parent, 1000f, OUT_OF_SPACE);
-        var modal = panel.Card.GameObject.AddComponent<ContinueModal>();
+        var (panel, modal) = DecisionCard<ContinueModal>(Constant.MODAL_CONTINUE, parent, 1000f, OUT_OF_SPACE);
         Emblem(panel.Transform, VectorIcon.Exclamation, UiTheme.Danger, 210f);
         Body(panel.Transform, PARKING_FULL, 40f);
         modal._requiredToContinueCoins = GameWindows.Prices.continueCoins;
@@ -68,30 +67,25 @@ public static class GameWindowTemplates
         modal._continueByCoinButton = byCoins;
         modal._continueByWatchAdsButton = UiKit.At(UiKit.AdvertisementButton("ContinueByAd", panel.Transform, WATCH_AD, MainButtonSize).Plate, 0f, -345f)
             .GetComponent<PerfectButton>();
-        modal._closeButton = UiKit.CloseButton(panel.Transform, panel.Size);
         return panel.Card.GameObject;
     }
 
     /// <summary>The lose modal: the sad face and "Try Again".</summary>
     public static GameObject BuildResultLoseModal(Transform? parent)
     {
-        var panel = Card(Constant.MODAL_RESULT_LOSE, parent, 800f, LEVEL_FAILED);
-        var modal = panel.Card.GameObject.AddComponent<ResultLoseModal>();
+        var (panel, modal) = DecisionCard<ResultLoseModal>(Constant.MODAL_RESULT_LOSE, parent, 800f, LEVEL_FAILED);
         Emblem(panel.Transform, VectorIcon.Sad, UiTheme.Secondary, 90f);
         modal._replayButton = MainButton(UiKit.PrimaryButton("Replay", panel.Transform, TRY_AGAIN, MainButtonSize, VectorIcon.Refresh), -250f);
-        modal._closeButton = UiKit.CloseButton(panel.Transform, panel.Size);
         return panel.Card.GameObject;
     }
 
     /// <summary>The replay confirmation: the warning and "Replay".</summary>
     public static GameObject BuildReplayModal(Transform? parent)
     {
-        var panel = Card(Constant.MODAL_REPLAY, parent, 800f, REPLAY_LEVEL);
-        var modal = panel.Card.GameObject.AddComponent<ReplayModal>();
+        var (panel, modal) = DecisionCard<ReplayModal>(Constant.MODAL_REPLAY, parent, 800f, REPLAY_LEVEL);
         Emblem(panel.Transform, VectorIcon.Refresh, UiTheme.TitleBar, 120f);
         Body(panel.Transform, PROGRESS_LOST, -60f);
         modal._confirmReplayButton = MainButton(UiKit.PrimaryButton("Confirm", panel.Transform, REPLAY, MainButtonSize), -250f);
-        modal._closeButton = UiKit.CloseButton(panel.Transform, panel.Size);
         return panel.Card.GameObject;
     }
 
@@ -186,6 +180,15 @@ public static class GameWindowTemplates
         BoosterType.Refresh => "Swap the colors of the cars",
         _ => "Lift any car to the VIP slot",
     };
+
+    // a decision modal on its card, with its close button in the title bar
+    private static (KitPanel Panel, T Modal) DecisionCard<T>(string name, Transform? parent, float height, string titleKey) where T : DecisionModal<ModalData>, new()
+    {
+        var panel = Card(name, parent, height, titleKey);
+        var modal = panel.Card.GameObject.AddComponent<T>();
+        modal._closeButton = UiKit.CloseButton(panel.Transform, panel.Size);
+        return (panel, modal);
+    }
 
     // a modal's card, hidden by the container until its entrance
     internal static KitPanel Card(string name, Transform? parent, float height, string titleKey)
