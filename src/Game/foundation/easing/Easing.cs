@@ -1,3 +1,5 @@
+using Curbside.Engine;
+
 namespace Runtime.Tool.Easing;
 
 /// <summary>
@@ -8,8 +10,6 @@ public static class Easing
 {
     private const float BACK = 1.70158f;
     private const float BACK_IN_OUT = BACK * 1.525f;
-    private const float BOUNCE_SCALE = 7.5625f;
-    private const float BOUNCE_STEP = 2.75f;
     private const float ELASTIC_PERIOD = 0.3f;
     private const float ELASTIC_SHIFT = ELASTIC_PERIOD / 4f;
     private const float TWO_PI = 2f * MathF.PI;
@@ -203,23 +203,6 @@ public static class Easing
         return result;
     }
 
-    private static float Bounce(float t)
-    {
-        if (t < 1f / BOUNCE_STEP)
-        {
-            return BOUNCE_SCALE * t * t;
-        }
-        if (t < 2f / BOUNCE_STEP)
-        {
-            t -= 1.5f / BOUNCE_STEP;
-            return BOUNCE_SCALE * t * t + 0.75f;
-        }
-        if (t < 2.5f / BOUNCE_STEP)
-        {
-            t -= 2.25f / BOUNCE_STEP;
-            return BOUNCE_SCALE * t * t + 0.9375f;
-        }
-        t -= 2.625f / BOUNCE_STEP;
-        return BOUNCE_SCALE * t * t + 0.984375f;
-    }
+    // the engine's tweens bounce along the same curve
+    private static float Bounce(float t) => Ease.OutBounce.Evaluate(t);
 }
