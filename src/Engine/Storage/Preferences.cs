@@ -62,6 +62,7 @@ public sealed class Preferences
         }
         if (string.IsNullOrWhiteSpace(text))
         {
+            Log.Warning($"the preferences file {_path} is empty; starting with no preferences");
             return;
         }
         try
