@@ -83,6 +83,8 @@ internal static class DesktopApp
                 DataFolder = dataFolder,
                 ScreenSize = new Vector2(options.WindowWidth, options.WindowHeight),
             });
+            // raylib cannot return from a failed window start, so the host ends the process itself after this message
+            RaylibHost.StartFailureReporter = reason => stderr.WriteLine($"curbside: {reason}");
             host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
             // without a sound card the game plays on, silently
             audio = AudioRaylibDevice.Install(world);
