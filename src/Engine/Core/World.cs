@@ -372,6 +372,8 @@ public sealed class World : IDisposable
         Tweens.KillAll();
         Scenes.DestroyAll();
         Scheduler.CancelAll();
+        // a change whose save failed earlier gets a last try
+        Preferences.Save();
         _disposed = true;
         if (s_current == this)
         {
