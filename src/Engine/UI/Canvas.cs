@@ -40,55 +40,37 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution
     {
         get => _referenceResolution;
-        set
-        {
-            if (_referenceResolution != value)
-            {
-                _referenceResolution = value;
-                UiSystem.MarkAllDirty(GameObject?.World);
-            }
-        }
+        set => Set(ref _referenceResolution, value);
     }
 
     /// <summary>How the reference resolution is fitted to the screen.</summary>
     public CanvasScaleMode ScaleMode
     {
         get => _scaleMode;
-        set
-        {
-            if (_scaleMode != value)
-            {
-                _scaleMode = value;
-                UiSystem.MarkAllDirty(GameObject?.World);
-            }
-        }
+        set => Set(ref _scaleMode, value);
     }
 
     /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 fits the width, 1 the height, between blends.</summary>
     public float MatchWidthOrHeight
     {
         get => _match;
-        set
-        {
-            if (_match != value)
-            {
-                _match = value;
-                UiSystem.MarkAllDirty(GameObject?.World);
-            }
-        }
+        set => Set(ref _match, value);
     }
 
     /// <summary>Drawing order among canvases: higher draws on top and is hit first.</summary>
     public int SortOrder
     {
         get => _sortOrder;
-        set
+        set => Set(ref _sortOrder, value);
+    }
+
+    // a canvas's size, scale or order changes what every canvas draws where
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
         {
-            if (_sortOrder != value)
-            {
-                _sortOrder = value;
-                UiSystem.MarkAllDirty(GameObject?.World);
-            }
+            field = value;
+            UiSystem.MarkAllDirty(GameObject?.World);
         }
     }
 

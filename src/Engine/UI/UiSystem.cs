@@ -113,23 +113,14 @@ public static class UiSystem
     public static void HitTestAll(World world, Vector2 screenPoint, List<Graphic> hits)
     {
         hits.Clear();
-        var roots = world.UiState.Roots;
-        for (int c = roots.Count - 1; c >= 0; c--)
-        {
-            var items = roots[c]._drawList;
-            for (int i = items.Count - 1; i >= 0; i--)
-            {
-                var item = items[i];
-                if (TakesPointer(item) && item.Contains(screenPoint))
-                {
-                    hits.Add(item.Graphic);
-                }
-            }
-        }
+        HitTest(world, screenPoint, hits);
     }
 
     /// <summary>The topmost graphic under a screen point that takes the pointer, or null.</summary>
-    public static Graphic? HitTestTop(World world, Vector2 screenPoint)
+    public static Graphic? HitTestTop(World world, Vector2 screenPoint) => HitTest(world, screenPoint, null);
+
+    // walks the last drawn lists from the top; without a list to fill it stops at the first hit
+    private static Graphic? HitTest(World world, Vector2 screenPoint, List<Graphic>? hits)
     {
         var roots = world.UiState.Roots;
         for (int c = roots.Count - 1; c >= 0; c--)
@@ -140,7 +131,11 @@ public static class UiSystem
                 var item = items[i];
                 if (TakesPointer(item) && item.Contains(screenPoint))
                 {
-                    return item.Graphic;
+                    if (hits is null)
+                    {
+                        return item.Graphic;
+                    }
+                    hits.Add(item.Graphic);
                 }
             }
         }
