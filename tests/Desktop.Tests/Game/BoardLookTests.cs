@@ -146,7 +146,7 @@ public sealed class BoardLookFixture : WindowFixture
             string file = Path.Combine(Folder, "board.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the board's screenshot was not written");
-            File.Copy(file, PREVIEW_PATH, overwrite: true);
+            PreviewFile.Keep(file, PREVIEW_PATH);
             Shot = PngPixels.Load(file);
 
             void Check(string name, Vector3 worldPoint, Color expected)
