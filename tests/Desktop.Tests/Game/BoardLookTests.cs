@@ -40,7 +40,7 @@ public sealed class BoardLookFixture : WindowFixture
     /// <summary>The screen point of the bump effect and the asphalt colour under it.</summary>
     public (Vector2 At, Color Asphalt) Effect { get; private set; }
 
-    protected override void Render()
+    protected internal override void Render()
     {
         EngineStatics.ResetAll();
         var world = new World(new WorldOptions { DataFolder = Folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });

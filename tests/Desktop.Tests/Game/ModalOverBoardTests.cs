@@ -47,7 +47,7 @@ public sealed class ModalOverBoardFixture : WindowFixture
 
     public Rect TitleRect { get; private set; }
 
-    protected override void Render()
+    protected internal override void Render()
     {
         EngineStatics.ResetAll();
         // fonts loaded for an earlier window belong to its closed context
