@@ -108,6 +108,10 @@ internal static class DesktopApp
         }
         finally
         {
+            if (world is not null)
+            {
+                ApplicationEvents.Of(world).NotifyQuit();
+            }
             // objects are destroyed while the window is still open, in case they hold GPU resources
             world?.Dispose();
             audio?.Dispose();

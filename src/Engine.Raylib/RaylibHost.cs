@@ -156,6 +156,8 @@ public sealed class RaylibHost : IDisposable
             ApplyFrameRate();
             _input.Feed(World.Input);
             UpdateScreenSize();
+            // a minimised window is the desktop's paused application
+            ApplicationEvents.Of(World).NotifyPause(Rl.IsWindowMinimized());
             bool capture = screenshotPath is not null && frames == maxFrames - 1;
             Rl.BeginDrawing();
             try
