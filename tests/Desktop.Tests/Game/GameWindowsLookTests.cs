@@ -35,7 +35,7 @@ public sealed class GameWindowsLookFixture : WindowFixture
 
     public bool ContinueOpened { get; private set; }
 
-    protected override void Render()
+    protected internal override void Render()
     {
         EngineStatics.ResetAll();
         UiFonts.Unload();
