@@ -7,7 +7,11 @@ DOTNET_CHANNEL="10.0"
 # OpenGL through Mesa and the X11 libraries raylib's GLFW loads at run time
 RUNTIME_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
 # a virtual display for the window tests
-TEST_PACKAGES=(xvfb xauth)
+TEST_PACKAGES=(xvfb)
+# runs on one machine that set up at the same time take turns through this lock (apt and dpkg allow one at a time)
+SETUP_LOCK="${TMPDIR:-/tmp}/curbside-setup.lock"
+# how long an install waits for another one (ours or anybody's) to release the package manager
+APT_LOCK_SECONDS=600
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
@@ -39,9 +43,19 @@ ensure_packages() {
     if [ ${#missing[@]} -eq 0 ]; then
         return 0
     fi
-    echo "setup: installing ${missing[*]}" >&2
-    as_root env DEBIAN_FRONTEND=noninteractive apt-get update -qq
-    as_root env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+    (
+        flock -w "$APT_LOCK_SECONDS" 9 || { echo "setup: another set-up held $SETUP_LOCK for $APT_LOCK_SECONDS s" >&2; exit 1; }
+        # a run that waited here may find that the other one installed everything already
+        local still=() package
+        for package in "${missing[@]}"; do
+            dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q "install ok installed" || still+=("$package")
+        done
+        [ ${#still[@]} -gt 0 ] || exit 0
+        echo "setup: installing ${still[*]}" >&2
+        as_root env DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout="$APT_LOCK_SECONDS" update -qq &&
+            as_root env DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout="$APT_LOCK_SECONDS" \
+                install -y -qq --no-install-recommends "${still[@]}" >&2
+    ) 9>>"$SETUP_LOCK"
 }
 
 has_dotnet_sdk() {
@@ -60,15 +74,18 @@ ensure_dotnet() {
             return 0
         fi
     fi
-    echo "setup: installing the .NET ${DOTNET_CHANNEL} SDK into ~/.dotnet" >&2
     # libicu-dev pulls in whichever ICU version the release ships; .NET needs one for globalisation
-    ensure_packages curl ca-certificates libicu-dev
-    local installer
-    installer="$(mktemp)"
-    curl -sSfL https://dot.net/v1/dotnet-install.sh -o "$installer"
-    bash "$installer" --channel "$DOTNET_CHANNEL" --install-dir "$HOME/.dotnet" >&2
-    rm -f "$installer"
+    ensure_packages curl ca-certificates libicu-dev || return 1
     export DOTNET_ROOT="$HOME/.dotnet"
+    (
+        flock -w "$APT_LOCK_SECONDS" 9 || { echo "setup: another set-up held $SETUP_LOCK for $APT_LOCK_SECONDS s" >&2; exit 1; }
+        PATH="$DOTNET_ROOT:$PATH" has_dotnet_sdk && exit 0
+        echo "setup: installing the .NET ${DOTNET_CHANNEL} SDK into ~/.dotnet" >&2
+        installer="$(mktemp)"
+        trap 'rm -f "$installer"' EXIT
+        curl -sSfL https://dot.net/v1/dotnet-install.sh -o "$installer" &&
+            bash "$installer" --channel "$DOTNET_CHANNEL" --install-dir "$DOTNET_ROOT" >&2
+    ) 9>>"$SETUP_LOCK" || return 1
     export PATH="$DOTNET_ROOT:$PATH"
     has_dotnet_sdk
 }

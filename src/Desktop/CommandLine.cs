@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Curbside.Engine.Raylib;
 
 namespace Curbside.Desktop;
@@ -37,27 +36,13 @@ internal sealed class DesktopOptions
     public string? ExportAudio { get; set; }
 }
 
-/// <summary>One long option: its name, the name of its value (null for a switch), its help line and what it sets.</summary>
-internal sealed record OptionSpec(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
-
-/// <summary>A bad command line: an unknown option or a value that does not parse.</summary>
-internal sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message)
-    {
-    }
-}
-
-/// <summary>The result of reading the command line: the options, or the error to report.</summary>
-internal readonly record struct ParsedCommandLine(DesktopOptions? Options, string? Error);
-
-/// <summary>GNU-style long options ("--seed 5" or "--seed=5"), read against one table.</summary>
+/// <summary>The game's command line: its options and how they are checked together.</summary>
 internal static class CommandLine
 {
     public const int MAX_WINDOW_SIZE = 8192;
 
     /// <summary>Every option the game takes; a new option is one more line here.</summary>
-    public static readonly OptionSpec[] Options =
+    public static readonly CliOption<DesktopOptions>[] Options =
     {
         new("help", null, "show this help and exit", static (o, _) => o.ShowHelp = true),
         new("version", null, "print the version and exit", static (o, _) => o.ShowVersion = true),
@@ -70,95 +55,18 @@ internal static class CommandLine
         new("export-audio", "DIR", "write every sound and the music loop to DIR as WAV files and exit", static (o, v) => o.ExportAudio = v),
     };
 
+    private static readonly GnuCommandLine<DesktopOptions> PARSER = new(
+        "curbside",
+        "Plays Curbside: tap vehicles out of a jammed car park to the bus stop, where passengers board by colour.",
+        Options,
+        Validate,
+        static () => $"The data folder defaults to {Engine.Storage.DataFolder.Default()}.{Environment.NewLine}");
+
     /// <summary>Reads the arguments into options, or says what is wrong with them.</summary>
-    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
-    {
-        var options = new DesktopOptions();
-        try
-        {
-            for (int i = 0; i < args.Count; i++)
-            {
-                i = ReadOption(args, i, options);
-            }
-            Validate(options);
-        }
-        catch (UsageException e)
-        {
-            return new ParsedCommandLine(null, e.Message);
-        }
-        return new ParsedCommandLine(options, null);
-    }
+    public static ParsedCommandLine<DesktopOptions> Parse(IReadOnlyList<string> args) => PARSER.Parse(args);
 
     /// <summary>The help text: the usage line and one line per option.</summary>
-    public static string Usage()
-    {
-        var text = new StringBuilder();
-        text.AppendLine("Usage: curbside [OPTION]...");
-        text.AppendLine("Plays Curbside: tap vehicles out of a jammed car park to the bus stop, where passengers board by colour.");
-        text.AppendLine();
-        text.AppendLine("Options:");
-        foreach (var option in Options)
-        {
-            string left = option.ValueName is null ? $"--{option.Name}" : $"--{option.Name} {option.ValueName}";
-            text.Append("  ").Append(left.PadRight(20)).Append("  ").AppendLine(option.Help);
-        }
-        text.AppendLine();
-        text.AppendLine($"The data folder defaults to {Engine.Storage.DataFolder.Default()}.");
-        text.AppendLine("Options also take the form --option=value.");
-        return text.ToString();
-    }
-
-    private static int ReadOption(IReadOnlyList<string> args, int index, DesktopOptions options)
-    {
-        string arg = args[index];
-        if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
-        {
-            throw new UsageException(arg.Length > 1 && arg[0] == '-' ? $"unrecognized option '{arg}'" : $"unexpected argument '{arg}'");
-        }
-        int equals = arg.IndexOf('=');
-        string name = equals < 0 ? arg[2..] : arg[2..equals];
-        var entry = Find(name) ?? throw new UsageException($"unrecognized option '--{name}'");
-        if (entry.ValueName is null)
-        {
-            if (equals >= 0)
-            {
-                throw new UsageException($"option '--{name}' doesn't allow an argument");
-            }
-            entry.Apply(options, string.Empty);
-            return index;
-        }
-        string value;
-        if (equals >= 0)
-        {
-            value = arg[(equals + 1)..];
-        }
-        else if (index + 1 < args.Count)
-        {
-            value = args[++index];
-        }
-        else
-        {
-            throw new UsageException($"option '--{name}' requires an argument {entry.ValueName}");
-        }
-        if (value.Length == 0)
-        {
-            throw new UsageException($"option '--{name}' requires a non-empty {entry.ValueName}");
-        }
-        entry.Apply(options, value);
-        return index;
-    }
-
-    private static OptionSpec? Find(string name)
-    {
-        foreach (var entry in Options)
-        {
-            if (string.Equals(entry.Name, name, StringComparison.Ordinal))
-            {
-                return entry;
-            }
-        }
-        return null;
-    }
+    public static string Usage() => PARSER.Usage();
 
     private static void Validate(DesktopOptions options)
     {

@@ -83,6 +83,8 @@ internal static class DesktopApp
                 DataFolder = dataFolder,
                 ScreenSize = new Vector2(options.WindowWidth, options.WindowHeight),
             });
+            // raylib cannot return from a failed window start, so the host ends the process itself after this message
+            RaylibHost.StartFailureReporter = reason => stderr.WriteLine($"curbside: {reason}");
             host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
             // without a sound card the game plays on, silently
             audio = AudioRaylibDevice.Install(world);
@@ -106,6 +108,10 @@ internal static class DesktopApp
         }
         finally
         {
+            if (world is not null)
+            {
+                ApplicationEvents.Of(world).NotifyQuit();
+            }
             // objects are destroyed while the window is still open, in case they hold GPU resources
             world?.Dispose();
             audio?.Dispose();

@@ -1,51 +1,89 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// Checks that an X display with OpenGL is there before raylib tries to open a window: raylib carries on after a
-/// failed start and crashes, so the failure has to be caught first.
+/// Checks that an X display with OpenGL is there before raylib tries to open a window, and keeps its own connection
+/// to it open until the window has one. An X server that is left without clients resets itself, and a client that
+/// connects during the reset is dropped; a server with no other clients (a virtual display) would otherwise reset
+/// between the check and the window's own connection, and the window would fail to open now and then.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
     private const string X11_LIBRARY = "libX11.so.6";
 
+    /// <summary>How long a display that refuses connections is tried again (it may be in the middle of a reset).</summary>
+    public static readonly TimeSpan ConnectPatience = TimeSpan.FromSeconds(2);
+
+    private static readonly TimeSpan s_retryPause = TimeSpan.FromMilliseconds(50);
+
+    private IntPtr _connection;
+
+    private DisplayProbe(IntPtr connection, string? problem)
+    {
+        _connection = connection;
+        Problem = problem;
+    }
+
     /// <summary>Why no window can open, or null when the display looks usable (always null off Linux).</summary>
-    public static string? FindProblem()
+    public string? Problem { get; }
+
+    /// <summary>Probes the display named by DISPLAY; the probe holds its connection until it is disposed.</summary>
+    public static DisplayProbe Run()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return null;
+            return new DisplayProbe(IntPtr.Zero, null);
         }
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return "cannot open a window: no display (DISPLAY is not set). Run the game from a desktop session, or under xvfb-run for a virtual display.";
+            return new DisplayProbe(IntPtr.Zero,
+                "cannot open a window: no display (DISPLAY is not set). Run the game from a desktop session, or under xvfb-run for a virtual display.");
         }
         IntPtr connection;
         try
         {
-            connection = XOpenDisplay(IntPtr.Zero);
+            connection = Connect();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"cannot open a window: the X11 client library ({X11_LIBRARY}) is missing; install libx11-6.";
+            return new DisplayProbe(IntPtr.Zero, $"cannot open a window: the X11 client library ({X11_LIBRARY}) is missing; install libx11-6.");
         }
         if (connection == IntPtr.Zero)
         {
-            return $"cannot open a window: the X display '{display}' does not answer.";
+            return new DisplayProbe(IntPtr.Zero, $"cannot open a window: the X display '{display}' does not answer.");
         }
-        try
-        {
-            if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
-            {
-                return $"cannot open a window: the X display '{display}' has no OpenGL (GLX).";
-            }
-            return null;
-        }
-        finally
+        if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
         {
             _ = XCloseDisplay(connection);
+            return new DisplayProbe(IntPtr.Zero, $"cannot open a window: the X display '{display}' has no OpenGL (GLX).");
+        }
+        return new DisplayProbe(connection, null);
+    }
+
+    private static IntPtr Connect()
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            IntPtr connection = XOpenDisplay(IntPtr.Zero);
+            if (connection != IntPtr.Zero || waited.Elapsed >= ConnectPatience)
+            {
+                return connection;
+            }
+            Thread.Sleep(s_retryPause);
+        }
+    }
+
+    /// <summary>Closes the probe's connection.</summary>
+    public void Dispose()
+    {
+        if (_connection != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_connection);
+            _connection = IntPtr.Zero;
         }
     }
 

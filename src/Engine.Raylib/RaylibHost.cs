@@ -43,7 +43,17 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Smallest window size the player can drag to.</summary>
     public const int MIN_WINDOW_SIZE = 160;
 
+    /// <summary>The exit code of a process whose window failed to start inside raylib.</summary>
+    public const int START_FAILURE_EXIT_CODE = 1;
+
     private static bool s_windowOpen;
+
+    /// <summary>
+    /// Tells the player why the window failed to start (the program sets it to print in its own words); the default
+    /// writes the reason to stderr. It is called once raylib has reported the failure, just before the process
+    /// ends: raylib carries on after a failed start and would crash, so there is no going back into the program.
+    /// </summary>
+    public static Action<string>? StartFailureReporter { get; set; }
 
     private readonly RaylibInput _input = new();
     private int _appliedFrameRate;
@@ -59,18 +69,21 @@ public sealed class RaylibHost : IDisposable
         {
             throw new InvalidOperationException("a raylib window is already open in this process");
         }
-        if (DisplayProbe.FindProblem() is { } problem)
+        // the probe's connection stays open until the window has its own, so the display cannot reset in between
+        using (var probe = DisplayProbe.Run())
         {
-            throw new WindowUnavailableException(problem);
+            if (probe.Problem is { } problem)
+            {
+                throw new WindowUnavailableException(problem);
+            }
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RaylibTraceLog.WatchStart(() => Rl.InitWindow(width, height, title), EndAfterFailedStart);
+            if (!Rl.IsWindowReady())
+            {
+                throw new WindowUnavailableException("cannot open a window: the display or its OpenGL 3.3 driver refused (see the messages above).");
+            }
         }
         World = world;
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Rl.InitWindow(width, height, title);
-        if (!Rl.IsWindowReady())
-        {
-            throw new WindowUnavailableException("cannot open a window: the display or its OpenGL 3.3 driver refused (see the messages above).");
-        }
         s_windowOpen = true;
         // Esc belongs to the game (it closes the top window); only the window's close button ends the run
         Rl.SetExitKey(KeyboardKey.Null);
@@ -79,6 +92,22 @@ public sealed class RaylibHost : IDisposable
         Renderer = new RaylibRenderer();
         world.Renderer = Renderer;
         UpdateScreenSize();
+    }
+
+    private static void EndAfterFailedStart(string reason)
+    {
+        Log.WriteToConsole = false;
+        Log.Error(reason);
+        Log.CloseFile();
+        if (StartFailureReporter is { } report)
+        {
+            report(reason);
+        }
+        else
+        {
+            Console.Error.WriteLine(reason);
+        }
+        Console.Error.Flush();
     }
 
     /// <summary>The world being run.</summary>
@@ -127,6 +156,8 @@ public sealed class RaylibHost : IDisposable
             ApplyFrameRate();
             _input.Feed(World.Input);
             UpdateScreenSize();
+            // a minimised window is the desktop's paused application
+            ApplicationEvents.Of(World).NotifyPause(Rl.IsWindowMinimized());
             bool capture = screenshotPath is not null && frames == maxFrames - 1;
             Rl.BeginDrawing();
             try

@@ -38,6 +38,11 @@ internal sealed class RaylibInput
         (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five),
         (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven), (Key.Digit8, KeyboardKey.Eight),
         (Key.Digit9, KeyboardKey.Nine),
+        (Key.Delete, KeyboardKey.Delete),
+        (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End),
+        (Key.Shift, KeyboardKey.LeftShift),
+        (Key.Control, KeyboardKey.LeftControl),
     };
 
     private Vector2 _lastPointer = new(float.NaN);

@@ -63,50 +63,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// One walk over the objects finds the main camera (the enabled one of highest depth, as
-    /// <see cref="Camera.FindMain"/> picks it, without its per-call list), the first light and the meshes to draw.
+    /// Reads the world's registries: the main camera (as <see cref="Camera.FindMain"/> picks it), the first light, the
+    /// particle systems and the meshes to draw.
     /// </summary>
     private Camera? CollectScene(World world, ShapeMeshCache meshes)
     {
-        Camera? main = null;
-        _light = null;
+        var registries = world.Registries;
+        _light = registries.Lights.Count > 0 ? registries.Lights[0] : null;
         _opaque.Clear();
         _blended.Clear();
         _particleSystems.Clear();
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var renderers = registries.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var gameObject = objects[i];
-            if (gameObject.IsDestroyed || !gameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var components = gameObject.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                var component = components[c];
-                if (!component.Enabled || component.IsDestroyed)
-                {
-                    continue;
-                }
-                switch (component)
-                {
-                    case MeshRenderer renderer:
-                        Collect(renderer, meshes);
-                        break;
-                    case ParticleSystem particles:
-                        _particleSystems.Add(particles);
-                        break;
-                    case Camera camera when main is null || camera.Depth > main.Depth:
-                        main = camera;
-                        break;
-                    case DirectionalLight light when _light is null:
-                        _light = light;
-                        break;
-                }
-            }
+            Collect(renderers[i], meshes);
         }
-        return main;
+        var systems = registries.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            _particleSystems.Add(systems[i]);
+        }
+        return Camera.FindMain(world);
     }
 
     private void DrawMeshes(Camera camera, LitMaterial material)
@@ -156,7 +133,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void Collect(MeshRenderer renderer, ShapeMeshCache meshes)
     {
-        var color = ShadeColor(renderer.Material);
+        var color = MaterialShading.ShadeColor(renderer.Material);
         if (color.A <= 0f || !meshes.TryGet(renderer.Mesh, out var mesh, out var meshScale))
         {
             return;
@@ -197,32 +174,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    // ---- burst effects and shading values (drawing additions for the board's looks) ----
-
-    /// <summary>Name of the shading value read from materials.</summary>
-    internal const string HSV_PROPERTY = "_HSV";
-
-    /// <summary>A shading flash value at or below minus this whitens a surface fully.</summary>
-    internal const float HSV_FULL_FLASH = 3f;
-
-    /// <summary>
-    /// The colour a material draws with. A material carrying "_HSV" (x, y, z, w) is shaded: its hue turns by x (whole
-    /// turns), its saturation is scaled by y and its brightness by z × 2 (so 0.5 leaves it as it is), and a negative w
-    /// flashes it towards white, fully at -<see cref="HSV_FULL_FLASH"/>. Without "_HSV" the main colour is drawn as is.
-    /// </summary>
-    internal static Color ShadeColor(Material material)
-    {
-        var color = material.Color;
-        if (!material.HasProperty(HSV_PROPERTY))
-        {
-            return color;
-        }
-        var control = material.GetVector(HSV_PROPERTY);
-        var (h, s, v) = color.ToHsv();
-        var shaded = Color.FromHsv(h + control.X, Math.Clamp(s * control.Y, 0f, 1f), Math.Clamp(v * control.Z * 2f, 0f, 1f), color.A);
-        float flash = Math.Clamp(-control.W / HSV_FULL_FLASH, 0f, 1f);
-        return flash > 0f ? Color.Lerp(shaded, Color.White.WithAlpha(color.A), flash) : shaded;
-    }
+    // ---- burst effects ----
 
     private void CollectParticles(double time, ShapeMeshCache meshes)
     {

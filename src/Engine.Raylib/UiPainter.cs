@@ -10,22 +10,37 @@ internal static class UiPainter
 {
     private static readonly RaylibTextMeasurer s_measurer = new();
 
+    // reused every frame, so drawing the overlays makes no garbage
+    private static readonly List<(float Depth, Vector2 At, float PixelsPerUnit, Component Source)> s_overlays = new();
+    private static readonly Comparison<(float Depth, Vector2 At, float PixelsPerUnit, Component Source)> s_farFirst =
+        static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    // the scissor the painter has set for the current run of clipped items
+    private static bool s_clipping;
+    private static Rect s_clip;
+
     /// <summary>Draws billboards and 3D text of the world as seen by the camera, far ones first; called after the 3D pass.</summary>
     public static void DrawWorldOverlays(World world, Camera camera)
     {
         EnsureMeasurer();
-        var overlays = new List<(float Depth, Vector2 At, float PixelsPerUnit, Component Source)>();
-        foreach (var billboard in world.FindObjectsByType<Billboard>())
+        var overlays = s_overlays;
+        overlays.Clear();
+        var billboards = world.Registries.Billboards;
+        for (int i = 0; i < billboards.Count; i++)
         {
+            var billboard = billboards[i];
             AddOverlay(overlays, camera, billboard, billboard.Transform.Position + billboard.WorldOffset);
         }
-        foreach (var text in world.FindObjectsByType<Text3D>())
+        var texts = world.Registries.Texts3D;
+        for (int i = 0; i < texts.Count; i++)
         {
+            var text = texts[i];
             AddOverlay(overlays, camera, text, text.Transform.Position + text.WorldOffset);
         }
-        overlays.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (_, at, ppu, source) in overlays)
+        overlays.Sort(s_farFirst);
+        for (int i = 0; i < overlays.Count; i++)
         {
+            var (_, at, ppu, source) = overlays[i];
             if (source is Billboard billboard)
             {
                 DrawBillboard(billboard, at, ppu);
@@ -35,14 +50,22 @@ internal static class UiPainter
                 DrawText3D(text, at, ppu);
             }
         }
+        overlays.Clear();
     }
 
-    /// <summary>Draws every UI canvas on top of the frame, in sort order; called last.</summary>
+    /// <summary>Draws the draw lists of the last UI pass on top of the frame, in sort order; called last.</summary>
     public static void DrawCanvases(World world)
     {
         EnsureMeasurer();
-        foreach (var item in UiSystem.BuildDrawList(world))
+        var items = UiSystem.GetDrawList(world);
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
+            if (!item.Visible || item.Graphic.IsDestroyed)
+            {
+                continue;
+            }
+            SetClip(item);
             if (item.Graphic is UiParticleEmitter emitter)
             {
                 UiParticlePainter.Draw(emitter, item);
@@ -52,6 +75,41 @@ internal static class UiPainter
                 WithFrame(item);
             }
         }
+        EndClip();
+    }
+
+    private static void SetClip(in UiDrawItem item)
+    {
+        if (!item.IsClipped)
+        {
+            EndClip();
+            return;
+        }
+        if (s_clipping && s_clip == item.ClipRect)
+        {
+            return;
+        }
+        EndClip();
+        BeginScissor(item.ClipRect);
+        s_clipping = true;
+        s_clip = item.ClipRect;
+    }
+
+    private static void EndClip()
+    {
+        if (s_clipping)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.EndScissorMode();
+            s_clipping = false;
+        }
+    }
+
+    private static void BeginScissor(Rect rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int x = (int)MathF.Floor(rect.X), y = (int)MathF.Floor(rect.Y);
+        Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(rect.X + rect.Width) - x), Math.Max(0, (int)MathF.Ceiling(rect.Y + rect.Height) - y));
     }
 
     private static void EnsureMeasurer()
@@ -99,12 +157,7 @@ internal static class UiPainter
         {
             return;
         }
-        var layout = TextLayout.Layout(RichText.Parse(text.Text), new TextLayoutSettings
-        {
-            FontSize = size,
-            Alignment = Alignment.MiddleCenter,
-            LineSpacing = 1f,
-        }, s_measurer);
+        var layout = text.GetLayout(size, s_measurer);
         UiTextPainter.Draw(layout, bold: true, at, Vector2.One, text.Color.WithAlpha(1f), Color.White.WithAlpha(text.Color.A), text.OutlineColor, MathF.Max(1f, size * 0.07f));
     }
 
@@ -218,15 +271,35 @@ internal static class UiPainter
                     UiShapes.RoundedRect(filled, MathF.Min(radius, MathF.Min(filled.Width, filled.Height) * 0.5f), color);
                     return;
                 }
-                Rlgl.DrawRenderBatchActive();
-                Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(filled.X), (int)MathF.Floor(filled.Y), (int)MathF.Ceiling(filled.Width), (int)MathF.Ceiling(filled.Height));
+                var cut = new Rect(filled.X, filled.Y, filled.Width, filled.Height);
+                if (s_clipping)
+                {
+                    cut = Intersect(cut, s_clip);
+                }
+                BeginScissor(cut);
                 UiShapes.RoundedRect(rect, radius, color);
-                Raylib_cs.Raylib.EndScissorMode();
+                Rlgl.DrawRenderBatchActive();
+                if (s_clipping)
+                {
+                    // back to the mask's own cut for the items that follow
+                    BeginScissor(s_clip);
+                }
+                else
+                {
+                    Raylib_cs.Raylib.EndScissorMode();
+                }
                 return;
             default:
                 UiShapes.RoundedRect(rect, radius, color);
                 return;
         }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Min(a.Max, b.Max);
+        return new Rect(min, Vector2.Max(max - min, Vector2.Zero));
     }
 
     private static bool IsTurned(in UiDrawItem item) => MathF.Abs(MathF.Atan2(item.LocalToScreen.M12, item.LocalToScreen.M11)) >= 1e-4f;

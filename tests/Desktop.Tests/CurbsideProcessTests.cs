@@ -60,13 +60,27 @@ public sealed class CurbsideProcessTests : IDisposable
         Assert.False(Directory.Exists(_folder), "a bad command line still touched the data folder");
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_exits_1()
+    public static TheoryData<string, string?, string> WindowsThatCannotOpen => new()
     {
-        var run = Curbside(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--frames", "5", "--data-dir", _folder);
+        { "DISPLAY", null, "cannot open a window: no display (DISPLAY is not set)" },
+        // the display answers, but its OpenGL driver offers no 3.3 context: the window library fails late, inside
+        // the window start-up, which used to crash the game
+        { "MESA_GL_VERSION_OVERRIDE", "2.1", "cannot open a window: GLX: Failed to create context" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowsThatCannotOpen))]
+    public void A_window_that_cannot_open_makes_the_game_say_why_and_exit_1(string variable, string? value, string message)
+    {
+        if (value is not null)
+        {
+            DisplayRequirement.Require();
+        }
+
+        var run = Curbside(new Dictionary<string, string?> { [variable] = value }, "--frames", "5", "--data-dir", _folder);
 
         Assert.True(run.ExitCode == 1, run.Describe());
-        Assert.Contains("cannot open a window: no display (DISPLAY is not set)", run.Stderr);
+        Assert.Contains($"curbside: {message}", run.Stderr);
     }
 
     [Fact]

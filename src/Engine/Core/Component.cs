@@ -87,6 +87,11 @@ public abstract class Component
     /// <summary>Called once when the component is destroyed (only if it had woken).</summary>
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Called by the engine right after OnEnable or OnDisable (the UI marks its canvas here).</summary>
+    internal virtual void OnActiveStateChanged()
+    {
+    }
+
     /// <summary>Whether the world should call Update/LateUpdate; components without them skip the per-frame list.</summary>
     protected internal virtual bool WantsFrameCalls => true;
 

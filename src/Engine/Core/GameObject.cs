@@ -44,6 +44,9 @@ public sealed class GameObject
     /// <summary>The world the object lives in.</summary>
     public World World { get; }
 
+    /// <summary>The object's place in the world's creation order (registries keep this order).</summary>
+    public long CreationIndex { get; internal set; }
+
     /// <summary>The object's name (pools use it as the object's key).</summary>
     public string Name { get; set; }
 
@@ -115,6 +118,10 @@ public sealed class GameObject
         ThrowIfDestroyed();
         component.GameObject = this;
         _components.Add(component);
+        if (component is UI.RectTransform rect && Transform.RectTransform is null)
+        {
+            Transform.RectTransform = rect;
+        }
         if (ActiveInHierarchy)
         {
             World.WakeComponent(component);
@@ -296,12 +303,14 @@ public sealed class GameObject
         {
             component._enableCalled = true;
             World.SafeCall(component, static c => c.OnEnable());
+            component.OnActiveStateChanged();
             World.QueueStart(component);
         }
         else if (!shouldBeEnabled && component._enableCalled)
         {
             component._enableCalled = false;
             World.SafeCall(component, static c => c.OnDisable());
+            component.OnActiveStateChanged();
         }
     }
 
@@ -362,6 +371,7 @@ public sealed class GameObject
         {
             component._enableCalled = false;
             World.SafeCall(component, static c => c.OnDisable());
+            component.OnActiveStateChanged();
         }
         component._destroyed = true;
         component.CancelDestroyToken();
@@ -392,6 +402,7 @@ public sealed class GameObject
             {
                 component._enableCalled = false;
                 World.SafeCall(component, static c => c.OnDisable());
+                component.OnActiveStateChanged();
             }
         }
         IsDestroyed = true;

@@ -12,7 +12,11 @@ public enum LogLevel
     Error = 3,
 }
 
-/// <summary>The game's log: levels, colour tags stripped for the console, and a log file in the data folder.</summary>
+/// <summary>
+/// The game's log: levels, colour tags stripped, and a log file in the data folder that holds every line. The console
+/// shows only warnings and errors, without stack traces. Writing a line never throws: a log file that cannot be
+/// written any more (a full disk) is closed with one notice on the console, and the game plays on.
+/// </summary>
 public static partial class Log
 {
     private static readonly object s_lock = new();
@@ -24,6 +28,9 @@ public static partial class Log
 
     /// <summary>Whether lines go to the console (standard error).</summary>
     public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>Lowest level shown on the console; the log file still gets every line from <see cref="MinimumLevel"/> up.</summary>
+    public static LogLevel ConsoleMinimumLevel { get; set; } = LogLevel.Warning;
 
     /// <summary>Path of the log file, or null while only the console is written.</summary>
     public static string? FilePath { get; private set; }
@@ -51,7 +58,7 @@ public static partial class Log
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"[Warning] cannot open the log file {path}: {e.Message}");
+                WriteConsoleLocked($"[Warning] cannot open the log file {path}: {e.Message}");
             }
         }
     }
@@ -67,7 +74,14 @@ public static partial class Log
 
     private static void CloseFileLocked()
     {
-        s_file?.Dispose();
+        try
+        {
+            s_file?.Dispose();
+        }
+        catch (System.Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // the last buffered lines are lost with the disk that refused them
+        }
         s_file = null;
         FilePath = null;
     }
@@ -102,34 +116,89 @@ public static partial class Log
     /// <summary>An error line.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>An exception, with its stack trace, at error level.</summary>
+    /// <summary>An exception at error level: with its stack trace in the log file, by its message alone on the console.</summary>
     public static void Exception(Exception exception, string? context = null)
     {
-        Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
+        string prefix = context is null ? string.Empty : context + ": ";
+        Write(LogLevel.Error, prefix + exception, $"{prefix}{exception.GetType().Name}: {exception.Message}");
     }
 
     /// <summary>Writes one line at the given level.</summary>
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, null);
+
+    private static void Write(LogLevel level, string message, string? consoleMessage)
     {
         if (level < MinimumLevel)
         {
             return;
         }
         string plain = StripColorTags(message);
-        string line = $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] {plain}";
+        string stamp = $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] ";
         Action<LogLevel, string>[] listeners;
         lock (s_lock)
         {
-            if (WriteToConsole)
+            if (WriteToConsole && level >= ConsoleMinimumLevel)
             {
-                Console.Error.WriteLine(line);
+                string shown = consoleMessage is null ? plain : StripColorTags(consoleMessage);
+                if (consoleMessage is not null && FilePath is { } file)
+                {
+                    shown += $" (the details are in {file})";
+                }
+                WriteConsoleLocked(stamp + shown);
             }
-            s_file?.WriteLine(line);
+            WriteFileLocked(stamp + plain);
             listeners = s_listeners.Count == 0 ? System.Array.Empty<Action<LogLevel, string>>() : s_listeners.ToArray();
         }
         foreach (var listener in listeners)
         {
-            listener(level, plain);
+            try
+            {
+                listener(level, plain);
+            }
+            catch (System.Exception)
+            {
+                // a listener that fails must not take the line's writer down with it; it is not logged, so that it
+                // cannot fail again on its own report
+            }
+        }
+    }
+
+    private static void WriteConsoleLocked(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (System.Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // nobody reads a console that is gone; the log file still has the line
+        }
+    }
+
+    private static void WriteFileLocked(string line)
+    {
+        if (s_file is null)
+        {
+            return;
+        }
+        try
+        {
+            s_file.WriteLine(line);
+        }
+        catch (System.Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            string? path = FilePath;
+            try
+            {
+                s_file.Dispose();
+            }
+            catch (System.Exception closing) when (closing is IOException or ObjectDisposedException)
+            {
+                // the buffered rest cannot be written either
+            }
+            s_file = null;
+            FilePath = null;
+            WriteConsoleLocked($"{DateTime.UtcNow:HH:mm:ss.fff} [Warning] the log file {path} cannot be written ({e.Message}); the log is not kept for the rest of this run");
         }
     }
 

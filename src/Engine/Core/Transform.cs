@@ -11,6 +11,11 @@ public class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private bool _worldDirty = true;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent { get; private set; }
@@ -46,21 +51,43 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                Invalidate(uiPlacement: false);
+            }
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (_localRotation != normalized)
+            {
+                _localRotation = normalized;
+                Invalidate(uiPlacement: true);
+            }
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                Invalidate(uiPlacement: true);
+            }
+        }
     }
 
     /// <summary>Local rotation as Euler degrees (z, then x, then y).</summary>
@@ -73,14 +100,30 @@ public class Transform : Component
     /// <summary>World-space position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localPosition;
+            }
+            Refresh();
+            return _worldPosition;
+        }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World-space rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localRotation;
+            }
+            Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -92,7 +135,18 @@ public class Transform : Component
     }
 
     /// <summary>The product of the scales up the parent chain (ignores skew).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return _localScale;
+            }
+            Refresh();
+            return _lossyScale;
+        }
+    }
 
     /// <summary>World direction of local +z.</summary>
     public Vector3 Forward
@@ -107,22 +161,74 @@ public class Transform : Component
     /// <summary>World direction of local +y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>The matrix from local space to world space (row-vector convention).</summary>
+    /// <summary>The matrix from local space to world space (row-vector convention); cached until this or a parent moves.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            Refresh();
+            return _localToWorld;
         }
     }
 
     /// <summary>A local point in world space.</summary>
     public Vector3 TransformPoint(Vector3 point)
     {
-        var p = Vector3.Transform(point * _localScale, _localRotation) + _localPosition;
-        return Parent is null ? p : Parent.TransformPoint(p);
+        Refresh();
+        return Vector3.Transform(point, _localToWorld);
     }
+
+    private void Refresh()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent is null)
+        {
+            _localToWorld = local;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            Parent.Refresh();
+            _localToWorld = local * Parent._localToWorld;
+            _worldPosition = Vector3.Transform(_localPosition, Parent._localToWorld);
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
+            _lossyScale = Parent._lossyScale * _localScale;
+        }
+        _worldDirty = false;
+    }
+
+    // a dirty transform's whole subtree is dirty too (a child is only ever worked out after its parent), so the walk
+    // stops at the first one already marked
+    private void Invalidate(bool uiPlacement)
+    {
+        if (uiPlacement && RectTransform is { } rect)
+        {
+            rect.MarkLayoutDirty();
+        }
+        InvalidateWorld();
+    }
+
+    private void InvalidateWorld()
+    {
+        if (_worldDirty)
+        {
+            return;
+        }
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].InvalidateWorld();
+        }
+    }
+
+    /// <summary>The rectangle transform on the same object, when there is one (the UI is told when this one turns or scales).</summary>
+    internal UI.RectTransform? RectTransform { get; set; }
 
     /// <summary>A world point in local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 point)
@@ -191,6 +297,7 @@ public class Transform : Component
             Parent._children.Remove(this);
         }
         Parent = parent;
+        InvalidateWorld();
         if (parent is null)
         {
             go.Scene.AddRoot(go);
@@ -212,20 +319,34 @@ public class Transform : Component
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
+            InvalidateWorld();
         }
+        MarkHierarchyChanged();
         go.UpdateActiveInHierarchy(parent?.GameObject.ActiveInHierarchy ?? true);
+    }
+
+    // a move in the tree can change what a canvas draws and where
+    private void MarkHierarchyChanged()
+    {
+        if (RectTransform is not null || Parent?.RectTransform is not null)
+        {
+            UI.UiSystem.MarkAllDirty(World);
+        }
     }
 
     internal void AttachToParent(Transform parent)
     {
         Parent = parent;
         parent._children.Add(this);
+        InvalidateWorld();
     }
 
     internal void DetachFromParent()
     {
+        MarkHierarchyChanged();
         Parent?._children.Remove(this);
         Parent = null;
+        InvalidateWorld();
     }
 
     /// <summary>The index among the parent's children (or among the scene's roots).</summary>
@@ -240,8 +361,14 @@ public class Transform : Component
             return;
         }
         var list = Parent._children;
+        int clamped = Math.Clamp(index, 0, list.Count - 1);
+        if (list[clamped] == this)
+        {
+            return;
+        }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        MarkHierarchyChanged();
     }
 
     /// <summary>Moves to the end of the siblings (drawn last, on top).</summary>

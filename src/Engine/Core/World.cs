@@ -5,7 +5,7 @@ namespace Curbside.Engine;
 /// <summary>
 /// Everything one running game holds: clock, scheduler, scenes, objects and their per-frame calls, tweens, physics,
 /// input, assets, preferences and services. One frame runs input, scheduler, scene loads, updates, tweens, late
-/// updates and drawing, in that order.
+/// updates, the UI pass and drawing, in that order; update and draw are separate calls so a host can time each.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -15,6 +15,9 @@ public sealed class World : IDisposable
     private readonly List<Component> _startQueue = new();
     private readonly List<GameObject> _objects = new();
     private readonly List<Action<World>> _inputPhaseHandlers = new();
+    private long _nextCreationIndex;
+    private Action<World>? _uiPass;
+    private UI.UiWorldState? _uiState;
     private bool _frameListDirty;
     private bool _disposed;
 
@@ -60,6 +63,9 @@ public sealed class World : IDisposable
     /// <summary>Running tweens.</summary>
     public TweenRunner Tweens { get; }
 
+    /// <summary>The enabled cameras, canvases, billboards, 3D texts, mesh renderers, lights and particle systems.</summary>
+    public WorldRegistries Registries { get; } = new();
+
     /// <summary>Colliders and ray casts.</summary>
     public PhysicsWorld Physics { get; }
 
@@ -96,13 +102,20 @@ public sealed class World : IDisposable
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>Runs one frame that lasted the given real seconds.</summary>
+    /// <summary>Runs one frame that lasted the given real seconds: <see cref="Update"/>, then <see cref="Draw"/>.</summary>
     public void Frame(float unscaledDelta)
     {
-        if (_disposed)
-        {
-            throw new ObjectDisposedException(nameof(World));
-        }
+        Update(unscaledDelta);
+        Draw();
+    }
+
+    /// <summary>
+    /// The update half of a frame: input, the input-phase steps (the UI's pointer dispatch), scheduler, scene loads,
+    /// starts, updates, tweens, late updates and, unless left to the caller, the UI pass.
+    /// </summary>
+    public void Update(float unscaledDelta, bool runUiPass = true)
+    {
+        ThrowIfDisposed();
         s_current = this;
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Scheduler.Context);
@@ -120,15 +133,58 @@ public sealed class World : IDisposable
             RunFrameCalls(late: false);
             Tweens.Update();
             RunFrameCalls(late: true);
-            Renderer.Render(this);
-            Input.EndFrame();
-            CompactFrameList();
+            if (runUiPass)
+            {
+                RunUiPass();
+            }
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
+
+    /// <summary>The UI pass: lays out the canvases that changed and rebuilds their draw lists (part of <see cref="Update"/>).</summary>
+    public void RunUiPass()
+    {
+        ThrowIfDisposed();
+        if (_uiPass is null)
+        {
+            return;
+        }
+        try
+        {
+            _uiPass(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the UI pass failed");
+        }
+    }
+
+    /// <summary>The draw half of a frame: the renderer draws what the update left; nothing here changes the game.</summary>
+    public void Draw()
+    {
+        ThrowIfDisposed();
+        s_current = this;
+        Renderer.Render(this);
+        Input.EndFrame();
+        CompactFrameList();
+    }
+
+    private void ThrowIfDisposed()
+    {
+        if (_disposed)
+        {
+            throw new ObjectDisposedException(nameof(World));
+        }
+    }
+
+    internal void SetUiPass(Action<World> pass) => _uiPass = pass;
+
+    internal UI.UiWorldState UiState => _uiState ??= new UI.UiWorldState();
+
+    internal UI.UiWorldState? UiStateOrNull => _uiState;
 
     private void RunStarts()
     {
@@ -194,7 +250,11 @@ public sealed class World : IDisposable
     /// <summary>Removes an input-phase step.</summary>
     public void RemoveInputPhaseHandler(Action<World> handler) => _inputPhaseHandlers.Remove(handler);
 
-    internal void RegisterObject(GameObject gameObject) => _objects.Add(gameObject);
+    internal void RegisterObject(GameObject gameObject)
+    {
+        gameObject.CreationIndex = _nextCreationIndex++;
+        _objects.Add(gameObject);
+    }
 
     internal void UnregisterObject(GameObject gameObject) => _objects.Remove(gameObject);
 
@@ -215,6 +275,7 @@ public sealed class World : IDisposable
         {
             component._enableCalled = true;
             SafeCall(component, static c => c.OnEnable());
+            component.OnActiveStateChanged();
         }
         QueueStart(component);
     }
@@ -311,6 +372,8 @@ public sealed class World : IDisposable
         Tweens.KillAll();
         Scenes.DestroyAll();
         Scheduler.CancelAll();
+        // a change whose save failed earlier gets a last try
+        Preferences.Save();
         _disposed = true;
         if (s_current == this)
         {

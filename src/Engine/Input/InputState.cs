@@ -21,6 +21,11 @@ public enum Key
     F12,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Delete,
+    Home,
+    End,
+    Shift,
+    Control,
 }
 
 /// <summary>
@@ -32,6 +37,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
+    private readonly HashSet<Key> _repeated = new();
     private readonly Queue<InputEvent> _queue = new();
     private readonly List<char> _typed = new();
     private bool _pointerHeld;
@@ -48,6 +54,9 @@ public sealed class InputState
     /// <summary>True in the frame the pointer was released.</summary>
     public bool PointerUp { get; private set; }
 
+    /// <summary>Mouse wheel turns this frame (positive: away from the player, which scrolls content down into view).</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>Characters typed this frame.</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
 
@@ -59,6 +68,15 @@ public sealed class InputState
 
     /// <summary>True in the frame a key was released.</summary>
     public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    /// <summary>True in the frame a key was pressed and in every frame it repeats while held.</summary>
+    public bool GetKeyDownOrRepeat(Key key) => _down.Contains(key) || _repeated.Contains(key);
+
+    /// <summary>Queues wheel turns for the next frame.</summary>
+    public void QueueScroll(float delta) => _queue.Enqueue(new InputEvent(InputEventKind.Scroll, new Vector2(delta, 0f), Key.None, '\0'));
+
+    /// <summary>Queues a key's auto-repeat (while held) for the next frame.</summary>
+    public void QueueKeyRepeat(Key key) => _queue.Enqueue(new InputEvent(InputEventKind.KeyRepeat, default, key, '\0'));
 
     /// <summary>Queues a pointer move for the next frame.</summary>
     public void QueuePointerMove(Vector2 position) => _queue.Enqueue(new InputEvent(InputEventKind.PointerMove, position, Key.None, '\0'));
@@ -84,7 +102,9 @@ public sealed class InputState
         PointerUp = false;
         _down.Clear();
         _up.Clear();
+        _repeated.Clear();
         _typed.Clear();
+        ScrollDelta = 0f;
         // a press and a release queued for one frame both count: a quick tap is never lost
         while (_queue.Count > 0)
         {
@@ -128,6 +148,15 @@ public sealed class InputState
                 case InputEventKind.Character:
                     _typed.Add(e.Character);
                     break;
+                case InputEventKind.KeyRepeat:
+                    if (_held.Contains(e.Key))
+                    {
+                        _repeated.Add(e.Key);
+                    }
+                    break;
+                case InputEventKind.Scroll:
+                    ScrollDelta += e.Position.X;
+                    break;
             }
         }
     }
@@ -144,6 +173,8 @@ public sealed class InputState
         KeyPress,
         KeyRelease,
         Character,
+        KeyRepeat,
+        Scroll,
     }
 
     private readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key, char Character);

@@ -25,13 +25,15 @@ public sealed class Camera : Component
     /// <summary>The camera that draws the world: the enabled camera of highest depth.</summary>
     public static Camera? Main => World.CurrentOrNull is { } w ? FindMain(w) : null;
 
-    /// <summary>The main camera of a world.</summary>
+    /// <summary>The main camera of a world: the enabled camera of highest depth, the first made among equals.</summary>
     public static Camera? FindMain(World world)
     {
+        var cameras = world.Registries.Cameras;
         Camera? best = null;
-        foreach (var camera in world.FindObjectsByType<Camera>())
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (camera.Enabled && (best is null || camera.Depth > best.Depth))
+            var camera = cameras[i];
+            if (best is null || camera.Depth > best.Depth)
             {
                 best = camera;
             }
@@ -40,6 +42,10 @@ public sealed class Camera : Component
     }
 
     protected internal override bool WantsFrameCalls => false;
+
+    protected internal override void OnEnable() => World.Registries.Cameras.Add(this);
+
+    protected internal override void OnDisable() => World.Registries.Cameras.Remove(this);
 
     private Vector2 Screen => World.ScreenSize;
 

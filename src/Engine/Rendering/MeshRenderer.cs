@@ -129,6 +129,10 @@ public sealed class MeshRenderer : Component
     public Vector3 LocalOffset { get; set; }
 
     protected internal override bool WantsFrameCalls => false;
+
+    protected internal override void OnEnable() => World.Registries.MeshRenderers.Add(this);
+
+    protected internal override void OnDisable() => World.Registries.MeshRenderers.Remove(this);
 }
 
 /// <summary>A flat picture that always faces the camera, drawn at its object's position.</summary>
@@ -150,11 +154,38 @@ public sealed class Billboard : Component
     public Vector3 WorldOffset { get; set; }
 
     protected internal override bool WantsFrameCalls => false;
+
+    protected internal override void OnEnable() => World.Registries.Billboards.Add(this);
+
+    protected internal override void OnDisable() => World.Registries.Billboards.Remove(this);
 }
 
 /// <summary>Text drawn in the world at its object's position, facing the camera.</summary>
 public sealed class Text3D : Component
 {
+    private string? _laidOutText;
+    private float _laidOutSize;
+    private UI.ITextMeasurer? _laidOutMeasurer;
+    private UI.TextLayoutResult? _layout;
+
+    /// <summary>The text laid out at a font size in pixels; kept until the text, the size or the measurer changes.</summary>
+    public UI.TextLayoutResult GetLayout(float fontSize, UI.ITextMeasurer measurer)
+    {
+        if (_layout is null || !string.Equals(_laidOutText, Text, StringComparison.Ordinal) || _laidOutSize != fontSize || !ReferenceEquals(_laidOutMeasurer, measurer))
+        {
+            _layout = UI.TextLayout.Layout(UI.RichText.Parse(Text), new UI.TextLayoutSettings
+            {
+                FontSize = fontSize,
+                Alignment = UI.Alignment.MiddleCenter,
+                LineSpacing = 1f,
+            }, measurer);
+            _laidOutText = Text;
+            _laidOutSize = fontSize;
+            _laidOutMeasurer = measurer;
+        }
+        return _layout;
+    }
+
     /// <summary>The text (may carry colour tags).</summary>
     public string Text { get; set; } = string.Empty;
 
@@ -171,6 +202,10 @@ public sealed class Text3D : Component
     public Vector3 WorldOffset { get; set; }
 
     protected internal override bool WantsFrameCalls => false;
+
+    protected internal override void OnEnable() => World.Registries.Texts3D.Add(this);
+
+    protected internal override void OnDisable() => World.Registries.Texts3D.Remove(this);
 }
 
 /// <summary>The scene's light: a direction the light travels and an ambient level.</summary>
@@ -183,4 +218,8 @@ public sealed class DirectionalLight : Component
     public float Ambient { get; set; } = 0.45f;
 
     protected internal override bool WantsFrameCalls => false;
+
+    protected internal override void OnEnable() => World.Registries.Lights.Add(this);
+
+    protected internal override void OnDisable() => World.Registries.Lights.Remove(this);
 }

@@ -37,5 +37,8 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         StartedAt = World.Clock.Time;
+        World.Registries.ParticleSystems.Add(this);
     }
+
+    protected internal override void OnDisable() => World.Registries.ParticleSystems.Remove(this);
 }

@@ -6,7 +6,9 @@ namespace Curbside.Engine.Storage;
 
 /// <summary>
 /// Stored preferences: named int, float and string values in one JSON file, saved atomically on <see cref="Save"/>.
-/// A missing, empty or unreadable file gives empty preferences and a log line.
+/// A missing or empty file gives empty preferences. A file that does not read as preferences is moved aside (kept
+/// under a name ending in <see cref="UNREADABLE_SUFFIX"/>) before anything is written in its place; a file that
+/// cannot be read at all, or not be moved, is never written over in this run: the values live in memory only.
 /// </summary>
 public sealed class Preferences
 {
@@ -15,6 +17,10 @@ public sealed class Preferences
     private readonly Dictionary<string, JsonNode> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
+    private bool _isFailing;
+
+    /// <summary>Ending of the name an unreadable preferences file is kept under.</summary>
+    public const string UNREADABLE_SUFFIX = ".unreadable";
 
     /// <summary>Preferences kept in the given file.</summary>
     public Preferences(string path, IFileStore files)
@@ -25,6 +31,12 @@ public sealed class Preferences
 
     /// <summary>The file the preferences live in.</summary>
     public string FilePath => _path;
+
+    /// <summary>True while the last save failed; the next <see cref="Save"/> tries again.</summary>
+    public bool IsFailing => _isFailing;
+
+    /// <summary>True when the file is left as it is for this run: it could not be read, or not be moved aside.</summary>
+    public bool IsHeld { get; private set; }
 
     private void EnsureLoaded()
     {
@@ -37,17 +49,27 @@ public sealed class Preferences
         {
             return;
         }
+        string text;
         try
         {
-            string text = _files.ReadAllText(_path);
-            if (string.IsNullOrWhiteSpace(text))
-            {
-                Log.Warning($"the preferences file {_path} is empty; starting with no preferences");
-                return;
-            }
+            text = _files.ReadAllText(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            IsHeld = true;
+            Log.Error($"the preferences file {_path} cannot be read ({e.Message}); it is left as it is, and this run keeps its preferences in memory only");
+            return;
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Warning($"the preferences file {_path} is empty; starting with no preferences");
+            return;
+        }
+        try
+        {
             if (JsonNode.Parse(text) is not JsonObject root)
             {
-                Log.Warning($"the preferences file {_path} is not a JSON object; starting with no preferences");
+                KeepAside("it is not a JSON object");
                 return;
             }
             foreach (var (key, value) in root)
@@ -58,9 +80,25 @@ public sealed class Preferences
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Warning($"the preferences file {_path} cannot be read ({e.Message}); starting with no preferences");
+            KeepAside($"it is not JSON: {e.Message}");
+        }
+    }
+
+    private void KeepAside(string reason)
+    {
+        _values.Clear();
+        try
+        {
+            string aside = AsideFile.FreeName(_files, _path, UNREADABLE_SUFFIX);
+            _files.Move(_path, aside);
+            Log.Warning($"the preferences file {_path} cannot be read ({reason}); it is kept as {aside} and the game starts with no preferences");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            IsHeld = true;
+            Log.Error($"the preferences file {_path} cannot be read ({reason}) nor moved aside ({e.Message}); it is left as it is, and this run keeps its preferences in memory only");
         }
     }
 
@@ -156,10 +194,13 @@ public sealed class Preferences
         _values.Clear();
     }
 
-    /// <summary>Writes the file if anything changed; a failure is logged and kept for the next save.</summary>
+    /// <summary>
+    /// Writes the file if anything changed since the last good save. A failure is logged once and leaves the changes
+    /// for the next call, which tries again; a held file is not written.
+    /// </summary>
     public void Save()
     {
-        if (!_dirty)
+        if (!_dirty || IsHeld)
         {
             return;
         }
@@ -175,7 +216,33 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"the preferences cannot be saved to {_path}: {e.Message}");
+            if (!_isFailing)
+            {
+                Log.Error($"the preferences cannot be saved to {_path} ({e.Message}); trying again at every save");
+                _isFailing = true;
+            }
+            return;
         }
+        if (_isFailing)
+        {
+            Log.Info($"the preferences are saved to {_path} again");
+            _isFailing = false;
+        }
+    }
+}
+
+/// <summary>Free names for files kept aside beside the file they were, so that nothing is written over them.</summary>
+public static class AsideFile
+{
+    /// <summary>"path.20250101T120000Z" + suffix, or with "-2", "-3"... when that name is taken.</summary>
+    public static string FreeName(IFileStore files, string path, string suffix)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{path}.{stamp}{suffix}";
+        for (int n = 2; files.Exists(aside); n++)
+        {
+            aside = $"{path}.{stamp}-{n}{suffix}";
+        }
+        return aside;
     }
 }

@@ -25,17 +25,57 @@ public sealed class Canvas : Component
     /// <summary>The default reference resolution, a portrait phone screen.</summary>
     public static readonly Vector2 DEFAULT_REFERENCE_RESOLUTION = new(1080, 1920);
 
+    private Vector2 _referenceResolution = DEFAULT_REFERENCE_RESOLUTION;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.MatchWidthOrHeight;
+    private float _match;
+    private int _sortOrder;
+
+    // the retained state of a root canvas: whether its layout or its draw list is out of date, and the list itself
+    internal bool _layoutDirty = true;
+    internal bool _listDirty = true;
+    internal int _layoutStamp;
+    internal readonly List<UiDrawItem> _drawList = new();
+
     /// <summary>The size the layout was designed for, in canvas units.</summary>
-    public Vector2 ReferenceResolution { get; set; } = DEFAULT_REFERENCE_RESOLUTION;
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => Set(ref _referenceResolution, value);
+    }
 
     /// <summary>How the reference resolution is fitted to the screen.</summary>
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set => Set(ref _scaleMode, value);
+    }
 
     /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 fits the width, 1 the height, between blends.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => _match;
+        set => Set(ref _match, value);
+    }
 
     /// <summary>Drawing order among canvases: higher draws on top and is hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => Set(ref _sortOrder, value);
+    }
+
+    // a canvas's size, scale or order changes what every canvas draws where
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            UiSystem.MarkAllDirty(GameObject?.World);
+        }
+    }
+
+    /// <summary>The draw list of the last UI pass of this canvas (empty for a nested canvas, which draws with its parent).</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => _drawList;
 
     protected internal override bool WantsFrameCalls => false;
 
@@ -130,5 +170,21 @@ public sealed class Canvas : Component
     {
         _ = RectTransform;
         UiSystem.Install(World);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable()
+    {
+        World.Registries.Canvases.Add(this);
+        UiSystem.MarkAllDirty(World);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisable()
+    {
+        World.Registries.Canvases.Remove(this);
+        _drawList.Clear();
+        _layoutDirty = true;
+        UiSystem.MarkAllDirty(World);
     }
 }

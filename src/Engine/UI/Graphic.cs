@@ -26,6 +26,8 @@ public abstract class Graphic : Component, IFadeable
 
     /// <inheritdoc />
     protected internal override void Awake() => _ = RectTransform;
+
+    internal override void OnActiveStateChanged() => UiSystem.MarkChanged(Transform);
 }
 
 /// <summary>How an image is partly filled (progress bars, timers).</summary>

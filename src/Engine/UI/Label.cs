@@ -13,6 +13,7 @@ public sealed class Label : Graphic
     private List<TextRun>? _runs;
     private LayoutKey _layoutKey;
     private TextLayoutResult? _layout;
+    private bool _queuedForMeasure;
 
     /// <summary>The text, with colour tags when <see cref="RichText"/> is on.</summary>
     public string Text
@@ -25,6 +26,7 @@ public sealed class Label : Graphic
             {
                 _text = value;
                 _runs = null;
+                QueueMeasure();
             }
         }
     }
@@ -102,6 +104,33 @@ public sealed class Label : Graphic
             _layoutKey = key;
         }
         return _layout;
+    }
+
+    // a changed text is laid out in the UI pass, so drawing finds its layout ready
+    private void QueueMeasure()
+    {
+        if (!_queuedForMeasure && GameObject is { ActiveInHierarchy: true } go)
+        {
+            _queuedForMeasure = true;
+            go.World.UiState.LabelsToMeasure.Add(this);
+        }
+    }
+
+    internal void ClearMeasureQueued() => _queuedForMeasure = false;
+
+    internal void PrepareLayout()
+    {
+        _queuedForMeasure = false;
+        GetLayout();
+    }
+
+    internal override void OnActiveStateChanged()
+    {
+        base.OnActiveStateChanged();
+        if (IsActiveAndEnabled)
+        {
+            QueueMeasure();
+        }
     }
 
     /// <summary>The size the text needs on one line per paragraph at the full font size.</summary>

@@ -5,70 +5,108 @@ namespace Curbside.Engine.UI;
 /// <summary>Overrides how a layout group sizes an element, or leaves it out.</summary>
 public sealed class LayoutElement : Component
 {
+    private bool _ignoreLayout;
+    private float _preferredWidth = -1f;
+    private float _preferredHeight = -1f;
+
     /// <summary>Whether layout groups skip this element (it keeps its own place).</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set => LayoutGroup.Set(this, ref _ignoreLayout, value);
+    }
 
     /// <summary>The width a group gives the element when it does not control widths (below 0: the element's own).</summary>
-    public float PreferredWidth { get; set; } = -1f;
+    public float PreferredWidth
+    {
+        get => _preferredWidth;
+        set => LayoutGroup.Set(this, ref _preferredWidth, value);
+    }
 
     /// <summary>The height a group gives the element when it does not control heights (below 0: the element's own).</summary>
-    public float PreferredHeight { get; set; } = -1f;
+    public float PreferredHeight
+    {
+        get => _preferredHeight;
+        set => LayoutGroup.Set(this, ref _preferredHeight, value);
+    }
 
     protected internal override bool WantsFrameCalls => false;
+
+    internal override void OnActiveStateChanged() => UiSystem.MarkChanged(Transform);
 }
 
 /// <summary>
 /// Places the active children of its object (those with a rectangle transform and not ignoring layout). A group
-/// anchors each child at its own top-left corner and sets the child's anchored position and size, whenever the UI is
-/// drawn, hit-tested or a rectangle below it is read.
+/// anchors each child at its own top-left corner and sets the child's anchored position and size in the UI pass,
+/// whenever something in its canvas changed.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    private Padding _padding;
+    private Alignment _childAlignment = Alignment.TopLeft;
+
     /// <summary>Space between the group's edges and its children.</summary>
-    public Padding Padding { get; set; }
+    public Padding Padding
+    {
+        get => _padding;
+        set => Set(this, ref _padding, value);
+    }
 
     /// <summary>Where the block of children sits in the group's rectangle (and each child across the line).</summary>
-    public Alignment ChildAlignment { get; set; } = Alignment.TopLeft;
+    public Alignment ChildAlignment
+    {
+        get => _childAlignment;
+        set => Set(this, ref _childAlignment, value);
+    }
 
     protected internal override bool WantsFrameCalls => false;
 
-    /// <summary>Places the children now in the group's current rectangle.</summary>
+    internal override void OnActiveStateChanged() => UiSystem.MarkChanged(Transform);
+
+    /// <summary>Sets a layout value and marks the canvas when it changed.</summary>
+    internal static void Set<T>(Component owner, ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            if (owner.GameObject is not null)
+            {
+                UiSystem.MarkChanged(owner.Transform);
+            }
+        }
+    }
+
+    /// <summary>Places the children now in the group's current rectangle (the UI pass does this by itself).</summary>
     public void Arrange()
     {
         var rt = GameObject.GetComponent<RectTransform>();
         if (rt is not null)
         {
-            Arrange(rt.Rect);
+            ArrangeChildren(rt.Rect, new List<RectTransform>());
         }
     }
 
     /// <summary>Places the children inside the group's rectangle (relative to the group's pivot).</summary>
     protected abstract void Arrange(Rect rect, List<RectTransform> children);
 
-    internal void Arrange(Rect rect)
+    internal void ArrangeChildren(Rect rect, List<RectTransform> scratch)
     {
-        var children = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        scratch.Clear();
+        var children = Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
-            if (!go.ActiveSelf || go.GetComponent<RectTransform>() is not { } rt || go.GetComponent<LayoutElement>() is { IgnoreLayout: true })
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf || children[i].RectTransform is not { } rt || go.GetComponent<LayoutElement>() is { IgnoreLayout: true })
             {
                 continue;
             }
-            children.Add(rt);
+            scratch.Add(rt);
         }
-        if (children.Count > 0)
+        if (scratch.Count > 0)
         {
-            Arrange(rect, children);
+            Arrange(rect, scratch);
         }
-    }
-
-    internal static void ArrangeChildrenOf(RectTransform parent, Rect parentRect)
-    {
-        if (parent.GameObject.GetComponent<LayoutGroup>() is { Enabled: true } group)
-        {
-            group.Arrange(parentRect);
-        }
+        scratch.Clear();
     }
 
     /// <summary>The size a child takes when the group does not set it: its preferred size or its current one.</summary>
@@ -107,14 +145,31 @@ public abstract class LayoutGroup : Component
 /// <summary>Lines its children up in a row or a column with a spacing.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    private float _spacing;
+    private bool _controlChildWidth;
+    private bool _controlChildHeight;
+    private Vector2[] _sizes = new Vector2[8];
+
     /// <summary>Space between neighbouring children.</summary>
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set => Set(this, ref _spacing, value);
+    }
 
     /// <summary>Whether the group sets its children's widths (a column: to its inner width; a row: sharing it equally).</summary>
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth
+    {
+        get => _controlChildWidth;
+        set => Set(this, ref _controlChildWidth, value);
+    }
 
     /// <summary>Whether the group sets its children's heights (a row: to its inner height; a column: sharing it equally).</summary>
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight
+    {
+        get => _controlChildHeight;
+        set => Set(this, ref _controlChildHeight, value);
+    }
 
     /// <summary>True for a column, false for a row.</summary>
     protected abstract bool Vertical { get; }
@@ -130,7 +185,11 @@ public abstract class LinearLayoutGroup : LayoutGroup
         bool controlAlong = Vertical ? ControlChildHeight : ControlChildWidth;
         bool controlAcross = Vertical ? ControlChildWidth : ControlChildHeight;
         float shared = (innerAlong - Spacing * (n - 1)) / n;
-        var sizes = new Vector2[n];
+        if (_sizes.Length < n)
+        {
+            _sizes = new Vector2[Math.Max(n, _sizes.Length * 2)];
+        }
+        var sizes = _sizes;
         float total = Spacing * (n - 1);
         for (int i = 0; i < n; i++)
         {
@@ -173,14 +232,30 @@ public sealed class HorizontalLayoutGroup : LinearLayoutGroup
 /// <summary>Places its children in cells of one size, row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private int _columnCount;
+
     /// <summary>The size of every cell.</summary>
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => Set(this, ref _cellSize, value);
+    }
 
     /// <summary>Space between cells (x between columns, y between rows).</summary>
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => Set(this, ref _spacing, value);
+    }
 
     /// <summary>The number of columns; 0 fits as many as the width allows.</summary>
-    public int ColumnCount { get; set; }
+    public int ColumnCount
+    {
+        get => _columnCount;
+        set => Set(this, ref _columnCount, value);
+    }
 
     /// <inheritdoc />
     protected override void Arrange(Rect rect, List<RectTransform> children)

@@ -47,20 +47,71 @@ public enum AnchorPreset
 /// </summary>
 public sealed class RectTransform : Component
 {
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _anchoredPosition;
+
+    // where the last layout of the canvas placed the element; good while the canvas has not changed since
+    internal Canvas? _laidOutBy;
+    internal int _layoutStamp;
+    internal Rect _laidOutRect;
+    internal Matrix3x2 _laidOutToCanvas;
+    internal Matrix3x2 _laidOutToScreen;
+
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
 
     /// <summary>The point the element is placed, scaled and rotated by, as a fraction of its own rectangle.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
     /// <summary>The size beyond the anchors' span: the size itself when both anchors coincide.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
     /// <summary>The pivot's offset from the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            MarkLayoutDirty();
+        }
+    }
+
+    /// <summary>Tells the UI that this element's place or look changed, so its canvas is laid out again in the UI pass.</summary>
+    public void MarkLayoutDirty()
+    {
+        if (GameObject is { ActiveInHierarchy: true })
+        {
+            UiSystem.MarkChanged(this);
+        }
+    }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -89,7 +140,7 @@ public sealed class RectTransform : Component
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The rectangle transform of the parent object, or null at the top of a tree.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent?.RectTransform;
 
     /// <summary>The root canvas this element is drawn on, or null when it is not under one.</summary>
     public Canvas? Canvas => TryResolve(out var resolved) ? resolved.Canvas : null;
@@ -235,40 +286,78 @@ public sealed class RectTransform : Component
         localToParent *= Matrix3x2.CreateTranslation(pivotPosition);
     }
 
+    /// <summary>True when the last layout of the element's canvas placed it and nothing changed since.</summary>
+    internal bool HasCurrentLayout =>
+        _laidOutBy is { } canvas && canvas._layoutStamp == _layoutStamp && !canvas._layoutDirty && !canvas.IsDestroyed
+        && canvas.World.UiState is { AllDirty: false } state && state.ScreenSize == canvas.World.ScreenSize;
+
     /// <summary>
-    /// Walks from the root canvas down to this element, arranging layout groups on the way, and gives the element's
-    /// rectangle and matrices. False when the element is not under a canvas.
+    /// The element's rectangle and matrices, from the last layout of its canvas. When something changed since, the
+    /// canvas is laid out now (as the UI pass would); an element the layout does not reach (an inactive one) is placed
+    /// from its nearest laid-out parent. False when the element is not under a canvas.
     /// </summary>
     internal bool TryResolve(out ResolvedRect resolved)
     {
-        resolved = default;
-        var chain = new List<RectTransform>();
-        Canvas? canvas = null;
-        for (var rt = this; rt is not null; rt = rt.ParentRect)
+        if (!HasCurrentLayout)
         {
-            chain.Add(rt);
-            if (rt.GameObject.GetComponent<Canvas>() is { Enabled: true } found && found.IsRootCanvas)
+            var canvas = FindRootCanvas();
+            if (canvas is null)
             {
-                canvas = found;
-                break;
+                resolved = default;
+                return false;
             }
+            UiSystem.LayoutNow(canvas);
         }
-        if (canvas is null)
+        return TryResolveFromParents(out resolved);
+    }
+
+    private bool TryResolveFromParents(out ResolvedRect resolved)
+    {
+        if (HasCurrentLayout)
         {
+            resolved = new ResolvedRect(_laidOutBy!, _laidOutRect, _laidOutToCanvas, _laidOutToScreen);
+            return true;
+        }
+        if (GameObject.GetComponent<Canvas>() is { Enabled: true } own && own.IsRootCanvas)
+        {
+            resolved = new ResolvedRect(own, own.CanvasRect, Matrix3x2.Identity, own.CanvasToScreenMatrix);
+            return true;
+        }
+        if (ParentRect is not { } parent || !parent.TryResolveFromParents(out var parentResolved))
+        {
+            resolved = default;
             return false;
         }
-        var rect = canvas.CanvasRect;
-        var toCanvas = Matrix3x2.Identity;
-        for (int i = chain.Count - 2; i >= 0; i--)
-        {
-            var parent = chain[i + 1];
-            LayoutGroup.ArrangeChildrenOf(parent, rect);
-            chain[i].Place(rect, Selectable.VisualScaleOf(chain[i]), out var local, out var toParent);
-            toCanvas = toParent * toCanvas;
-            rect = local;
-        }
-        resolved = new ResolvedRect(canvas, rect, toCanvas, toCanvas * canvas.CanvasToScreenMatrix);
+        Place(parentResolved.LocalRect, Selectable.VisualScaleOf(this), out var local, out var toParent);
+        var toCanvas = toParent * parentResolved.LocalToCanvas;
+        resolved = new ResolvedRect(parentResolved.Canvas, local, toCanvas, toCanvas * parentResolved.Canvas.CanvasToScreenMatrix);
         return true;
+    }
+
+    /// <summary>The root canvas above (or on) this element, or null.</summary>
+    internal Canvas? FindRootCanvas()
+    {
+        Canvas? found = null;
+        for (var rt = this; rt is not null; rt = rt.ParentRect)
+        {
+            if (rt.GameObject.GetComponent<Canvas>() is { Enabled: true } canvas)
+            {
+                found = canvas;
+            }
+        }
+        return found;
+    }
+
+    internal override void OnActiveStateChanged() => UiSystem.MarkChanged(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        if (Transform.RectTransform == this)
+        {
+            Transform.RectTransform = null;
+        }
+        UiSystem.MarkAllDirty(World);
     }
 
     private static Rect Bound(Rect rect, Matrix3x2 matrix)

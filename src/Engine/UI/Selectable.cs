@@ -20,34 +20,93 @@ public sealed class PointerEventData
 public abstract class Selectable : Component
 {
     private Graphic? _targetGraphic;
+    private bool _interactable = true;
+    private Color _normalTint = Color.White;
+    private Color _pressedTint = new(0.82f, 0.82f, 0.82f);
+    private Color _disabledTint = new(0.62f, 0.62f, 0.62f);
+    private float _pressedScale = 0.94f;
+    private bool _isPressed;
+    private bool _isPointerInside;
 
     /// <summary>Whether the widget can be pressed (canvas groups above can still prevent it).</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set => Set(ref _interactable, value);
+    }
 
     /// <summary>The graphic tinted by the widget's state; by default the graphic on the widget's own object.</summary>
     public Graphic? TargetGraphic
     {
         get => _targetGraphic is { IsAlive: true } ? _targetGraphic : GameObject.GetComponent<Graphic>();
-        set => _targetGraphic = value;
+        set
+        {
+            _targetGraphic = value;
+            MarkChanged();
+        }
     }
 
     /// <summary>Tint of the target graphic normally.</summary>
-    public Color NormalTint { get; set; } = Color.White;
+    public Color NormalTint
+    {
+        get => _normalTint;
+        set => Set(ref _normalTint, value);
+    }
 
     /// <summary>Tint of the target graphic while pressed.</summary>
-    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f);
+    public Color PressedTint
+    {
+        get => _pressedTint;
+        set => Set(ref _pressedTint, value);
+    }
 
     /// <summary>Tint of the target graphic while it cannot be pressed.</summary>
-    public Color DisabledTint { get; set; } = new(0.62f, 0.62f, 0.62f);
+    public Color DisabledTint
+    {
+        get => _disabledTint;
+        set => Set(ref _disabledTint, value);
+    }
 
     /// <summary>Scale of the widget while pressed (1: no change).</summary>
-    public float PressedScale { get; set; } = 0.94f;
+    public float PressedScale
+    {
+        get => _pressedScale;
+        set => Set(ref _pressedScale, value);
+    }
 
     /// <summary>True while the pointer that pressed the widget is held.</summary>
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed
+    {
+        get => _isPressed;
+        internal set => Set(ref _isPressed, value);
+    }
 
     /// <summary>True while the pressing pointer is over the widget.</summary>
-    public bool IsPointerInside { get; internal set; }
+    public bool IsPointerInside
+    {
+        get => _isPointerInside;
+        internal set => Set(ref _isPointerInside, value);
+    }
+
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
+
+    // the widget's look (tint, pressed scale) is worked out in the UI pass
+    private void MarkChanged()
+    {
+        if (GameObject is not null)
+        {
+            UiSystem.MarkChanged(Transform);
+        }
+    }
+
+    internal override void OnActiveStateChanged() => MarkChanged();
 
     /// <summary>The element's rectangle transform (added when missing).</summary>
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();

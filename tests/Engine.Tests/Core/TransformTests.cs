@@ -61,6 +61,32 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void ACachedWorldPoseIsRedoneWhenTheObjectOrAnyParentMoves()
+    {
+        var root = new GameObject("root").Transform;
+        var middle = new GameObject("middle", root).Transform;
+        var leaf = new GameObject("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.Position);   // read once, so the pose is cached down the chain
+
+        root.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), leaf.Position);
+        middle.LocalEulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(0, 5, -1), leaf.Position);
+        Near(new Vector3(0, 5, -1), Vector3.Transform(Vector3.Zero, leaf.LocalToWorldMatrix));
+        root.LocalScale = new Vector3(3, 3, 3);
+        Near(new Vector3(0, 5, -3), leaf.TransformPoint(Vector3.Zero));
+        Near(new Vector3(3, 3, 3), leaf.LossyScale);
+
+        // a move to another parent takes the new parent's pose at once
+        var other = new GameObject("other").Transform;
+        other.Position = new Vector3(-10, 0, 0);
+        leaf.SetParent(other, worldPositionStays: false);
+        Near(new Vector3(-9, 0, 0), leaf.Position);
+        Near(Vector3.UnitZ, leaf.Forward);
+    }
+
+    [Fact]
     public void LookRotationFacesTheTargetWithUpKeptUp()
     {
         var t = new GameObject("camera").Transform;

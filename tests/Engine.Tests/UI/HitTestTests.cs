@@ -10,6 +10,19 @@ public class HitTestTests : UiTestBase
 
     private static string[] Names(List<Graphic> hits) => hits.Select(static h => h.GameObject.Name).ToArray();
 
+    // the hit test answers what the last frame drew, so each check first lets a frame draw the change
+    private List<Graphic> HitsSeen(Vector2 point)
+    {
+        Host.Step();
+        return UiSystem.HitTestAll(World, point);
+    }
+
+    private bool OverUiSeen(Vector2 point)
+    {
+        Host.Step();
+        return UiSystem.IsPointerOverUi(World, point);
+    }
+
     [Fact]
     public void EveryTargetUnderThePointerIsFoundTopmostFirst()
     {
@@ -20,18 +33,18 @@ public class HitTestTests : UiTestBase
         var sideNote = Ui.CreateImage("side", panel.Transform, Color.Red, new Vector2(100, 100));
         sideNote.RectTransform.AnchoredPosition = new Vector2(300, 300);
 
-        Assert.Equal(["icon", "button", "panel"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["icon", "button", "panel"], Names(HitsSeen(CENTRE)));
         // a point on the button but off the icon: 100 canvas units right of centre is 50 pixels
-        Assert.Equal(["button", "panel"], Names(UiSystem.HitTestAll(World, CENTRE + new Vector2(50, 0))));
-        Assert.Equal(["side", "panel"], Names(UiSystem.HitTestAll(World, CENTRE + new Vector2(150, -150))));
-        Assert.Empty(UiSystem.HitTestAll(World, new Vector2(5, 5)));
-        Assert.True(UiSystem.IsPointerOverUi(World, CENTRE));
-        Assert.False(UiSystem.IsPointerOverUi(World, new Vector2(5, 5)));
+        Assert.Equal(["button", "panel"], Names(HitsSeen(CENTRE + new Vector2(50, 0))));
+        Assert.Equal(["side", "panel"], Names(HitsSeen(CENTRE + new Vector2(150, -150))));
+        Assert.Empty(HitsSeen(new Vector2(5, 5)));
+        Assert.True(OverUiSeen(CENTRE));
+        Assert.False(OverUiSeen(new Vector2(5, 5)));
 
         // a later sibling covers an earlier one, whatever the creation order
         icon.Transform.SetParent(panel.Transform, worldPositionStays: false);
         icon.Transform.SetSiblingIndex(0);
-        Assert.Equal(["button", "icon", "panel"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["button", "icon", "panel"], Names(HitsSeen(CENTRE)));
     }
 
     [Fact]
@@ -49,11 +62,11 @@ public class HitTestTests : UiTestBase
         decoration.RaycastTarget = false;
 
         // a disabled graphic is skipped but its children still count; a whole inactive branch is gone
-        Assert.Equal(["onDisabled", "panel"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["onDisabled", "panel"], Names(HitsSeen(CENTRE)));
         hidden.GameObject.SetActive(true);
-        Assert.Equal(["onDisabled", "underHidden", "hidden", "panel"], Names(UiSystem.HitTestAll(World, CENTRE)));
-        Assert.DoesNotContain(underHidden, UiSystem.HitTestAll(World, CENTRE + new Vector2(200, 0)));
-        Assert.DoesNotContain(onDisabled, UiSystem.HitTestAll(World, CENTRE + new Vector2(200, 0)));
+        Assert.Equal(["onDisabled", "underHidden", "hidden", "panel"], Names(HitsSeen(CENTRE)));
+        Assert.DoesNotContain(underHidden, HitsSeen(CENTRE + new Vector2(200, 0)));
+        Assert.DoesNotContain(onDisabled, HitsSeen(CENTRE + new Vector2(200, 0)));
     }
 
     [Fact]
@@ -67,18 +80,18 @@ public class HitTestTests : UiTestBase
         var inner = Ui.CreateElement("inner", overlay.Transform);
         Ui.CreateButton("nested", inner.Transform, Color.Blue, new Vector2(200, 200));
 
-        Assert.Equal(["nested", "blocker", "board"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["nested", "blocker", "board"], Names(HitsSeen(CENTRE)));
 
         group.BlocksRaycasts = false;
-        Assert.Equal(["board"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["board"], Names(HitsSeen(CENTRE)));
 
         // a disabled group has no effect; a group that ignores its parents blocks again on its own
         group.Enabled = false;
-        Assert.Equal(3, UiSystem.HitTestAll(World, CENTRE).Count);
+        Assert.Equal(3, HitsSeen(CENTRE).Count);
         group.Enabled = true;
         var innerGroup = inner.GameObject.AddComponent<CanvasGroup>();
         innerGroup.IgnoreParentGroups = true;
-        Assert.Equal(["nested", "board"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["nested", "board"], Names(HitsSeen(CENTRE)));
         Assert.Same(Canvas, blocker.RectTransform.Canvas);
     }
 
@@ -91,13 +104,13 @@ public class HitTestTests : UiTestBase
         Ui.CreateImage("hudPanel", hud.Transform, Color.White, new Vector2(200, 200));
         Ui.CreateImage("basePanel", Canvas.Transform, Color.White, new Vector2(200, 200));
 
-        Assert.Equal(["popupPanel", "hudPanel", "basePanel"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["popupPanel", "hudPanel", "basePanel"], Names(HitsSeen(CENTRE)));
         Assert.Equal([Canvas, hud, popup], UiSystem.GetCanvases(World));
 
         popup.Enabled = false;
-        Assert.Equal(["hudPanel", "basePanel"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["hudPanel", "basePanel"], Names(HitsSeen(CENTRE)));
         hud.GameObject.SetActive(false);
-        Assert.Equal(["basePanel"], Names(UiSystem.HitTestAll(World, CENTRE)));
+        Assert.Equal(["basePanel"], Names(HitsSeen(CENTRE)));
     }
 
     [Fact]
@@ -105,11 +118,11 @@ public class HitTestTests : UiTestBase
     {
         var bar = Ui.CreateImage("bar", Canvas.Transform, Color.White, new Vector2(400, 40));
         var above = CENTRE + new Vector2(0, -80);   // 160 canvas units above the centre
-        Assert.Empty(UiSystem.HitTestAll(World, above));
+        Assert.Empty(HitsSeen(above));
         bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        Assert.Single(UiSystem.HitTestAll(World, above));
+        Assert.Single(HitsSeen(above));
         bar.Transform.LocalScale = new Vector3(0.5f, 1, 1);
-        Assert.Empty(UiSystem.HitTestAll(World, above));
+        Assert.Empty(HitsSeen(above));
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public abstract class UiTestBase : IDisposable
     protected static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector2.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
+    /// <summary>Runs a frame, so what was built is drawn and the pointer can find it (a tap goes to what the player saw).</summary>
+    protected void Show() => Host.Step();
+
     /// <summary>Presses at one point and releases at another, a frame apart.</summary>
     protected void PressAndRelease(Vector2 press, Vector2 release)
     {

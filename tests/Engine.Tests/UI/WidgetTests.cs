@@ -15,6 +15,7 @@ public class ButtonTests : UiTestBase
     {
         _button = Ui.CreateButton("play", Canvas.Transform, Color.Blue, new Vector2(300, 200));
         _button.OnClick.AddListener(() => _clicks++);
+        Show();
     }
 
     [Fact]
@@ -75,6 +76,7 @@ public class ButtonTests : UiTestBase
                 Ui.CreateImage("veil", Canvas.Transform, Color.Clear, new Vector2(2000, 3000));
                 break;
         }
+        Show();
         Host.Input.QueuePointerPress(ON_BUTTON);
         Host.Step();
         if (blocker == "inactive while held")
@@ -96,6 +98,7 @@ public class ButtonTests : UiTestBase
         var veil = Ui.CreateImage("veil", Canvas.Transform, Color.Clear, new Vector2(2000, 3000));
         veil.RaycastTarget = false;
         var icon = Ui.CreateImage("icon", _button.Transform, Color.White, new Vector2(50, 50));
+        Show();
         // a press on the button's own child image goes to the button
         Host.Tap(ON_BUTTON);
         Assert.Equal(1, _clicks);
@@ -145,6 +148,7 @@ public class ButtonTests : UiTestBase
     {
         var custom = Ui.CreateImage("custom", Canvas.Transform, Color.White, new Vector2(100, 100)).GameObject.AddComponent<CountingButton>();
         custom.RectTransform.AnchoredPosition = new Vector2(400, 800);
+        Show();
         Host.Tap(custom.RectTransform.ScreenPosition);
         Assert.Equal(1, custom.Clicks);
         Assert.Equal(0, _clicks);
@@ -171,6 +175,7 @@ public class SliderAndToggleTests : UiTestBase
         slider.FillRect = fill;
         var seen = new List<float>();
         slider.OnValueChanged.AddListener(seen.Add);
+        Show();
 
         Host.Input.QueuePointerPress(new Vector2(220, 480));
         Host.Step();
@@ -217,6 +222,7 @@ public class SliderAndToggleTests : UiTestBase
     {
         var slider = Ui.CreateImage("progress", Canvas.Transform, Color.Gray, new Vector2(400, 40)).GameObject.AddComponent<Slider>();
         slider.Interactable = false;
+        Show();
         Host.Tap(new Vector2(320, 480));
         Assert.Equal(0f, slider.Value);
     }
@@ -230,6 +236,7 @@ public class SliderAndToggleTests : UiTestBase
         var states = new List<bool>();
         toggle.OnValueChanged.AddListener(states.Add);
         Assert.False(check.Enabled);
+        Show();
 
         Host.Tap(new Vector2(270, 480));
         Host.Tap(new Vector2(270, 480));

@@ -104,11 +104,17 @@ internal sealed class CountingFileStore : IFileStore
     /// <summary>Writes of paths containing this text throw as a full disk would.</summary>
     public string? FailWritesOf { get; set; }
 
+    /// <summary>Reads of paths containing this text throw as a file held open by another program would.</summary>
+    public string? FailReadsOf { get; set; }
+
+    /// <summary>Moves of paths containing this text throw as a file held open by another program would.</summary>
+    public string? FailMovesOf { get; set; }
+
     public int WritesOf(string name) => Writes.Count(w => w == name + ".qd");
 
     public bool Exists(string path) => Touch(path, () => _real.Exists(path));
 
-    public string ReadAllText(string path) => Touch(path, () => _real.ReadAllText(path));
+    public string ReadAllText(string path) => Touch(path, () => Fails(FailReadsOf, path) ? throw new IOException("The process cannot access the file because it is being used by another process") : _real.ReadAllText(path));
 
     public byte[] ReadAllBytes(string path) => Touch(path, () => _real.ReadAllBytes(path));
 
@@ -119,7 +125,7 @@ internal sealed class CountingFileStore : IFileStore
         {
             Writes.Add(Path.GetFileName(path));
         }
-        if (FailWritesOf is { } failing && path.Contains(failing, StringComparison.Ordinal))
+        if (Fails(FailWritesOf, path))
         {
             throw new IOException("No space left on device");
         }
@@ -128,11 +134,21 @@ internal sealed class CountingFileStore : IFileStore
 
     public void Delete(string path) => Touch(path, () => { _real.Delete(path); return 0; });
 
-    public void Move(string from, string to) => Touch(from, () => { _real.Move(from, to); return 0; });
+    public void Move(string from, string to) => Touch(from, () =>
+    {
+        if (Fails(FailMovesOf, from))
+        {
+            throw new UnauthorizedAccessException($"Access to the path '{from}' is denied");
+        }
+        _real.Move(from, to);
+        return 0;
+    });
 
     public IReadOnlyList<string> ListFiles(string folder, string pattern) => Touch(folder, () => _real.ListFiles(folder, pattern));
 
     public void CreateDirectory(string folder) => Touch(folder, () => { _real.CreateDirectory(folder); return 0; });
+
+    private static bool Fails(string? failing, string path) => failing is not null && path.Contains(failing, StringComparison.Ordinal);
 
     private T Touch<T>(string path, Func<T> action)
     {

@@ -36,6 +36,18 @@ public static class DeviceIdentity
         return made;
     }
 
+    /// <summary>Stores the identifier of a loaded device record as the device's, when the preferences hold another.</summary>
+    public static void Adopt(string deviceId)
+    {
+        var preferences = World.CurrentOrNull?.Preferences;
+        if (preferences is null || string.IsNullOrWhiteSpace(deviceId) || preferences.GetString(DEVICE_ID_PREFERENCE_KEY) == deviceId)
+        {
+            return;
+        }
+        preferences.SetString(DEVICE_ID_PREFERENCE_KEY, deviceId);
+        preferences.Save();
+    }
+
     /// <summary>The device model: the operating system's description.</summary>
     public static string GetDeviceModel() => RuntimeInformation.OSDescription;
 

@@ -23,7 +23,17 @@ public sealed class DeviceLoadService<T> where T : PlayerBaseData
     public string LoadFromDevice(string fileName) => _folder.ReadText(_folder.PathOf(fileName));
 
     /// <summary>The record in the file of the name, or null when the file is missing, empty or unreadable.</summary>
-    public T? Load(string fileName) => Read(LoadFromDevice(fileName), fileName, LogLevel.Warning);
+    public T? Load(string fileName) => Load(fileName, out _);
+
+    /// <summary>
+    /// The record in the file of the name, or null; <paramref name="couldNotRead"/> is set when the file is there but
+    /// could not be read at this moment, which says nothing of what it holds.
+    /// </summary>
+    public T? Load(string fileName, out bool couldNotRead)
+    {
+        couldNotRead = !_folder.TryReadText(_folder.PathOf(fileName), out string text);
+        return couldNotRead ? null : Read(text, fileName, LogLevel.Warning);
+    }
 
     /// <summary>The progress file's plain text.</summary>
     public string LoadRecoverySaveFileFromDevice() => LoadFromDevice(Constant.RECOVERY_PLAYER_BASIC_INFO_FILE_NAME);

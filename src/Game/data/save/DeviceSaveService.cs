@@ -26,6 +26,12 @@ public sealed class DeviceSaveService<T> where T : PlayerBaseData
     /// <summary>Set when the record is to be saved at the next pass.</summary>
     public bool IsNeedSave { get; set; }
 
+    /// <summary>True while the last write failed; the next pass tries again.</summary>
+    public bool IsFailing => _isFailing;
+
+    /// <summary>True when the record's file must not be written in this run (see <see cref="HoldWrites"/>).</summary>
+    public bool IsHeld { get; private set; }
+
     /// <summary>SHA-256 of the JSON text last written by this writer; null until the first write.</summary>
     public string? Hash { get; private set; }
 
@@ -35,7 +41,7 @@ public sealed class DeviceSaveService<T> where T : PlayerBaseData
     /// </summary>
     public void Save(T record, string fileName)
     {
-        if (!IsNeedSave)
+        if (!IsNeedSave || IsHeld)
         {
             return;
         }
@@ -64,6 +70,20 @@ public sealed class DeviceSaveService<T> where T : PlayerBaseData
             }
         }
         IsNeedSave = false;
+    }
+
+    /// <summary>
+    /// Stops every write of the record's file for the rest of this run, because the file holds what may be the
+    /// player's only copy and could not be read or kept aside; the record lives in memory only. Logged once.
+    /// </summary>
+    public void HoldWrites(string fileName, string reason)
+    {
+        if (IsHeld)
+        {
+            return;
+        }
+        IsHeld = true;
+        Log.Error($"<color=red>the save file {_folder.PathOf(fileName)} is left as it is, since {reason}; this run keeps a fresh record in memory and does not save it</color>");
     }
 
     /// <summary>Encrypts the JSON text and writes it as the whole file, atomically.</summary>

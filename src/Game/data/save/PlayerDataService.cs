@@ -1,6 +1,8 @@
 using Curbside.Engine;
 using Runtime.Common;
 using Runtime.Definition;
+using Runtime.Localization;
+using Runtime.Manager.Toast;
 
 namespace Runtime.Manager.Data;
 
@@ -21,6 +23,7 @@ public sealed class PlayerDataService
     private readonly PlayerSaveLoadService<PlayerBasicInfoData> _basicInfoService;
     private readonly PlayerSaveLoadService<PlayerSettingData> _settingService;
     private readonly PlayerSaveLoadService<PlayerQuest> _questService;
+    private bool _toldProgressNotSaved;
 
     static PlayerDataService()
     {
@@ -60,6 +63,18 @@ public sealed class PlayerDataService
     /// <summary>True when this start made the device record rather than loading it.</summary>
     public bool IsAuthenticatedNewPlayer { get; private set; }
 
+    /// <summary>
+    /// True while something the player would lose on closing is not on disk: a save file or the preferences fail to
+    /// be written (the passes go on trying), or a record's file is held untouched for this run.
+    /// </summary>
+    public bool IsProgressNotSaved =>
+        _authenticationService.DeviceSaveService is { IsFailing: true } or { IsHeld: true }
+        || _basicInfoService.DeviceSaveService is { IsFailing: true } or { IsHeld: true }
+        || _settingService.DeviceSaveService is { IsFailing: true } or { IsHeld: true }
+        || _questService.DeviceSaveService is { IsFailing: true } or { IsHeld: true }
+        || _world.Preferences.IsFailing
+        || _world.Preferences.IsHeld;
+
     /// <summary>Marks all four records for the next save pass; writes nothing by itself.</summary>
     public void Save()
     {
@@ -70,11 +85,13 @@ public sealed class PlayerDataService
     }
 
     /// <summary>
-    /// One save pass: every flagged record whose JSON text changed is written. The loop runs it every 500 ms, and the
-    /// loop's object runs it a last time when it is destroyed with the world, so no change is lost on closing.
+    /// One save pass: every flagged record whose JSON text changed is written, and the preferences when they
+    /// changed or their last save failed. The loop runs it every 500 ms, and the loop's object runs it a last time
+    /// when it is destroyed with the world, so no change is lost on closing.
     /// </summary>
     public void SaveToDevice()
     {
+        _world.Preferences.Save();
         _authenticationService.SaveToDevice(Player.Authentication, PlayerAuthenticationData.FILE_NAME);
         _basicInfoService.SaveToDevice(Player.BasicInfo, PlayerBasicInfoData.FILE_NAME);
         _settingService.SaveToDevice(Player.Setting, PlayerSettingData.FILE_NAME);
@@ -87,6 +104,7 @@ public sealed class PlayerDataService
         while (true)
         {
             SaveToDevice();
+            TellIfProgressNotSaved();
             await _world.Scheduler.Delay(Constant.TIME_SAVE_DATA_IN_MILLISECONDS / 1000.0, unscaled: true, cancellationToken);
         }
     }
@@ -95,6 +113,12 @@ public sealed class PlayerDataService
     public void LoadPlayerFromDevice()
     {
         _authenticationService.LoadFromDevice(PlayerAuthenticationData.FILE_NAME);
+        // preferences that were lost or kept aside would give the device a new identifier; the device record's
+        // identifier is the one the saves belong to
+        if (_authenticationService.LoadResult.GetSnapshot() is { DeviceId: { Length: > 0 } deviceId })
+        {
+            DeviceIdentity.Adopt(deviceId);
+        }
         _basicInfoService.LoadFromDevice(PlayerBasicInfoData.FILE_NAME);
         _settingService.LoadFromDevice(PlayerSettingData.FILE_NAME);
         _questService.LoadFromDevice(PlayerQuest.FILE_NAME);
@@ -113,7 +137,8 @@ public sealed class PlayerDataService
 
     /// <summary>
     /// The unit's loaded record; when it has none, a new record written at once. An unreadable file is first moved
-    /// aside, so that what it held is still on the device.
+    /// aside, so that what it held is still on the device; a file that could not be read, or not be moved, is left
+    /// untouched and the new record lives in memory only for this run.
     /// </summary>
     public static T GetDataFromDevice<T>(PlayerSaveLoadService<T> unit, string fileName) where T : PlayerBaseData, new()
     {
@@ -122,7 +147,7 @@ public sealed class PlayerDataService
         {
             return loaded;
         }
-        if (unit.LoadResult.IsDeviceFileUnreadable)
+        if (unit.LoadResult.IsDeviceFileUnreadable || unit.LoadResult.IsDeviceFileUnreachable)
         {
             unit.KeepUnreadableFileAside(fileName);
         }
@@ -130,6 +155,21 @@ public sealed class PlayerDataService
         unit.FlagToSave();
         unit.SaveToDevice(record, fileName);
         return record;
+    }
+
+    /// <summary>
+    /// Tells the player once a run, with a toast, that progress is not being saved; the save passes go on trying in
+    /// silence after that. Waits for a scene that can show toasts.
+    /// </summary>
+    private void TellIfProgressNotSaved()
+    {
+        if (_toldProgressNotSaved || !IsProgressNotSaved || ToastManager.Instance is not { } toasts)
+        {
+            return;
+        }
+        _toldProgressNotSaved = true;
+        Log.Warning("the player is told that progress is not being saved");
+        toasts.ShowTextToast(LocalizationUtils.GetGeneralLocalized(LocalizeKeys.PROGRESS_NOT_SAVED));
     }
 
     private void StartSaveLoop()

@@ -45,18 +45,28 @@ public sealed class PlayerSaveLoadService<T> where T : PlayerBaseData
             LoadResult.SnapshotFromDevice = (T)(PlayerBaseData)PlayerBasicInfoData.MergeRecovered(found);
             return;
         }
-        LoadResult.SnapshotFromDevice = typeof(T) == typeof(PlayerBasicInfoData)
-            ? DeviceLoadService.LoadRecoverySaveFile()
-            : DeviceLoadService.Load(fileName);
-        LoadResult.IsDeviceFileUnreadable = LoadResult.SnapshotFromDevice is null && _folder.HasContent(fileName);
+        string file = typeof(T) == typeof(PlayerBasicInfoData) ? Constant.RECOVERY_PLAYER_BASIC_INFO_FILE_NAME : fileName;
+        LoadResult.SnapshotFromDevice = DeviceLoadService.Load(file, out bool couldNotRead);
+        LoadResult.IsDeviceFileUnreachable = couldNotRead;
+        LoadResult.IsDeviceFileUnreadable = !couldNotRead && LoadResult.SnapshotFromDevice is null && _folder.HasContent(file);
     }
 
-    /// <summary>Moves the unreadable file of the record aside before a fresh record is written in its place.</summary>
+    /// <summary>
+    /// Moves the unreadable file of the record aside before a fresh record is written in its place. When it cannot
+    /// be moved, or could not even be read, the file is left as it is: the record's writes are held for this run.
+    /// </summary>
     public void KeepUnreadableFileAside(string fileName)
     {
-        if (LoadResult.IsDeviceFileUnreadable)
+        if (LoadResult.IsDeviceFileUnreachable)
         {
-            _folder.KeepAside(fileName);
+            DeviceSaveService.HoldWrites(fileName, "it could not be read");
+        }
+        else if (LoadResult.IsDeviceFileUnreadable)
+        {
+            if (_folder.KeepAside(fileName) is null)
+            {
+                DeviceSaveService.HoldWrites(fileName, "it cannot be read as a record and cannot be moved aside");
+            }
             LoadResult.IsDeviceFileUnreadable = false;
         }
     }

@@ -56,22 +56,35 @@ public sealed class SaveFolder
     /// </summary>
     public string ReadText(string path)
     {
+        TryReadText(path, out string text);
+        return text;
+    }
+
+    /// <summary>
+    /// Reads a save file as <see cref="ReadText"/> does, and tells a file that could not be read at this moment (held
+    /// by another program, a permission error: false, logged) from one that was read, whatever it held (true).
+    /// </summary>
+    public bool TryReadText(string path, out string text)
+    {
         string raw;
         try
         {
             if (!Files.Exists(path))
             {
+                text = string.Empty;
                 EnsureFolder();
-                return string.Empty;
+                return true;
             }
             raw = Files.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"<color=red>the save file {path} cannot be read: {e.Message}</color>");
-            return string.Empty;
+            text = string.Empty;
+            return false;
         }
-        return RijndaelCryptoAlgorithm.TryDecrypt(raw, Keys, out string plain) ? plain : raw;
+        text = RijndaelCryptoAlgorithm.TryDecrypt(raw, Keys, out string plain) ? plain : raw;
+        return true;
     }
 
     /// <summary>Every save file directly in the folder; empty (and logged) when the folder cannot be listed.</summary>
@@ -112,26 +125,22 @@ public sealed class SaveFolder
 
     /// <summary>
     /// Renames the save file of the name to a free name ending in <see cref="UNREADABLE_SUFFIX"/>, so that a fresh
-    /// record written in its place does not destroy it; logs the new name. Null (and logged) when it cannot be moved.
+    /// record written in its place does not destroy it; logs the new name. Null when it cannot be moved: the caller
+    /// then must not write over it.
     /// </summary>
     public string? KeepAside(string fileName)
     {
         string path = PathOf(fileName);
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         try
         {
-            string aside = $"{path}.{stamp}{UNREADABLE_SUFFIX}";
-            for (int n = 2; Files.Exists(aside); n++)
-            {
-                aside = $"{path}.{stamp}-{n}{UNREADABLE_SUFFIX}";
-            }
+            string aside = AsideFile.FreeName(Files, path, UNREADABLE_SUFFIX);
             Files.Move(path, aside);
             Log.Warning($"<color=red>the save file {path} cannot be read; it is kept as {aside} and a fresh record takes its place</color>");
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"<color=red>the unreadable save file {path} cannot be moved aside ({e.Message}); a fresh record will be written over it</color>");
+            Log.Error($"<color=red>the unreadable save file {path} cannot be moved aside: {e.Message}</color>");
             return null;
         }
     }

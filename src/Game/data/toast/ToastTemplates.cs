@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Runtime.Audio;
 using Runtime.Definition;
 
 namespace Runtime.Manager.Toast;
@@ -26,6 +27,8 @@ public static class ToastTemplates
         var plate = Root("toast_text", parent, new Vector2(880f, 150f), PLATE);
         var toast = plate.GameObject.AddComponent<Toast>();
         toast._displayText = Text("Text", plate.Transform, new Vector2(820f, 120f), 50f);
+        // a soft click as the notice appears
+        plate.GameObject.AddComponent<EventBasedAudioTriggerer>().AddSoundEffect(EventEntry.TriggerType.OnEnable, AudioConstants.UI_CLICK);
         return plate.GameObject;
     }
 
@@ -44,6 +47,8 @@ public static class ToastTemplates
         toast._progressText = Text("Progress", plate.Transform, new Vector2(150f, 80f), 44f);
         toast._progressText.RectTransform.AnchoredPosition = new Vector2(350f, 0f);
         toast._progressText.Bold = true;
+        // a finished quest chimes like coins earned
+        plate.GameObject.AddComponent<EventBasedAudioTriggerer>().AddSoundEffect(EventEntry.TriggerType.OnEnable, AudioConstants.COIN);
         return plate.GameObject;
     }
 

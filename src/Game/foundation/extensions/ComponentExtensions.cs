@@ -27,4 +27,14 @@ public static class GameObjectExtensions
     /// <summary>The object's first component of type T, or a new one.</summary>
     public static T GetOrAddComponent<T>(this GameObject gameObject) where T : Component, new() =>
         gameObject.GetComponent<T>() ?? gameObject.AddComponent<T>();
+
+    /// <summary>Changes the object's own active state only when it differs, so no enable or disable runs for nothing.</summary>
+    public static void SetActiveWithCheck(this GameObject gameObject, bool isActive)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        if (gameObject.ActiveSelf != isActive)
+        {
+            gameObject.SetActive(isActive);
+        }
+    }
 }

@@ -18,6 +18,10 @@ public static class ListExtensions
         return list[random.Next(0, list.Count)];
     }
 
+    /// <summary>A uniformly chosen element of an array.</summary>
+    /// <exception cref="ArgumentException">The array is empty.</exception>
+    public static T GetRandomFromArray<T>(this T[] array, IRandomSource random) => GetRandomFromList(array, random);
+
     /// <summary>Shuffles a list or array in place (Fisher-Yates from the end); fewer than two elements draw nothing.</summary>
     public static void Shuffle<T>(this IList<T> list, IRandomSource random)
     {

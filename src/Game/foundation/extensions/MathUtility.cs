@@ -3,7 +3,7 @@ using Curbside.Engine;
 namespace Runtime.Utilities;
 
 /// <summary>Small maths helpers.</summary>
-public static class MathUtility
+public static partial class MathUtility
 {
     /// <summary>
     /// Draws an index with probability proportional to its weight: r is drawn from [0, total] and the index is the

@@ -30,4 +30,37 @@ public static class StringExtensions
         }
         return builder.ToString();
     }
+
+    /// <summary>The leading decimal digit of a non-negative number (0 for 0).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The number is negative.</exception>
+    public static long GetFirstNumberElement(this long number)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(number);
+        while (number >= 10)
+        {
+            number /= 10;
+        }
+        return number;
+    }
+
+    /// <summary>The first run of decimal digits in the text as a number; -1 when there is none or it does not fit.</summary>
+    public static int ConvertToNumber(this string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return -1;
+        }
+        int start = 0;
+        while (start < text.Length && !char.IsAsciiDigit(text[start]))
+        {
+            start++;
+        }
+        int end = start;
+        while (end < text.Length && char.IsAsciiDigit(text[end]))
+        {
+            end++;
+        }
+        return end > start && int.TryParse(text.AsSpan(start, end - start), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out int value) ? value : -1;
+    }
 }

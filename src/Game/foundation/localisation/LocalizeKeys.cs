@@ -27,6 +27,7 @@ public static class LocalizeKeys
     public const string CLAIM = "Claim";
     public const string SALE = "Sale";
     public const string COINS = "Coins";
+    public const string PROGRESS_NOT_SAVED = "Progress Not Saved";
 
     public const string QUEST_SORT_PASSENGERS = "Sort {0} passengers";
     public const string QUEST_UNLOCK_SLOTS = "Unlock {0} slots";

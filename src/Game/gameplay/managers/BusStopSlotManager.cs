@@ -8,7 +8,7 @@ namespace Runtime.Gameplay.Manager;
 /// Owns the row of seven bus-stop slots (four open at the start of every level) and answers which slot a vehicle sent
 /// off would take. The reservation and the boarding of passengers run on these slots.
 /// </summary>
-public class BusStopSlotManager : BaseManager
+public partial class BusStopSlotManager : BaseManager
 {
     private IBusStopSlotPadlock[] _adsUnlockerBusStopSlots = Array.Empty<IBusStopSlotPadlock>();
     private int _busStopSlotsCount;
@@ -110,11 +110,6 @@ public class BusStopSlotManager : BaseManager
     /// <summary>A tapped vehicle takes the lowest free slot now and boards passengers once it is there.</summary>
     public override void HandleCarPickedUpAndMoved(CarEntity carEntity) =>
         RunCarArrivalAsync(carEntity, GameFlowCancellationToken).Forget("waiting for a vehicle to reach its slot");
-
-    /// <summary>A vehicle set down on the VIP slot; its boarding is the VIP booster's.</summary>
-    public override void HandleCarPlacedOnVipSlot(CarEntity vipSlotCarEntity)
-    {
-    }
 
     // the reservation happens before the first await, inside the tap's event, so no later tap can be offered the slot
     private async Task RunCarArrivalAsync(CarEntity carEntity, CancellationToken cancellationToken)
@@ -277,11 +272,16 @@ public class BusStopSlotManager : BaseManager
 
     /// <summary>
     /// The loss: passengers wait, every open slot holds a vehicle that still has seats, and none of them has the
-    /// colour of the passenger at the front.
+    /// colour of the passenger at the front. Never while the VIP helicopter is armed or running, or its vehicle boards.
     /// </summary>
     public bool CheckGameEnds()
     {
         if (_passengerEntitiesQueue is not { Count: > 0 } queue)
+        {
+            return false;
+        }
+        // the helicopter may still take any vehicle, or its passengers are boarding: the loop that follows tests again
+        if (GameDirector.IsUsingVipSlot || !_hasCompletedProcessingBusStopOperationForVipSlot)
         {
             return false;
         }

@@ -32,11 +32,12 @@ public static class GameScene
         world.Assets.RegisterTemplate(Constant.GetVehicleRammedEffectKey(), EffectVisuals.BuildRammedEffect);
         world.Assets.RegisterTemplate(Constant.GetGarageKey(), BoardEntityTemplates.BuildGarage);
         world.Assets.RegisterTemplate(Constant.GetConveyorBeltKey(), BoardEntityTemplates.BuildConveyorBelt);
+        world.Assets.RegisterTemplate(Constant.GetHelicopterKey(), HelicopterVisuals.Build);
     }
 
     /// <summary>
-    /// Creates the game scene's objects: the board with its camera and light, the sound, the game director over its
-    /// seven managers, the windows layer with the game's navigator, the touch effects and the toast layer.
+    /// Creates the game scene's objects: the board with its camera and light, the sound, the input blocker, the game
+    /// director over its seven managers with the padlocks of the locked slots and the VIP booster's looks, the windows layer with the game's navigator, the touch effects and the toast layer.
     /// </summary>
     public static BoardRig Build()
     {
@@ -44,6 +45,7 @@ public static class GameScene
         var board = BoardBuilder.Build(BoardLayout.Default, null);
         var rig = board.GetComponent<BoardRig>()!;
         AudioAssets.CreateSceneAudio(null, new PlayerAudioSettings());
+        BoosterSceneParts.BuildInputBlocker();
         BuildDirector(rig);
         // the navigator listens to the director's hub, so it comes after the director
         WindowLayer.Build<GameScreenNavigator>();
@@ -67,7 +69,11 @@ public static class GameScene
         var entities = root.AddComponent<EntitiesManager>();
         var picker = root.AddComponent<ObjectPickerManager>();
         var slots = root.AddComponent<BusStopSlotManager>();
+        slots.SetAdsUnlockerBusStopSlots(BoosterSceneParts.BuildPadlocks(rig));
         var vip = root.AddComponent<VipCleanBoosterManager>();
+        var (supportedPanel, warningPanel) = BoosterSceneParts.BuildVipPanels();
+        var (idleVipSlot, litVipSlot) = BoosterSceneParts.BuildVipSlotLooks(rig);
+        vip.SetSceneObjects(supportedPanel, warningPanel, idleVipSlot, litVipSlot);
         var emoji = root.AddComponent<PassengerEmojiController>();
         var director = root.AddComponent<GameDirector>();
         director.SetManagers(root.AddComponent<GameDataLoader>(), level, entities, picker, slots, vip, emoji);

@@ -26,9 +26,17 @@ internal sealed class ScriptedRandom : IRandomSource
         return (int)_answers.Dequeue();
     }
 
-    public double NextDouble() => throw new InvalidOperationException("not expected");
+    public double NextDouble()
+    {
+        Calls.Add("NextDouble()");
+        return _answers.Dequeue();
+    }
 
-    public float NextFloat() => throw new InvalidOperationException("not expected");
+    public float NextFloat()
+    {
+        Calls.Add("NextFloat()");
+        return _answers.Dequeue();
+    }
 
     public float Range(float minInclusive, float maxInclusive)
     {

@@ -84,7 +84,15 @@ public class SceneFakeLoaderScreenTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
-    private bool PanelCatchesTouches => UiSystem.IsPointerOverUi(_fx.World, _fx.World.ScreenSize / 2);
+    // what the next drawn frame will catch: the UI pass runs first, as the frame would
+    private bool PanelCatchesTouches
+    {
+        get
+        {
+            UiSystem.Update(_fx.World);
+            return UiSystem.IsPointerOverUi(_fx.World, _fx.World.ScreenSize / 2);
+        }
+    }
 
     [Fact]
     public void ALengthOfZeroRunsTheMiddleOnceAfterTheFadeInThenFadesOut()

@@ -144,6 +144,29 @@ public sealed class BoardFixture : IDisposable
         return Host.RunUntilComplete(Entities.CreatePassengerEntityAsync(Constant.GetPassengerEntityId(), spawn ?? standing, data, Flow));
     }
 
+    /// <summary>A vehicle standing on a slot as if it had driven there, with some seats already handed out.</summary>
+    public CarEntity CarOnSlot(int index, int colorCode, int seatsTaken = 0, bool marked = false, VehicleType type = VehicleType.FourSeat)
+    {
+        var car = ParkedCar(index * 3f - 9f, -8f, colorCode: colorCode, type: type);
+        if (marked)
+        {
+            car.OwnerModel.SetIgnoredFromCalculation();
+        }
+        var slot = Slots.BusStopSlotsDictionary[index];
+        slot.PrePopulateSlotData();
+        car.OwnerModel.SetArrivedBusStopSlotStatus(true);
+        slot.PopulateSlotDataWithCarData(colorCode, car);
+        for (int i = 0; i < seatsTaken; i++)
+        {
+            slot.MatchWithPassenger(out _);
+        }
+        return car;
+    }
+
+    /// <summary>Passengers standing in line, front first, in the given colours.</summary>
+    public List<PassengerEntity> Line(params int[] colorCodes) =>
+        colorCodes.Select((code, i) => Passenger(new Vector3(-2f - i * 0.8f, 0f, 12f), code)).ToList();
+
     /// <summary>Takes every open slot from the offer, as vehicles on their way would.</summary>
     public void ReserveEveryOpenSlot()
     {

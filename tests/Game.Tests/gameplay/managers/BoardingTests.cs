@@ -33,26 +33,10 @@ public class BoardingTests : IDisposable
 
     private BusStopSlot Slot(int index) => Slots.BusStopSlotsDictionary[index];
 
-    /// <summary>A vehicle standing on a slot as if it had driven there, with some seats already handed out.</summary>
-    private CarEntity CarOnSlot(int index, int colorCode, int seatsTaken = 0, bool marked = false)
-    {
-        var car = _board.ParkedCar(index * 3f - 9f, -8f, colorCode: colorCode);
-        if (marked)
-        {
-            car.OwnerModel.SetIgnoredFromCalculation();
-        }
-        var slot = Slot(index);
-        slot.PrePopulateSlotData();
-        slot.PopulateSlotDataWithCarData(colorCode, car);
-        for (int i = 0; i < seatsTaken; i++)
-        {
-            slot.MatchWithPassenger(out _);
-        }
-        return car;
-    }
+    private CarEntity CarOnSlot(int index, int colorCode, int seatsTaken = 0, bool marked = false) =>
+        _board.CarOnSlot(index, colorCode, seatsTaken, marked);
 
-    private List<PassengerEntity> Line(params int[] colorCodes) =>
-        colorCodes.Select((code, i) => _board.Passenger(new Vector3(-2f - i * 0.8f, 0f, 12f), code)).ToList();
+    private List<PassengerEntity> Line(params int[] colorCodes) => _board.Line(colorCodes);
 
     private static bool IsSeatedIn(CarEntity car, PassengerEntity passenger) =>
         passenger.Transform.Parent is { } parent && car.SeatTransforms.Contains(parent);

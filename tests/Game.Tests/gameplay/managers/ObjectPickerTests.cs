@@ -58,6 +58,7 @@ public class ObjectPickerTests : IDisposable
         var canvas = Ui.CreateCanvas("Window", 0, new Vector2(1080, 1920));
         var cover = Ui.CreateImage("Plate", canvas.Transform, Color.White);
         cover.RectTransform.StretchToParent(0f, 0f, 0f, 0f);
+        _board.Host.Step();   // the cover is drawn before the press
         Press(point);
         Assert.False(car.HasBeenPickedUp);
 

@@ -128,6 +128,7 @@ public sealed class LocalAdMediationSdkTests : IDisposable
         var window = _sdk.ShowingWindow!;
         Assert.False(window.SkipButton.GameObject.ActiveInHierarchy);
         Assert.False(_sdk.IsInterstitialReady(UNIT));
+        _host.Step();   // the window is drawn before the player can tap its card
 
         Tap(window.LearnMoreButton);
         _host.Advance(5.1);

@@ -20,7 +20,15 @@ public class InitializerLoadingPanelTests : IDisposable
 
     private string Text => _panel.ProgressBarText!.Text;
     private float Bar => _panel.ProgressBarSlider!.Value;
-    private bool CatchesTouches => UiSystem.IsPointerOverUi(_host.World, _host.World.ScreenSize / 2);
+    // what the next drawn frame will catch: the UI pass runs first, as the frame would
+    private bool CatchesTouches
+    {
+        get
+        {
+            UiSystem.Update(_host.World);
+            return UiSystem.IsPointerOverUi(_host.World, _host.World.ScreenSize / 2);
+        }
+    }
 
     [Theory]
     [InlineData(0f, 0f, 0.05f, "0%", 0.05f)]      // below the lowest value: the bar holds it, the text reads 0 %

@@ -57,6 +57,7 @@ public sealed class PerfectButtonTests : IDisposable
     public void APointerTapOnTheButtonClicksATenthOfASecondLater()
     {
         var centre = _button.RectTransform.ScreenPosition;
+        Host.Step();   // the button is drawn before the player taps it
         double start = Now;
 
         Host.Tap(centre);

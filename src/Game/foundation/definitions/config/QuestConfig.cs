@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Runtime.Addressable;
 using Runtime.Common.Resource;
 using Runtime.Definition;
 
@@ -13,7 +14,9 @@ public class QuestConfigItem
     public QuestActionType questType;
     public long required;
     public int questPoint;
+    [CsvColumnFormat(ColumnFormat = "spend_{0}")]
     public ResourceData[] spendResourceData = [];
+    [CsvColumnFormat(ColumnFormat = "gain_{0}")]
     public ResourceData[] gainResourceData = [];
 }
 
