@@ -16,7 +16,7 @@ namespace Curbside.LevelForge;
 public sealed record ProofJob(int Level, string Design, int Group, int[] Seeds, double MaxGameSeconds = 900);
 
 /// <summary>What the plays of a level came to: the wins (a play is lost at its first loss), the game and wall time spent.</summary>
-public sealed record ProofResult(int Level, int Wins, int Plays, double GameSeconds, double WallSeconds, string? Error = null)
+public sealed record ProofResult(int Level, int Wins, int Plays, double GameSeconds, double WallSeconds, string? Error = null, int Undecided = 0)
 {
     public double WinRate => Plays == 0 ? 0 : Wins / (double)Plays;
 }
@@ -77,22 +77,23 @@ public static class Worker
         world.Scenes.LoadNow(start);
         host.RunUntil(static () => GameDirector.HasAllowLevelInteraction, 60 * 60, "the game to start");
 
-        int wins = 0;
+        int wins = 0, undecided = 0;
         double gameSeconds = 0;
         foreach (int seed in job.Seeds)
         {
             var (won, seconds) = Play(host, job.Level, seed, job.MaxGameSeconds);
             gameSeconds += seconds;
-            wins += won ? 1 : 0;
+            wins += won == true ? 1 : 0;
+            undecided += won is null ? 1 : 0;
         }
-        return new ProofResult(job.Level, wins, job.Seeds.Length, gameSeconds, wall.Elapsed.TotalSeconds);
+        return new ProofResult(job.Level, wins, job.Seeds.Length, gameSeconds, wall.Elapsed.TotalSeconds, Undecided: undecided);
     }
 
     /// <summary>
     /// One play: the level is loaded afresh with the random source at the seed, the bot plays, and the first result
-    /// counts (a loss before the mode's continue). A play that reaches no result in the time allowed is lost.
+    /// counts (a loss before the mode's continue). A play that reaches no result in the time allowed is lost (and counted undecided).
     /// </summary>
-    public static (bool Won, double GameSeconds) Play(HeadlessHost host, int level, int seed, double maxGameSeconds)
+    public static (bool? Won, double GameSeconds) Play(HeadlessHost host, int level, int seed, double maxGameSeconds)
     {
         var director = GameDirector.Instance ?? throw new InvalidOperationException("the game scene has no director");
         director.StopAutoPlay();
@@ -126,7 +127,7 @@ public static class Worker
             host.Step();
         }
         hub.GameEnded -= OnEnded;
-        return (result == true, host.World.Clock.Time - started);
+        return (result, host.World.Clock.Time - started);
     }
 
     /// <summary>

@@ -150,8 +150,13 @@ public static class ConfigTableValidator
                 continue;
             }
             IReadOnlyCollection<int>? tools = contextToolGuids?.Invoke(level);
+            int before = issues.Count;
             ValidateVehicles(data.vehicles, tableName, level, issues, tools, tools);
-            ValidateClearable(data.vehicles, contextGarages?.Invoke(level) ?? [], tableName, level, issues);
+            // vehicles the game cannot use are not weighed for the order of taps
+            if (issues.Count == before)
+            {
+                ValidateClearable(data.vehicles, contextGarages?.Invoke(level) ?? [], tableName, level, issues);
+            }
         }
         return issues;
     }
@@ -176,8 +181,12 @@ public static class ConfigTableValidator
             }
             var garages = ToolGuids(data.garageLocationsData, "garage", Constant.VEHICLE_HANDLING_GARAGE_GUIDS, tableName, level, issues);
             var belts = ToolGuids(data.conveyorBeltLocationsData, "conveyor belt", Constant.VEHICLE_HANDLING_CONVEYOR_BELT_GUIDS, tableName, level, issues);
+            int before = issues.Count;
             ValidateVehicles(data.vehicles, tableName, level, issues, garages, belts);
-            ValidateClearable(data.vehicles, data.garageLocationsData ?? [], tableName, level, issues);
+            if (issues.Count == before)
+            {
+                ValidateClearable(data.vehicles, data.garageLocationsData ?? [], tableName, level, issues);
+            }
         }
         return issues;
     }
