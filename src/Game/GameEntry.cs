@@ -39,6 +39,7 @@ public static class GameEntry
         ToastTemplates.Register(world);
         AudioAssets.Register(world);
         GameScene.RegisterTemplates(world);
+        GameWindowTemplates.Register(world);
         world.Scenes.Register(START_SCENE_NAME, _ => BuildStartScene());
         bool levelSet = false;
         world.Scenes.Register(GameInitializer.GAME_SCENE_NAME, _ =>
