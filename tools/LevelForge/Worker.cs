@@ -127,7 +127,21 @@ public static class Worker
             host.Step();
         }
         hub.GameEnded -= OnEnded;
-        return (result, host.World.Clock.Time - started);
+        double seconds = host.World.Clock.Time - started;
+        if (result == true)
+        {
+            // in the mode, the won level's window claims by itself and the game moves on; the next play starts after that
+            bool next = false;
+            void OnNext(GameActionType action) => next |= action == GameActionType.LevelContextLoadingCompleted;
+            GameDirector.EventDispatcher!.GameActionProceeded += OnNext;
+            double waitFrom = host.World.Clock.Time;
+            while (!next && host.World.Clock.Time - waitFrom < 15)
+            {
+                host.Step();
+            }
+            GameDirector.EventDispatcher?.GameActionProceeded -= OnNext;
+        }
+        return (result, seconds);
     }
 
     /// <summary>
