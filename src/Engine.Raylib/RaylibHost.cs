@@ -21,6 +21,14 @@ public enum RaylibRunEnd
     QuitRequested = 2,
 }
 
+/// <summary>The desktop's clipboard, through the window.</summary>
+internal sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => Rl.GetClipboardText_() ?? string.Empty;
+
+    public void SetText(string text) => Rl.SetClipboardText(text ?? string.Empty);
+}
+
 /// <summary>Raised when no window can be opened (no display, no OpenGL).</summary>
 public sealed class WindowUnavailableException : Exception
 {
@@ -94,6 +102,7 @@ public sealed class RaylibHost : IDisposable
         _pollAndFeed = PollAndFeed;
         Renderer = new RaylibRenderer { BetweenPasses = PollAndFeed };
         world.Renderer = Renderer;
+        world.Clipboard = new RaylibClipboard();
         UpdateScreenSize();
     }
 
