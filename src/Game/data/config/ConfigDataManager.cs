@@ -40,9 +40,12 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
     /// <summary>The weekly milestone bar's rewards (read by the quests window).</summary>
     public WeeklyQuestMilestoneConfig? WeeklyQuestMilestonesInfo { get; private set; }
 
+    /// <summary>The coin prices and rewards of the windows.</summary>
+    public WindowPriceConfig? WindowPricesInfo { get; internal set; }
+
     protected override bool WantsFrameCalls => false;
 
-    /// <summary>The start-up load: layouts, both difficulty tables, daily and weekly quests, one after another; the first failure ends it.</summary>
+    /// <summary>The start-up load: layouts, both difficulty tables, daily and weekly quests and the window prices, one after another; the first failure ends it.</summary>
     public async Task InitAsync(CancellationToken cancellationToken)
     {
         await LoadVehicleParkingAreaLevelDataConfigAsync(cancellationToken);
@@ -50,7 +53,12 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
         await LoadLevelDifficulty_1ConfigAsync(cancellationToken);
         await LoadDailyQuestDataConfigAsync(cancellationToken);
         await LoadWeeklyQuestDataConfigAsync(cancellationToken);
+        await LoadWindowPriceDataConfigAsync(cancellationToken);
     }
+
+    /// <summary>Loads the windows' prices and rewards.</summary>
+    public async Task LoadWindowPriceDataConfigAsync(CancellationToken cancellationToken) =>
+        WindowPricesInfo = await LoadTableAsync<WindowPriceConfig>(ConfigAssets.WINDOW_PRICE_DATA, cancellationToken);
 
     /// <summary>Loads the level layouts.</summary>
     public async Task LoadVehicleParkingAreaLevelDataConfigAsync(CancellationToken cancellationToken) =>

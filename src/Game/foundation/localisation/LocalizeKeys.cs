@@ -28,6 +28,8 @@ public static class LocalizeKeys
     public const string SALE = "Sale";
     public const string COINS = "Coins";
     public const string PROGRESS_NOT_SAVED = "Progress Not Saved";
+    public const string LEVEL_NOT_LOADED = "Level Not Loaded";
+    public const string LEVEL_NOT_LOADED_PLAYING_ANOTHER = "Level Not Loaded Playing Another";
 
     public const string QUEST_SORT_PASSENGERS = "Sort {0} passengers";
     public const string QUEST_UNLOCK_SLOTS = "Unlock {0} slots";

@@ -82,6 +82,15 @@ public partial class LevelLoader : Component
         set => _skipsLoadWaits = value;
     }
 
+    /// <summary>
+    /// The data level the next load builds in place of the player's, once; set when the player's level cannot be
+    /// loaded, so that another level is played instead of a dead board. The saved progress is not changed.
+    /// </summary>
+    public int? LevelOverride { get; set; }
+
+    /// <summary>The data level the next load builds.</summary>
+    public int LevelToLoad => LevelOverride ?? DataManager.Local.DataCurrentLevel;
+
     /// <summary>The label showing the passengers left, or null.</summary>
     public Text3D? TotalLeftPassengersCountText
     {
@@ -127,7 +136,8 @@ public partial class LevelLoader : Component
     {
         GameDirector.EventDispatcher?.GameActionProceeded?.Invoke(GameActionType.LevelContextLoadingStarted);
         GameDirector.HasAllowLevelInteraction = false;
-        int level = DataManager.Local.DataCurrentLevel;
+        int level = LevelToLoad;
+        LevelOverride = null;
         _currentLevel = level;
         string contextLevelId = string.Format(CultureInfo.InvariantCulture, "Level{0}", level);
         var config = DataManager.Config;
@@ -187,7 +197,8 @@ public partial class LevelLoader : Component
         }
     }
 
-    // A vehicle promised to a garage or belt the level does not have would leave its passengers without seats.
+    // A vehicle promised to a garage or belt the level does not have is not created, but its seats still count, so
+    // its passengers wait for a vehicle that never comes: the level designer is told.
     private static void ValidateTools(int level, List<VehicleParkingData> vehicles, EntitiesManager entities)
     {
         foreach (var record in vehicles)
@@ -198,7 +209,7 @@ public partial class LevelLoader : Component
             if (!found)
             {
                 string tool = record.IsFromGarage ? "garage" : "conveyor belt";
-                throw new LevelDataException(level, $"vehicle {record.vehicleUid.ToString(CultureInfo.InvariantCulture)} belongs to {tool} {record.collectToolGUID.ToString(CultureInfo.InvariantCulture)}, which the level does not have");
+                Log.Warning($"level {level.ToString(CultureInfo.InvariantCulture)}: vehicle {record.vehicleUid.ToString(CultureInfo.InvariantCulture)} belongs to {tool} {record.collectToolGUID.ToString(CultureInfo.InvariantCulture)}, which the level does not have; it is not created, and its seats still count");
             }
         }
     }

@@ -34,11 +34,50 @@ public class LevelManager : BaseManager
         _levelPointsController?.Initialize(cancellationToken);
     }
 
+    /// <summary>How many levels in a row may fail to load before the game stops trying others.</summary>
+    public const int MAX_FALLBACK_LOADS = 5;
+
+    private int _failedLoadsInARow;
+
     /// <summary>Starts loading the level under the game flow's token, without waiting for it.</summary>
     public override void HandleLevelStarted()
     {
         base.HandleLevelStarted();
-        Loader.LoadLevel(GameFlowCancellationToken).Forget("loading the level");
+        LoadLevelOrFallBackAsync(GameFlowCancellationToken).Forget("loading the level");
+    }
+
+    /// <summary>
+    /// Loads the level. One that cannot be loaded is logged, the player is told, and the level below it (above it for
+    /// the first) is played instead, for this play only: the saved level stays.
+    /// </summary>
+    private async Task LoadLevelOrFallBackAsync(CancellationToken cancellationToken)
+    {
+        var loader = Loader;
+        int level = loader.LevelToLoad;
+        try
+        {
+            await loader.LoadLevel(cancellationToken);
+            _failedLoadsInARow = 0;
+            return;
+        }
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        {
+            return;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"<color=red>level {level} cannot be loaded</color>");
+        }
+        _failedLoadsInARow++;
+        bool fallBack = _failedLoadsInARow < MAX_FALLBACK_LOADS && GameDirector.Instance is not null;
+        Runtime.Manager.Toast.ToastManager.Instance?.ShowTextToast(Runtime.Localization.LocalizationUtils.GetGeneralLocalized(
+            fallBack ? Runtime.Localization.LocalizeKeys.LEVEL_NOT_LOADED_PLAYING_ANOTHER : Runtime.Localization.LocalizeKeys.LEVEL_NOT_LOADED));
+        if (!fallBack)
+        {
+            return;
+        }
+        loader.LevelOverride = level > 1 ? level - 1 : level + 1;
+        await GameDirector.Instance!.RunReloadLevelStartedAsync();
     }
 
     /// <summary>The level has appeared: the first look ahead at once.</summary>

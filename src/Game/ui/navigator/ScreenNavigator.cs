@@ -272,19 +272,49 @@ public abstract class ScreenNavigator : MonoSingleton<ScreenNavigator>
 
     /// <summary>
     /// The back key taps the topmost modal's close button, the way the player would, so that the modal's own close
-    /// handler runs; a modal without one stays. With no modal open it closes the top screen without animation.
+    /// handler runs; a modal without one stays. With no modal open it closes the top screen without animation. It
+    /// obeys whatever stops a tap: nothing happens while the input blocker, an advertisement or the consent question
+    /// lies over the button (or, for a screen, over the screen's middle).
     /// </summary>
     protected virtual Task HandleBackKeyOperationAsync()
     {
         if (IsOpeningAModal())
         {
-            if (ModalContainer?.Current is { } top && CloseButtonOf(top) is { IsInteractableInHierarchy: true } closeButton)
+            if (ModalContainer?.Current is { } top && CloseButtonOf(top) is { IsInteractableInHierarchy: true } closeButton
+                && TapReaches(closeButton.RectTransform, closeButton.Transform))
             {
                 closeButton.OnPointerClick(new Curbside.Engine.UI.PointerEventData());
             }
             return Task.CompletedTask;
         }
-        return IsOpeningMoreThanAScreen() ? PopScreen(playAnimation: false) : Task.CompletedTask;
+        if (IsOpeningMoreThanAScreen() && ScreenContainer?.Current is { } screen && TapReaches(screen.RectTransform, screen.Transform))
+        {
+            return PopScreen(playAnimation: false);
+        }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>True when a tap at the middle of the rectangle would reach something under the window given.</summary>
+    private bool TapReaches(Curbside.Engine.UI.RectTransform? rect, Transform window)
+    {
+        if (rect is null)
+        {
+            return false;
+        }
+        var screenRect = rect.ScreenRect;
+        var hits = Curbside.Engine.UI.UiSystem.HitTestAll(World, new System.Numerics.Vector2(screenRect.X + screenRect.Width / 2f, screenRect.Y + screenRect.Height / 2f));
+        if (hits.Count == 0)
+        {
+            return false;
+        }
+        for (var t = hits[0].Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, window))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static PerfectButton? CloseButtonOf(ModalWindow modal) =>

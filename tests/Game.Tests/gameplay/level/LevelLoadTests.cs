@@ -80,21 +80,22 @@ public sealed class LevelLoadTests : IDisposable
         transform.Children.SelectMany(c => Descendants(c).Prepend(c));
 
     [Fact]
-    public void AVehicleOfAToolTheLevelDoesNotHaveIsRefusedBeforeAnythingIsBuilt()
+    public void AVehicleOfAGarageTheLevelDoesNotHaveIsNotCreatedButItsSeatsCount()
     {
         var vehicles = Layout(2);
+        int seats = vehicles.Sum(v => Constant.GetCarNumberOfSeats(v.vehicleType));
         var record = vehicles[0];
         record.collectToolGUID = Constant.VEHICLE_HANDLING_GARAGE_GUIDS[0];
         vehicles[0] = record;
+        using var log = new Curbside.Game.Tests.Fixtures.LogCapture();
 
-        var load = Load(2);
-        var error = Assert.Throws<LevelDataException>(() => _board.Host.RunUntilComplete(load));
-
-        Assert.Contains("garage", error.Message);
-        Assert.Contains("level 2", error.Message);
-        Assert.Empty(_board.Entities.CarEntities);
+        _board.Host.RunUntilComplete(Load(2));
         _board.Host.Advance(3f);
-        Assert.False(GameDirector.HasAllowLevelInteraction);
+
+        Assert.Equal(vehicles.Count - 1, _board.Entities.CarEntities.Count);
+        Assert.Equal(seats, Loader.TotalPassengersCount);
+        Assert.True(GameDirector.HasAllowLevelInteraction);
+        Assert.Contains(log.At(LogLevel.Warning), l => l.Contains("level 2", StringComparison.Ordinal) && l.Contains("garage", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -227,6 +227,38 @@ public sealed class ScreenNavigatorTests : IDisposable
         Assert.Equal(new[] { "prefab_modal_no_close" }, _f.OpenKeys);
     }
 
+    [Theory]
+    [InlineData("input blocker")]
+    [InlineData("advertisement")]
+    [InlineData("consent question")]
+    public void EscDoesNothingWhereATapIsStoppedAndWorksOnceTheCoverGoes(string cover)
+    {
+        _f.Open(A);
+        GameObject over = cover switch
+        {
+            "input blocker" => BlockedInput(),
+            "advertisement" => Runtime.Services.ServicesAssets.BuildPlaceholderAdvertisement(null),
+            _ => Runtime.Services.ServicesAssets.BuildConsentDialog(null),
+        };
+
+        PressEscape();
+        _f.Host.Advance(0.6);
+        Assert.Equal(new[] { A }, _f.OpenKeys);
+
+        GameObject.Destroy(over);
+        _f.Host.Step();
+        PressEscape();
+        _f.Host.Advance(0.6);
+        Assert.Empty(_f.OpenKeys);
+    }
+
+    private static GameObject BlockedInput()
+    {
+        var blocker = Runtime.BoosterSceneParts.BuildInputBlocker();
+        blocker.Block();
+        return blocker.GameObject;
+    }
+
     private void PressEscape()
     {
         _f.Host.Input.QueueKeyPress(Key.Escape);
