@@ -223,7 +223,7 @@ public sealed class ResultModalsTests : IDisposable
     [Fact]
     public void InAutoPlayTheClaimPressesItselfAfterItsDelay()
     {
-        Runtime.Gameplay.Manager.GameDirector.Instance!.IsInAutoPlayMode = true;
+        Runtime.Gameplay.Manager.GameDirector.Instance!.AutoPlay();
         var win = _f.WinWindow;
         int before = _f.Data.CurrentCoins;
         // the auto-play advances the level itself; the window is shown as the navigator shows it
