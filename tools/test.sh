@@ -131,24 +131,13 @@ projects=$(find tests -mindepth 2 -maxdepth 2 -name '*.Tests.csproj' | wc -l)
 set +e
 if [ $# -gt 0 ]; then
     test_run Curbside.sln "$@"
-    expected=$projects
 else
-    test_run tests/Engine.Tests/Engine.Tests.csproj
-    test_run tests/Game.Tests/Game.Tests.csproj
-    # the window tests run one test class per process: each class opens its own window, and closing one window and
-    # opening the next inside one process now and then crashes the software GL driver under Xvfb
-    classes=$(dotnet test tests/Desktop.Tests/Desktop.Tests.csproj -c Release --no-build --list-tests 2>/dev/null \
-        | sed -n 's/^    \(Curbside\.[^ (]*\).*/\1/p' | sed 's/\.[^.]*$//' | sort -u)
-    expected=2
-    for class in $classes; do
-        test_run tests/Desktop.Tests/Desktop.Tests.csproj --filter "FullyQualifiedName~$class."
-        expected=$((expected + 1))
+    # one process per project; the window tests draw each window in a child process of their own
+    for project in tests/*/*.Tests.csproj; do
+        test_run "$project"
     done
-    if [ -z "$classes" ]; then
-        echo "test: no desktop test classes were found" >&2
-        test_exit=1
-    fi
 fi
+expected=$projects
 set -e
 
 # counter COUNTERS NAME : the number in the NAME="..." attribute of a TRX <Counters> element, 0 when absent

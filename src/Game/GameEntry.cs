@@ -38,6 +38,7 @@ public static class GameEntry
         ToastTemplates.Register(world);
         AudioAssets.Register(world);
         GameScene.RegisterTemplates(world);
+        GameWindowTemplates.Register(world);
         world.Scenes.Register(START_SCENE_NAME, _ => BuildStartScene());
         world.Scenes.Register(GameInitializer.GAME_SCENE_NAME, _ => GameScene.Build());
         return START_SCENE_NAME;

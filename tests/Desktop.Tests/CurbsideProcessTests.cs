@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Curbside.Desktop.Tests.Support;
 
 namespace Curbside.Desktop.Tests;
@@ -103,54 +102,8 @@ public sealed class CurbsideProcessTests : IDisposable
 
     private static ProcessRun Curbside(params string[] args) => Curbside(new Dictionary<string, string?>(), args);
 
-    private static ProcessRun Curbside(Dictionary<string, string?> environment, params string[] args)
-    {
-        string program = Path.Combine(AppContext.BaseDirectory, "curbside.dll");
-        Assert.True(File.Exists(program), $"the built program is missing: {program}");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(program);
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        foreach (var (name, value) in environment)
-        {
-            if (value is null)
-            {
-                start.Environment.Remove(name);
-            }
-            else
-            {
-                start.Environment[name] = value;
-            }
-        }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"curbside {string.Join(' ', args)} did not exit within {s_timeout.TotalSeconds} s");
-        }
-        return new ProcessRun(process.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        // the test host itself runs under the dotnet host; use the same one
-        string? current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            return current;
-        }
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-    }
+    private static ProcessRun Curbside(Dictionary<string, string?> environment, params string[] args) =>
+        ChildProcess.Exec(Path.Combine(AppContext.BaseDirectory, "curbside.dll"), args, environment, s_timeout);
 
     public void Dispose()
     {
@@ -165,10 +118,5 @@ public sealed class CurbsideProcessTests : IDisposable
         {
             // a leftover temporary folder is harmless
         }
-    }
-
-    private sealed record ProcessRun(int ExitCode, string Stdout, string Stderr)
-    {
-        public string Describe() => $"exit code {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
     }
 }

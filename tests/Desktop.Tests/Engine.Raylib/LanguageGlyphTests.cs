@@ -41,7 +41,7 @@ public sealed class LanguageLinesFixture : WindowFixture
 
     public int FallbackGlyphCount { get; private set; }
 
-    protected override void Render()
+    protected internal override void Render()
     {
         ReadStringTables();
         EngineStatics.ResetAll();

@@ -49,7 +49,7 @@ public sealed class RenderedSceneFixture : WindowFixture
     /// <summary>The screen rectangle of the label on the panel.</summary>
     public Curbside.Engine.UI.Rect LabelRect { get; private set; }
 
-    protected override void Render()
+    protected internal override void Render()
     {
         EngineStatics.ResetAll();
         var world = new World(new WorldOptions { DataFolder = Folder, ScreenSize = new Vector2(100, 100) });

@@ -40,7 +40,7 @@ public sealed class BoardLookFixture : WindowFixture
     /// <summary>The screen point of the bump effect and the asphalt colour under it.</summary>
     public (Vector2 At, Color Asphalt) Effect { get; private set; }
 
-    protected override void Render()
+    protected internal override void Render()
     {
         EngineStatics.ResetAll();
         var world = new World(new WorldOptions { DataFolder = Folder, ScreenSize = new Vector2(WIDTH, HEIGHT) });
@@ -146,7 +146,7 @@ public sealed class BoardLookFixture : WindowFixture
             string file = Path.Combine(Folder, "board.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the board's screenshot was not written");
-            File.Copy(file, PREVIEW_PATH, overwrite: true);
+            PreviewFile.Keep(file, PREVIEW_PATH);
             Shot = PngPixels.Load(file);
 
             void Check(string name, Vector3 worldPoint, Color expected)

@@ -47,7 +47,7 @@ public sealed class ModalOverBoardFixture : WindowFixture
 
     public Rect TitleRect { get; private set; }
 
-    protected override void Render()
+    protected internal override void Render()
     {
         EngineStatics.ResetAll();
         // fonts loaded for an earlier window belong to its closed context
@@ -97,7 +97,7 @@ public sealed class ModalOverBoardFixture : WindowFixture
             Opened = open.IsCompletedSuccessfully && navigator.IsShowingModal(KEY);
             string after = Path.Combine(Folder, "modal.png");
             Assert.True(host.Run(maxFrames: 2, screenshotPath: after).ScreenshotWritten);
-            File.Copy(after, PREVIEW_PATH, overwrite: true);
+            PreviewFile.Keep(after, PREVIEW_PATH);
             WithModal = PngPixels.Load(after);
             TitleRect = title!.RectTransform.ScreenRect;
         }

@@ -44,7 +44,7 @@ public sealed class PlaceholderAdvertisementFixture : WindowFixture
 
     public bool CloseShownWhileCounting { get; private set; }
 
-    protected override void Render()
+    protected internal override void Render()
     {
         EngineStatics.ResetAll();
         // fonts loaded for an earlier window belong to its closed context

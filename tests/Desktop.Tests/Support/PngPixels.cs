@@ -8,12 +8,16 @@ public sealed class PngPixels
 {
     private readonly RlColor[] _pixels;
 
-    private PngPixels(int width, int height, RlColor[] pixels)
+    private PngPixels(string path, int width, int height, RlColor[] pixels)
     {
+        Path = path;
         Width = width;
         Height = height;
         _pixels = pixels;
     }
+
+    /// <summary>The file the pixels were read from.</summary>
+    public string Path { get; }
 
     public int Width { get; }
 
@@ -34,7 +38,7 @@ public sealed class PngPixels
                     pixels[y * image.Width + x] = Rl.GetImageColor(image, x, y);
                 }
             }
-            return new PngPixels(image.Width, image.Height, pixels);
+            return new PngPixels(path, image.Width, image.Height, pixels);
         }
         finally
         {

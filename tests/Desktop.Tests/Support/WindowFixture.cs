@@ -1,9 +1,10 @@
 namespace Curbside.Desktop.Tests.Support;
 
 /// <summary>
-/// A test fixture that draws something through a real window once for its test class: it renders at construction in
-/// a temporary folder of its own, keeps any error for the tests to report (a missing display fails them clearly),
-/// and removes the folder afterwards.
+/// A test fixture that draws something through a real window once for its test class. The drawing runs in a child
+/// process (see <see cref="WindowProcess"/>) in a temporary folder of its own; what it measured comes back into the
+/// fixture's properties, any error is kept for the tests to report (a missing display fails them clearly), and the
+/// folder is removed afterwards.
 /// </summary>
 public abstract class WindowFixture : IDisposable
 {
@@ -11,6 +12,12 @@ public abstract class WindowFixture : IDisposable
     /// <param name="what">What the drawing does, for the error ("drawing the board").</param>
     protected WindowFixture(string folderPrefix, string what)
     {
+        if (WindowProcess.ChildFolder is { } childFolder)
+        {
+            // this is the child: it draws in the folder its parent made, when the child's entry point says so
+            Folder = childFolder;
+            return;
+        }
         Folder = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
         if (!DisplayRequirement.IsAvailable)
         {
@@ -19,7 +26,10 @@ public abstract class WindowFixture : IDisposable
         }
         try
         {
-            Render();
+            if (WindowProcess.Render(this) is { } failure)
+            {
+                SetupError = $"{what} failed: {failure}";
+            }
         }
         catch (Exception e)
         {
@@ -28,13 +38,13 @@ public abstract class WindowFixture : IDisposable
     }
 
     /// <summary>The fixture's own temporary folder (data folder and screenshots).</summary>
-    protected string Folder { get; }
+    protected internal string Folder { get; }
 
     /// <summary>Why the drawing could not be done, or null.</summary>
     public string? SetupError { get; }
 
-    /// <summary>Draws what the tests look at; runs once, from the constructor.</summary>
-    protected abstract void Render();
+    /// <summary>Draws what the tests look at and sets the fixture's properties; runs once, in the child process.</summary>
+    protected internal abstract void Render();
 
     /// <summary>Fails the calling test with the set-up error, if there was one.</summary>
     public void Require()

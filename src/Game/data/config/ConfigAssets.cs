@@ -16,6 +16,7 @@ public enum ConfigTableKind
     DailyQuestMilestones,
     WeeklyQuestMilestones,
     LevelContext,
+    WindowPrices,
 }
 
 /// <summary>One configuration table the game ships: its asset key, its file under the content folder and its kind.</summary>
@@ -33,6 +34,9 @@ public static class ConfigAssets
     /// <summary>Asset key of the weekly milestone bar's rewards, read by the quests window.</summary>
     public const string WEEKLY_QUEST_MILESTONE_DATA = "Runtime.Data.WeeklyQuestMilestoneData";
 
+    /// <summary>Asset key of the windows' coin prices and rewards.</summary>
+    public const string WINDOW_PRICE_DATA = "Runtime.Data.WindowPriceData";
+
     /// <summary>The hand-made layout sets the game ships.</summary>
     public static readonly IReadOnlyList<int> MANUAL_SETS = [1];
 
@@ -42,7 +46,7 @@ public static class ConfigAssets
     /// <summary>The data levels whose board has a context of garages and belts; every other level has none.</summary>
     public static readonly IReadOnlyList<int> CONTEXT_LEVELS = [5];
 
-    /// <summary>Every table, in the order the start-up loads them, then the colours, hand-made sets and milestones.</summary>
+    /// <summary>Every table, in the order the start-up loads them, then the colours, hand-made sets, milestones and window prices.</summary>
     public static IReadOnlyList<ConfigTableFile> Files { get; } = BuildFiles();
 
     /// <summary>The asset key of a hand-made layout set.</summary>
@@ -96,6 +100,7 @@ public static class ConfigAssets
         }
         files.Add(Table(DAILY_QUEST_MILESTONE_DATA, ConfigTableKind.DailyQuestMilestones));
         files.Add(Table(WEEKLY_QUEST_MILESTONE_DATA, ConfigTableKind.WeeklyQuestMilestones));
+        files.Add(Table(WINDOW_PRICE_DATA, ConfigTableKind.WindowPrices));
         foreach (int level in CONTEXT_LEVELS)
         {
             string key = LevelContextKey(level);

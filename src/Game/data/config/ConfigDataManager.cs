@@ -41,13 +41,16 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
     /// <summary>The weekly milestone bar's rewards (read by the quests window).</summary>
     public WeeklyQuestMilestoneConfig? WeeklyQuestMilestonesInfo { get; private set; }
 
+    /// <summary>The coin prices and rewards of the windows.</summary>
+    public WindowPriceConfig? WindowPricesInfo { get; internal set; }
+
     protected override bool WantsFrameCalls => false;
 
     /// <summary>
-    /// The start-up load: layouts, both difficulty tables, daily and weekly quests, one after another; then every
-    /// table that play reads later (colours, hand-made sets, milestone bars, level contexts) is read and checked too,
-    /// so that broken content stops the start-up naming its file rather than showing an empty board. The first
-    /// failure ends it.
+    /// The start-up load: layouts, both difficulty tables, daily and weekly quests and the window prices, one after
+    /// another; then every table that play reads later (colours, hand-made sets, milestone bars, level contexts) is
+    /// read and checked too, so that broken content stops the start-up naming its file rather than showing an empty
+    /// board. The first failure ends it.
     /// </summary>
     public async Task InitAsync(CancellationToken cancellationToken)
     {
@@ -56,6 +59,7 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
         await LoadLevelDifficulty_1ConfigAsync(cancellationToken);
         await LoadDailyQuestDataConfigAsync(cancellationToken);
         await LoadWeeklyQuestDataConfigAsync(cancellationToken);
+        await LoadWindowPriceDataConfigAsync(cancellationToken);
         await CheckLaterTablesAsync(cancellationToken);
     }
 
@@ -73,6 +77,10 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
             await LoadLevelContextAsync(level, cancellationToken);
         }
     }
+
+    /// <summary>Loads the windows' prices and rewards.</summary>
+    public async Task LoadWindowPriceDataConfigAsync(CancellationToken cancellationToken) =>
+        WindowPricesInfo = await LoadTableAsync<WindowPriceConfig>(ConfigAssets.WINDOW_PRICE_DATA, cancellationToken);
 
     /// <summary>Loads the level layouts.</summary>
     public async Task LoadVehicleParkingAreaLevelDataConfigAsync(CancellationToken cancellationToken) =>

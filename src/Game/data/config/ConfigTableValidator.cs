@@ -103,6 +103,7 @@ public static class ConfigTableValidator
         ConfigTableKind.DailyQuestMilestones => ConfigTableJson.Parse<DailyQuestMilestoneConfig>(json, file.Key, file.RelativePath),
         ConfigTableKind.WeeklyQuestMilestones => ConfigTableJson.Parse<WeeklyQuestMilestoneConfig>(json, file.Key, file.RelativePath),
         ConfigTableKind.LevelContext => ConfigTableJson.Parse<LevelContextData>(json, file.Key, file.RelativePath),
+        ConfigTableKind.WindowPrices => ConfigTableJson.Parse<WindowPriceConfig>(json, file.Key, file.RelativePath),
         _ => throw new ArgumentOutOfRangeException(nameof(file), file.Kind, "unknown table kind"),
     };
 
@@ -119,6 +120,7 @@ public static class ConfigTableValidator
             ValidateMilestones((BaseConfig<QuestMilestoneConfigItem>)table, file.Key),
         ConfigTableKind.LevelContext => ValidateLevelContext((LevelContextData)table, file.Key,
             int.Parse(file.Key.AsSpan("Level".Length), NumberStyles.None, CultureInfo.InvariantCulture)),
+        ConfigTableKind.WindowPrices => ValidateWindowPrices((WindowPriceConfig)table, file.Key),
         _ => throw new ArgumentOutOfRangeException(nameof(file), file.Kind, "unknown table kind"),
     };
 
@@ -326,6 +328,41 @@ public static class ConfigTableValidator
             if (item.groupQuestType != group)
             {
                 issues.Add(new ConfigValidationIssue(tableName, place, $"a {item.groupQuestType} quest in the {group} table"));
+            }
+        }
+        return issues;
+    }
+
+    /// <summary>Checks the window prices: every price and reward at least 1, and each booster priced exactly once.</summary>
+    public static List<ConfigValidationIssue> ValidateWindowPrices(WindowPriceConfig table, string tableName)
+    {
+        var issues = new List<ConfigValidationIssue>();
+        if (table.continueCoins < 1)
+        {
+            issues.Add(new ConfigValidationIssue(tableName, null, $"continueCoins is {table.continueCoins}, below 1"));
+        }
+        if (table.levelWonCoins < 1)
+        {
+            issues.Add(new ConfigValidationIssue(tableName, null, $"levelWonCoins is {table.levelWonCoins}, below 1"));
+        }
+        var prices = table.boosterPrices ?? [];
+        foreach (BoosterType booster in Enum.GetValues<BoosterType>())
+        {
+            var rows = prices.Where(p => p is not null && p.boosterType == booster).ToList();
+            if (rows.Count != 1)
+            {
+                issues.Add(new ConfigValidationIssue(tableName, "booster " + booster, rows.Count == 0 ? "has no price" : $"is priced {rows.Count} times"));
+            }
+            else if (rows[0].coins < 1)
+            {
+                issues.Add(new ConfigValidationIssue(tableName, "booster " + booster, $"costs {rows[0].coins} coins, below 1"));
+            }
+        }
+        foreach (var price in prices)
+        {
+            if (price is null || !Enum.IsDefined(price.boosterType))
+            {
+                issues.Add(new ConfigValidationIssue(tableName, null, price is null ? "a booster price is null" : $"booster type {(int)price.boosterType} is unknown"));
             }
         }
         return issues;

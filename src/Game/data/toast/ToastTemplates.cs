@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.UI;
 using Runtime.Audio;
 using Runtime.Definition;
+using Runtime.UI.Kit;
 
 namespace Runtime.Manager.Toast;
 
@@ -11,7 +12,6 @@ public static class ToastTemplates
 {
     private static readonly Color PLATE = new(0.11f, 0.13f, 0.2f, 0.92f);
     private static readonly Color QUEST_PLATE = new(0.13f, 0.45f, 0.3f, 0.95f);
-    private static readonly Color ICON_BACK = new(1f, 0.84f, 0.25f);
 
     /// <summary>Registers "toast_text" and "toast_quest_completed" in the world's asset catalogue.</summary>
     public static void Register(World world)
@@ -36,9 +36,8 @@ public static class ToastTemplates
     public static GameObject BuildQuestCompletedToast(Transform? parent)
     {
         var plate = Root("toast_quest_completed", parent, new Vector2(900f, 190f), QUEST_PLATE);
-        var iconBack = Ui.CreateImage("Icon", plate.Transform, ICON_BACK, new Vector2(140f, 140f), 28f);
-        iconBack.RectTransform.AnchoredPosition = new Vector2(-360f, 0f);
-        iconBack.IconColor = new Color(0.2f, 0.2f, 0.25f);
+        var iconBack = UiKit.At(UiKit.Plate("Icon", plate.Transform, UiTheme.Accent, new Vector2(140f, 140f), UiTheme.ROW_RADIUS), -360f, 0f);
+        iconBack.IconColor = UiTheme.DarkText;
         var toast = plate.GameObject.AddComponent<ToastQuestCompleted>();
         toast._questIcon = iconBack;
         toast._displayText = Text("Text", plate.Transform, new Vector2(520f, 150f), 44f);
@@ -66,13 +65,6 @@ public static class ToastTemplates
         return image;
     }
 
-    private static Label Text(string name, Transform parent, Vector2 size, float fontSize)
-    {
-        var label = Ui.CreateLabel(name, parent, string.Empty, fontSize, size);
-        label.Color = Color.White;
-        label.WordWrap = true;
-        label.ShrinkToFit = true;
-        label.Alignment = Alignment.MiddleCenter;
-        return label;
-    }
+    private static Label Text(string name, Transform parent, Vector2 size, float fontSize) =>
+        UiKit.Text(name, parent, string.Empty, fontSize, size, Color.White, wrap: true);
 }

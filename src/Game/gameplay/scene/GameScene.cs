@@ -48,7 +48,7 @@ public static class GameScene
         BoosterSceneParts.BuildInputBlocker();
         BuildDirector(rig);
         // the navigator listens to the director's hub, so it comes after the director
-        WindowLayer.Build<GameScreenNavigator>();
+        GameSceneWindows.Build();
         TouchEffectController.Create();
         ToastManager.CreateLayer();
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;

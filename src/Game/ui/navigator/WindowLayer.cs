@@ -21,7 +21,7 @@ public static class WindowLayer
     /// </summary>
     public static T Build<T>(Action<Transform>? placeScreens = null, int sortOrder = CANVAS_SORT_ORDER) where T : ScreenNavigator, new()
     {
-        var canvas = Ui.CreateCanvas("WindowsCanvas", sortOrder);
+        var canvas = Kit.UiKit.RootCanvas("WindowsCanvas", sortOrder, null);
         var holder = Ui.CreateElement(CONTAINERS_HOLDER_NAME, canvas.Transform);
         holder.StretchToParent();
         var screens = Ui.CreateElement(Constant.SCREEN_CONTAINER_LAYER_NAME, holder.Transform);

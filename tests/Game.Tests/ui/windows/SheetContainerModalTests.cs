@@ -7,19 +7,19 @@ namespace Curbside.Game.Tests.UI.Windows;
 
 public sealed class TabbedModal : SheetContainerModal<ModalData>
 {
-    public static readonly IReadOnlyDictionary<int, string> Tabs = new Dictionary<int, string>
+    public static readonly IReadOnlyDictionary<int, string> TabKeys = new Dictionary<int, string>
     {
         [0] = "prefab_sheet_first",
         [1] = "prefab_sheet_second",
     };
 
-    public override IReadOnlyDictionary<int, string> SheetDictionary => Tabs;
+    public override IReadOnlyDictionary<int, string> SheetDictionary => TabKeys;
 
-    public int[] Ids => sheetIds;
+    public int[] Ids => Tabs.SheetIds;
 
-    public SheetContainer Sheets => container!;
+    public SheetContainer Sheets => Tabs.Container!;
 
-    public void UseContainer(SheetContainer sheets) => container = sheets;
+    public void UseContainer(SheetContainer sheets) => Tabs.Container = sheets;
 }
 
 public sealed class CountingSheet : Sheet<string>
@@ -52,7 +52,7 @@ public sealed class SheetContainerModalTests : IDisposable
             modal.UseContainer(Ui.CreateElement("Sheets", element.Transform).GameObject.AddComponent<SheetContainer>());
             return element.GameObject;
         });
-        foreach (var key in TabbedModal.Tabs.Values)
+        foreach (var key in TabbedModal.TabKeys.Values)
         {
             assets.RegisterTemplate(key, parent =>
             {

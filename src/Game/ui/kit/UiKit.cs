@@ -1,0 +1,240 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.UI;
+
+namespace Runtime.UI.Kit;
+
+/// <summary>A button of the kit with its caption (none for an icon-only button).</summary>
+public sealed record KitButton<TButton>(TButton Button, Image Plate, Label? Caption) where TButton : Button;
+
+/// <summary>A window's card with its title bar and title (none when the card has no title).</summary>
+public sealed record KitPanel(Image Card, Label? Title)
+{
+    /// <summary>The card's transform, where the window's content goes.</summary>
+    public Transform Transform => Card.Transform;
+
+    /// <summary>The card's size.</summary>
+    public Vector2 Size => Card.RectTransform.SizeDelta;
+}
+
+/// <summary>One row of a list: the plate, its icon, its text and the value at its right end.</summary>
+public sealed record KitListRow(Image Plate, Image Icon, Label Text, Label Value);
+
+/// <summary>
+/// The game's UI kit: the few pieces every window is made of (root canvas, backdrop, card with title bar, texts, the
+/// primary, secondary and close buttons, list rows, the coin bar), in the look of <see cref="UiTheme"/>. Every builder
+/// takes the parent and places its piece at the parent's centre unless told otherwise; a caption passed as a
+/// localisation key is kept in step with the chosen language by a <see cref="LocalizedText"/>.
+/// </summary>
+public static class UiKit
+{
+    /// <summary>A root canvas of a sort order under a parent (none: a scene root).</summary>
+    public static Canvas RootCanvas(string name, int sortOrder, Transform? parent)
+    {
+        Canvas canvas = Ui.CreateCanvas(name, sortOrder);
+        // the whole 1080x1920 layout stays on screen whatever the window's shape; the canvas grows on the longer side
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        if (parent is not null)
+        {
+            canvas.Transform.SetParent(parent, false);
+        }
+        return canvas;
+    }
+
+    /// <summary>A plate over the whole parent that takes every press, so nothing under the window can be touched.</summary>
+    public static Image FullScreenBackdrop(Transform parent, Color color)
+    {
+        var backdrop = Ui.CreateImage("Backdrop", parent, color);
+        backdrop.RectTransform.StretchToParent();
+        backdrop.RaycastTarget = true;
+        return backdrop;
+    }
+
+    /// <summary>Anchors a piece at a corner or edge of its parent (its pivot stays centred) and offsets it from there.</summary>
+    public static T Place<T>(T piece, AnchorPreset preset, Vector2 offset) where T : Component
+    {
+        var rect = piece.GameObject.GetComponent<RectTransform>()!;
+        rect.SetAnchorPreset(preset, setPivot: false);
+        rect.AnchoredPosition = offset;
+        return piece;
+    }
+
+    /// <summary>Moves a piece from the centre of its parent.</summary>
+    public static T At<T>(T piece, float x, float y) where T : Component
+    {
+        piece.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, y);
+        return piece;
+    }
+
+    /// <summary>A centred text that shrinks to fit its box; it does not take presses.</summary>
+    public static Label Text(string name, Transform parent, string text, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = false)
+    {
+        var label = Ui.CreateLabel(name, parent, text, fontSize, box);
+        label.Color = color;
+        label.Alignment = Alignment.MiddleCenter;
+        label.ShrinkToFit = true;
+        label.MinFontSize = UiTheme.MIN_FONT;
+        label.WordWrap = wrap;
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A text of the "General" table by key, rewritten when the language changes (arguments format it).</summary>
+    public static Label LocalizedText(string name, Transform parent, string key, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = false)
+    {
+        var label = Text(name, parent, string.Empty, fontSize, box, color, bold, wrap);
+        label.GameObject.AddComponent<LocalizedText>().Key = key;
+        return label;
+    }
+
+    /// <summary>A plain plate that does not take presses.</summary>
+    public static Image Plate(string name, Transform parent, Color color, Vector2 size, float cornerRadius)
+    {
+        var plate = Ui.CreateImage(name, parent, color, size, cornerRadius);
+        plate.RaycastTarget = false;
+        return plate;
+    }
+
+    /// <summary>
+    /// A window's card: the cream plate with a soft shadow, and with a title key a title bar across its top carrying
+    /// the localised title. The card takes presses, so a tap on it does not reach the backdrop.
+    /// </summary>
+    public static KitPanel Panel(string name, Transform parent, Vector2 size, string? titleKey = null)
+    {
+        var card = Ui.CreateImage(name, parent, UiTheme.Panel, size, UiTheme.PANEL_RADIUS);
+        card.ShadowColor = new Color(0f, 0f, 0f, 0.28f);
+        card.ShadowOffset = new Vector2(0f, -14f);
+        card.RaycastTarget = true;
+        Label? title = titleKey is null ? null : TitleBar(card.Transform, size, titleKey);
+        return new KitPanel(card, title);
+    }
+
+    /// <summary>The band across the top of a card with its localised title; room is left on the right for a close button.</summary>
+    public static Label TitleBar(Transform card, Vector2 cardSize, string titleKey)
+    {
+        var bar = Plate("TitleBar", card, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.TITLE_BAR_HEIGHT), UiTheme.PANEL_RADIUS);
+        At(bar, 0f, (cardSize.Y - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
+        float room = cardSize.X - 2f * (UiTheme.CLOSE_SIZE + 30f);
+        return LocalizedText("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, new Vector2(room, UiTheme.TITLE_BAR_HEIGHT - 20f), Color.White, bold: true);
+    }
+
+    /// <summary>The green button that does what the window offers, with its localised caption.</summary>
+    public static KitButton<PerfectButton> PrimaryButton(string name, Transform parent, string captionKey, Vector2 size, VectorIcon icon = VectorIcon.None) =>
+        CaptionButton<PerfectButton>(name, parent, captionKey, size, UiTheme.Primary, Color.White, icon);
+
+    /// <summary>The light button that declines or goes back, with its localised caption.</summary>
+    public static KitButton<PerfectButton> SecondaryButton(string name, Transform parent, string captionKey, Vector2 size) =>
+        CaptionButton<PerfectButton>(name, parent, captionKey, size, UiTheme.Secondary, UiTheme.DarkText, VectorIcon.None);
+
+    /// <summary>The orange button that plays a rewarded advertisement, with the advertisement mark and its caption.</summary>
+    public static KitButton<PerfectButton> AdvertisementButton(string name, Transform parent, string captionKey, Vector2 size) =>
+        CaptionButton<PerfectButton>(name, parent, captionKey, size, UiTheme.Advertisement, Color.White, VectorIcon.Play);
+
+    /// <summary>
+    /// A pill button of any button type with a caption (a localisation key, or with <paramref name="localized"/> false
+    /// a fixed text) and an optional icon left of it.
+    /// </summary>
+    public static KitButton<TButton> CaptionButton<TButton>(string name, Transform parent, string caption, Vector2 size, Color plate, Color textColor,
+        VectorIcon icon, bool localized = true) where TButton : Button, new()
+    {
+        var image = Ui.CreateImage(name, parent, plate, size, size.Y * 0.5f);
+        image.ShadowColor = new Color(0f, 0f, 0f, 0.22f);
+        var button = image.GameObject.AddComponent<TButton>();
+        float textLeft = 0f;
+        if (icon != VectorIcon.None)
+        {
+            var mark = Plate("Icon", image.Transform, Color.Clear, new Vector2(size.Y * 0.7f, size.Y * 0.7f), 0f);
+            mark.DrawPlate = false;
+            mark.Icon = icon;
+            mark.IconColor = textColor;
+            mark.IconScale = 0.8f;
+            At(mark, -size.X * 0.5f + size.Y * 0.55f, 0f);
+            textLeft = size.Y * 0.7f;
+        }
+        var box = new Vector2(size.X - size.Y * 0.6f - textLeft, size.Y * 0.8f);
+        Label label = localized
+            ? LocalizedText("Caption", image.Transform, caption, UiTheme.BUTTON_FONT, box, textColor, bold: true)
+            : Text("Caption", image.Transform, caption, UiTheme.BUTTON_FONT, box, textColor, bold: true);
+        At(label, textLeft * 0.5f, 0f);
+        return new KitButton<TButton>(button, image, label);
+    }
+
+    /// <summary>A round button of any button type showing only an icon.</summary>
+    public static KitButton<TButton> IconButton<TButton>(string name, Transform parent, VectorIcon icon, float side, Color plate, Color iconColor)
+        where TButton : Button, new()
+    {
+        var image = Ui.CreateImage(name, parent, plate, new Vector2(side, side), side * 0.5f);
+        image.Icon = icon;
+        image.IconColor = iconColor;
+        image.IconScale = 0.55f;
+        return new KitButton<TButton>(image.GameObject.AddComponent<TButton>(), image, null);
+    }
+
+    /// <summary>The red round close button at the top right corner of a card (inside its title bar).</summary>
+    public static PerfectButton CloseButton(Transform card, Vector2 cardSize)
+    {
+        var close = IconButton<PerfectButton>("Close", card, VectorIcon.Cross, UiTheme.CLOSE_SIZE, UiTheme.Danger, Color.White);
+        close.Plate.OutlineColor = Color.White;
+        close.Plate.OutlineWidth = 6f;
+        At(close.Plate, cardSize.X * 0.5f - UiTheme.CLOSE_SIZE * 0.5f - 24f, cardSize.Y * 0.5f - UiTheme.TITLE_BAR_HEIGHT * 0.5f);
+        return close.Button;
+    }
+
+    /// <summary>One row of a list: icon at the left, its text, and a value (a count, a price) at the right end.</summary>
+    public static KitListRow ListRow(string name, Transform parent, Vector2 size, VectorIcon icon, string text, string value)
+    {
+        var plate = Plate(name, parent, UiTheme.Row, size, UiTheme.ROW_RADIUS);
+        float side = size.Y * 0.7f;
+        var iconImage = Plate("Icon", plate.Transform, UiTheme.Accent, new Vector2(side, side), side * 0.3f);
+        iconImage.Icon = icon;
+        iconImage.IconColor = UiTheme.DarkText;
+        At(iconImage, -size.X * 0.5f + size.Y * 0.55f, 0f);
+        float valueWidth = size.X * 0.28f;
+        var textLabel = Text("Text", plate.Transform, text, UiTheme.BODY_FONT, new Vector2(size.X - side - valueWidth - 80f, size.Y * 0.8f), UiTheme.DarkText);
+        textLabel.Alignment = Alignment.MiddleLeft;
+        At(textLabel, -size.X * 0.5f + side + 40f + textLabel.RectTransform.SizeDelta.X * 0.5f, 0f);
+        var valueLabel = Text("Value", plate.Transform, value, UiTheme.BODY_FONT, new Vector2(valueWidth, size.Y * 0.8f), UiTheme.DarkText, bold: true);
+        valueLabel.Alignment = Alignment.MiddleRight;
+        At(valueLabel, size.X * 0.5f - valueWidth * 0.5f - 30f, 0f);
+        return new KitListRow(plate, iconImage, textLabel, valueLabel);
+    }
+
+    /// <summary>The coin bar: a dark pill with the coin, the balance and a plus; the whole bar is a button (it opens the shop).</summary>
+    public static CoinBar CoinBar(Transform parent, Vector2 size)
+    {
+        var plate = Ui.CreateImage("CoinBar", parent, UiTheme.BarPlate, size, size.Y * 0.5f);
+        var button = plate.GameObject.AddComponent<PerfectButton>();
+        var coin = Plate("Coin", plate.Transform, Color.Clear, new Vector2(size.Y * 1.1f, size.Y * 1.1f), 0f);
+        coin.DrawPlate = false;
+        coin.Icon = VectorIcon.Coin;
+        coin.IconColor = UiTheme.Accent;
+        coin.IconScale = 1f;
+        At(coin, -size.X * 0.5f + size.Y * 0.45f, 0f);
+        var amount = Text("Amount", plate.Transform, "0", UiTheme.BUTTON_FONT, new Vector2(size.X - size.Y * 2.1f, size.Y * 0.85f), Color.White, bold: true);
+        var plus = Plate("Plus", plate.Transform, UiTheme.Primary, new Vector2(size.Y * 0.75f, size.Y * 0.75f), size.Y * 0.375f);
+        plus.Icon = VectorIcon.Plus;
+        plus.IconColor = Color.White;
+        At(plus, size.X * 0.5f - size.Y * 0.5f, 0f);
+        var bar = plate.GameObject.AddComponent<CoinBar>();
+        bar.Button = button;
+        bar.AmountText = amount;
+        bar.CoinIcon = coin;
+        return bar;
+    }
+}
+
+/// <summary>The coin bar's parts, found on its object: the button, the balance text and the coin the particles fly to.</summary>
+public sealed class CoinBar : Component
+{
+    /// <summary>The bar itself as a button.</summary>
+    public PerfectButton Button { get; internal set; } = null!;
+
+    /// <summary>The balance.</summary>
+    public Label AmountText { get; internal set; } = null!;
+
+    /// <summary>The coin at the bar's left end.</summary>
+    public Image CoinIcon { get; internal set; } = null!;
+
+    protected override bool WantsFrameCalls => false;
+}
