@@ -99,7 +99,10 @@ public class VipCleanBoosterTests : IDisposable
         Assert.InRange(released!.Value - attached.Value, PICK_HOVER + TO_SLOT / timeScale - tolerance, PICK_HOVER + TO_SLOT / timeScale + tolerance);
         Assert.InRange(placed!.Value - released.Value, PLACE_HOVER - tolerance, PLACE_HOVER + tolerance);
         Assert.InRange(ended!.Value - placed.Value, FLY_OFF / timeScale - tolerance, FLY_OFF / timeScale + tolerance);
-        Assert.InRange(Vector3.Distance(_board.Points.VipSlotPoint.SlotCenterPosition, car.Transform.Position), 0f, 1e-3f);
+        var vipSlot = _board.Points.VipSlotPoint;
+        Assert.InRange(Vector3.Distance(vipSlot.SlotCenterPosition, car.Transform.Position), 0f, 1e-3f);
+        // set down facing into the slot, however the helicopter turned on its way
+        Assert.InRange(Vector3.Dot(car.Transform.Forward, Vector3.Normalize(vipSlot.SlotStartPoint - vipSlot.SlotEndPoint)), 0.999f, 1.001f);
         Assert.Null(Vip.HelicopterGameObject);
         Assert.Equal(1, _board.Idle(Constant.GetHelicopterKey()));
         Assert.Equal(0, _blocker.BlockingTimesCount);
@@ -219,6 +222,9 @@ public class VipCleanBoosterTests : IDisposable
         var panel = new GameObject("panel");
         var warning = new GameObject("warning");
         Vip.SetSceneObjects(panel, warning, idle, lit);
+        var uses = new List<string>();
+        Vip.OnVipCleanBoosterStartedEvent = () => uses.Add("started");
+        Vip.OnVipCleanBoosterEndedEvent = () => uses.Add("ended");
 
         // nothing on the board to take
         Assert.False(Vip.CanArmVipClean());
@@ -237,5 +243,7 @@ public class VipCleanBoosterTests : IDisposable
         Assert.Equal(0, _blocker.BlockingTimesCount);
         Assert.Empty(_quests);
         Assert.False(car.HasBeenPickedUp);
+        // the screen that hid its buttons for the helicopter shows them again
+        Assert.Equal(new[] { "started", "ended" }, uses);
     }
 }
