@@ -153,6 +153,28 @@ public class VipCleanBoosterTests : IDisposable
         _board.Host.RunUntil(() => _board.Destroyed.Contains(car), 1200, "the full VIP vehicle leaving");
     }
 
+    [Fact]
+    public void TheVehicleAGarageShowsCanBeTakenAndTheGarageThenLetsTheNextOneOut()
+    {
+        var garage = _board.Host.RunUntilComplete(_board.Entities.CreateGarageEntityAsync(new Vector3(-6f, 0f, -10f), Vector3.Zero, _board.Flow));
+        garage.SetGUIDAtRuntime(3);
+        var data = new GarageEntityData(new List<CarModelData> { BoardFixture.InGarage(BLUE), BoardFixture.InGarage(GREEN) });
+        _board.Host.RunUntilComplete(garage.BuildAsync(data, _board.Flow));
+        _board.Entities.PopulateGarageEntities(new[] { garage });
+        garage.InitializeCheckAheadCollision();
+        _board.Host.Advance(Constant.CAR_MOVE_OUT_OF_GARAGE_DURATION + 0.1f);
+        var shown = Assert.IsType<CarEntity>(garage.DisplayedPickableVehicle, exactMatch: false);
+        _board.Line(RED, RED);
+
+        SendHelicopterFor(shown);
+        _board.Host.RunUntil(() => Hangs(shown, Vip.HelicopterGameObject), 600, "the garage's vehicle lifted");
+        _board.Host.Advance(Constant.CAR_MOVE_OUT_OF_GARAGE_DURATION + 0.1f);
+
+        Assert.NotSame(shown, garage.DisplayedPickableVehicle);
+        Assert.Equal(GREEN, ((CarEntity)garage.DisplayedPickableVehicle!).OwnerModel.ColorCode);
+        _board.Host.RunUntil(() => _placed.Contains(shown), 600, "the garage's vehicle on the VIP slot");
+    }
+
     public enum Exit { Normal, LevelChangeInFlight, LevelChangeInHover, Throw }
 
     [Theory]
