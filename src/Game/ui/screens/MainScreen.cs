@@ -46,6 +46,7 @@ public sealed class MainScreen : Screen<ScreenData>
     internal GameObject? _bottomAdsBannerSlot;
 
     private GameEventDispatcher? _hub;
+    private VipCleanBoosterManager? _vipClean;
     private LocalizationSystem? _localeSource;
     private Tween? _coinCount;
     private CancellationTokenSource? _coinCountStart;
@@ -109,6 +110,12 @@ public sealed class MainScreen : Screen<ScreenData>
         {
             Log.Warning("the main screen found no event hub: it will not follow the level");
         }
+        _vipClean = GameDirector.Instance?.VipCleanBoosterManagerRef;
+        if (_vipClean is not null)
+        {
+            _vipClean.OnVipCleanBoosterStartedEvent += OnVipCleanBoosterStarted;
+            _vipClean.OnVipCleanBoosterEndedEvent += OnVipCleanBoosterEnded;
+        }
         _localeSource = LocalizationSystem.Current;
         _localeSource.SelectedLocaleChanged += ChangedLocaleEvent;
         // the scene's first level may have started before the screen was made (its colour table is at hand at once),
@@ -139,6 +146,12 @@ public sealed class MainScreen : Screen<ScreenData>
             _hub.BoosterTriggered -= OnBoosterTriggered;
             _hub.CarPickedUpOnVipClean -= OnCarPickedUpOnVipClean;
             _hub = null;
+        }
+        if (_vipClean is not null)
+        {
+            _vipClean.OnVipCleanBoosterStartedEvent -= OnVipCleanBoosterStarted;
+            _vipClean.OnVipCleanBoosterEndedEvent -= OnVipCleanBoosterEnded;
+            _vipClean = null;
         }
         StopCoinCount();
     }
@@ -265,12 +278,13 @@ public sealed class MainScreen : Screen<ScreenData>
 
     /// <summary>
     /// A level start: the shop and replay buttons (not on level 1), the level label, the banner layout, the starter
-    /// kit and the offer after the first interstitial. The screen takes touches again, in case a helicopter armed on
-    /// the last level never got its vehicle.
+    /// kit and the offer after the first interstitial. The screen takes touches again and shows the buttons the
+    /// helicopter hid, in case a helicopter armed on the last level never got its vehicle.
     /// </summary>
     public void SetUpLevelStarted()
     {
         CanvasGroup.BlocksRaycasts = true;
+        SetVipCleanHidden(false);
         bool firstLevel = DataManager.Local.RealCurrentLevel == 1;
         _shopButton?.GameObject.SetActive(!firstLevel);
         _replayButton?.GameObject.SetActive(!firstLevel);

@@ -53,10 +53,10 @@ public class ConfigDataManagerTests : IDisposable
     {
         Run(Config.InitAsync);
         var vehicles = Config.GetVehicleParkingAreaLevelData(0)!.vehicles;
-        Assert.Equal([EntityColorType.A, EntityColorType.B, EntityColorType.A], vehicles.Select(v => v.GetDecryptedColorType(1)));
-        Assert.Equal(-2f, vehicles[0].DecryptedLocalPosition.X, 3);
+        Assert.Equal([EntityColorType.A, EntityColorType.B, EntityColorType.A, EntityColorType.B], vehicles.Select(v => v.GetDecryptedColorType(1)));
+        Assert.Equal(-3f, vehicles[0].DecryptedLocalPosition.X, 3);
         Assert.All(vehicles, v => Assert.True(v.IsNotFromAnyVehicleTool));
-        Assert.Equal([0, 50], Config.GetLevelDifficultyItemInfo(3).pccData.Select(s => s.GetDecryptedLPPValue(3)));
+        Assert.Equal([0, 60], Config.GetLevelDifficultyItemInfo(3).pgcData.Select(s => s.GetDecryptedLPPValue(3)));
     }
 
     [Fact]
