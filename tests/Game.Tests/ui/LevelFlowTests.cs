@@ -41,8 +41,8 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void ALevelIsLostContinuedForCoinsWonAndClaimedAndTheNextLevelStarts()
     {
-        // the fourth level has thirteen vehicles: enough to fill the open slots with the wrong colours
-        _f.Data.SetCurrentLevel(4);
+        // level 22 has thirteen free vehicles in four colours: enough to fill the open slots with the wrong colours
+        _f.Data.SetCurrentLevel(22);
         GameWindows.RaiseGameAction(GameActionType.LevelReplayed);
         _f.Advance(0.5f);
         _f.WaitForLevel();
@@ -76,7 +76,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.True(won, "the level was not won");
         Assert.Equal(coinsBefore - continues * GameWindows.Prices.continueCoins, _f.Data.CurrentCoins);
         Assert.Equal(continues, _f.Actions.Count(a => a == GameActionType.LevelContinued));
-        Assert.Equal(5, _f.Data.RealCurrentLevel);
+        Assert.Equal(23, _f.Data.RealCurrentLevel);
 
         var win = _f.WinWindow;
         _f.Press(win._claimButton!);
@@ -85,7 +85,7 @@ public sealed class LevelFlowTests : IDisposable
         _f.WaitForLevel();
         Assert.Equal(coinsBefore - continues * GameWindows.Prices.continueCoins + win.RewardedCoins, _f.Data.CurrentCoins);
         Assert.False(GameDirector.IsGameEnded);
-        Assert.Contains("5", _f.Main._levelText!.Text);
+        Assert.Contains("23", _f.Main._levelText!.Text);
         _f.Advance(3f);
         Assert.Equal(_f.Data.CurrentCoins.ToString(), _f.Main._coinsText!.Text);
     }
