@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Services;
 using Runtime.Common;
 using Runtime.Services.Ads;
+using Runtime.Services.Attribution;
 using Runtime.Services.Consent;
 using Runtime.Services.RemoteConfig;
 
@@ -18,8 +19,8 @@ public sealed record ServicesObjects(
 
 /// <summary>
 /// Builds the advertising and analytics services of the process: the services root, the advertisement manager, the
-/// remote configuration, the analytics controller and the consent flow, each on its own object kept across scene
-/// loads. Their start steps run in that order on the next frame.
+/// remote configuration, the analytics controller, the consent flow and the play counters, each on its own object
+/// kept across scene loads. Their start steps run in that order on the next frame.
 /// </summary>
 public static class ServicesRoot
 {
@@ -37,6 +38,9 @@ public static class ServicesRoot
 
     /// <summary>Name of the consent flow's object.</summary>
     public const string CONSENT_NAME = "GoogleMobileAdsConsentController";
+
+    /// <summary>Name of the object of the play counters: days and sessions, the milestones and the play time.</summary>
+    public const string ATTRIBUTION_NAME = "Attribution";
 
     /// <summary>
     /// Registers the stand-ins' templates, installs the desktop's stand-in of every platform service the world has
@@ -61,7 +65,18 @@ public static class ServicesRoot
         var consentObject = new GameObject(CONSENT_NAME);
         consentObject.DontDestroyOnLoad();
         var consent = consentObject.AddComponent<GoogleMobileAdsConsentController>();
+        BuildPlayCounters();
         return new ServicesObjects(root, ads, remote, tracker, consent);
+    }
+
+    // the day counter counts before the session milestones read it: start steps run in the order the components were added
+    private static void BuildPlayCounters()
+    {
+        var counters = new GameObject(ATTRIBUTION_NAME);
+        counters.DontDestroyOnLoad();
+        counters.AddComponent<DaysAndSessionsCounter>();
+        counters.AddComponent<TrackingEvent>();
+        counters.AddComponent<CheckTimePush>();
     }
 
     /// <summary>Installs the desktop's stand-in of each platform service the world has none of.</summary>
@@ -96,6 +111,19 @@ public static class ServicesRoot
         if (services.Get<IRemoteConfigClient>() is null)
         {
             services.Set<IRemoteConfigClient>(new LocalRemoteConfigClient(world));
+        }
+        if (services.Get<IAttributionSdk>() is null)
+        {
+            services.Set<IAttributionSdk>(new LocalAttributionSdk(world));
+        }
+        var reporter = new AttributionReporter(world);
+        if (services.Get<IAdAttribution>() is null)
+        {
+            services.Set<IAdAttribution>(reporter);
+        }
+        if (services.Get<ILevelAttribution>() is null)
+        {
+            services.Set<ILevelAttribution>(reporter);
         }
     }
 }

@@ -21,6 +21,7 @@ public sealed class GameSettings
 
     private readonly SaveSettings? _save;
     private readonly AdsSettings? _ads;
+    private readonly AttributionSettings? _attribution;
 
     /// <summary>The key and IV of the save files; settings built without them refuse to hand them out.</summary>
     public SaveSettings Save => _save ?? throw new SettingsException(DefaultPath, SaveSettings.SECTION, "is missing from the settings in use");
@@ -28,13 +29,18 @@ public sealed class GameSettings
     /// <summary>The ad SDK key, the ad units and how the placeholder advertisements behave; settings built without them refuse to hand them out.</summary>
     public AdsSettings Ads => _ads ?? throw new SettingsException(DefaultPath, AdsSettings.SECTION, "is missing from the settings in use");
 
+    /// <summary>The attribution event tokens; settings built without them refuse to hand them out.</summary>
+    public AttributionSettings Attribution => _attribution ?? throw new SettingsException(DefaultPath, AttributionSettings.SECTION, "is missing from the settings in use");
+
     /// <summary>Settings from already checked sections (tests build them directly).</summary>
-    public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null, AdsSettings? ads = null)
+    public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null, AdsSettings? ads = null,
+        AttributionSettings? attribution = null)
     {
         Scrambler = scrambler;
         Store = store;
         _save = save;
         _ads = ads;
+        _attribution = attribution;
     }
 
     /// <summary>Where the game's own settings file sits: the content folder beside the program.</summary>
@@ -93,7 +99,8 @@ public sealed class GameSettings
                 ScramblerSettings.Read(SettingsSection.Require(root, filePath, ScramblerSettings.SECTION)),
                 StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION)),
                 SaveSettings.Read(SettingsSection.Require(root, filePath, SaveSettings.SECTION)),
-                AdsSettings.Read(SettingsSection.Require(root, filePath, AdsSettings.SECTION)));
+                AdsSettings.Read(SettingsSection.Require(root, filePath, AdsSettings.SECTION)),
+                AttributionSettings.Read(SettingsSection.Require(root, filePath, AttributionSettings.SECTION)));
         }
     }
 }

@@ -1,8 +1,7 @@
-using System.Text;
 using System.Text.Json;
 using Curbside.Engine;
 using Curbside.Engine.Services;
-using Runtime.Manager.Time;
+using Runtime.Services;
 
 namespace Analytics;
 
@@ -67,17 +66,9 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         });
     }
 
-    private void Append(Action<Utf8JsonWriter> body)
+    private void Append(Action<Utf8JsonWriter> body) => JsonLineLog.Append(_world, FILE_NAME, writer =>
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("time", TimeManager.Time.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-            writer.WriteString("user_id", _userId);
-            body(writer);
-            writer.WriteEndObject();
-        }
-        _world.Files.AppendAllText(FilePath, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
-    }
+        writer.WriteString("user_id", _userId);
+        body(writer);
+    });
 }
