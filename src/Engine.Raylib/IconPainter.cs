@@ -244,6 +244,11 @@ internal static class IconPainter
             case VectorIcon.Smile:
             case VectorIcon.Sad:
             case VectorIcon.Angry:
+            case VectorIcon.Yawn:
+            case VectorIcon.Sleepy:
+            case VectorIcon.Laugh:
+            case VectorIcon.Love:
+            case VectorIcon.StarStruck:
                 Face(pen, pen.With(UiShapes.ToRaylib(FACE_FEATURES.WithAlpha(color.A))), icon);
                 break;
             case VectorIcon.Sparkle:
@@ -266,6 +271,39 @@ internal static class IconPainter
     private static void Face(Pen face, Pen features, VectorIcon icon)
     {
         face.Circle(0, 0, 0.92f);
+        switch (icon)
+        {
+            case VectorIcon.Yawn:
+                // eyes shut tight, mouth wide open
+                features.Line(-0.46f, -0.2f, -0.18f, -0.2f, 0.09f);
+                features.Line(0.18f, -0.2f, 0.46f, -0.2f, 0.09f);
+                features.Ellipse(0, 0.38f, 0.2f, 0.28f);
+                return;
+            case VectorIcon.Sleepy:
+                // closed eyes, a small mouth and a "z" drifting off
+                features.Ring(-0.3f, -0.22f, 0.1f, 0.18f, 20, 160);
+                features.Ring(0.3f, -0.22f, 0.1f, 0.18f, 20, 160);
+                features.Ellipse(0, 0.42f, 0.1f, 0.07f);
+                features.Polyline(0.09f, 0.42f, -0.86f, 0.78f, -0.86f, 0.42f, -0.5f, 0.78f, -0.5f);
+                return;
+            case VectorIcon.Laugh:
+                // happy closed eyes and a big open smile
+                features.Ring(-0.32f, -0.12f, 0.1f, 0.19f, 200, 340);
+                features.Ring(0.32f, -0.12f, 0.1f, 0.19f, 200, 340);
+                features.Ring(0, 0.1f, 0f, 0.52f, 0, 180);
+                return;
+            case VectorIcon.Love:
+                var hearts = features.With(UiShapes.ToRaylib(new EColor(0.9f, 0.16f, 0.24f, face.Alpha)));
+                SmallHeart(hearts, -0.34f, -0.2f);
+                SmallHeart(hearts, 0.34f, -0.2f);
+                features.Ring(0, 0.04f, 0.44f, 0.55f, 25, 155);
+                return;
+            case VectorIcon.StarStruck:
+                features.Star(-0.34f, -0.18f, 0.27f, 0.12f, 5);
+                features.Star(0.34f, -0.18f, 0.27f, 0.12f, 5);
+                features.Ring(0, 0.14f, 0f, 0.46f, 0, 180);
+                return;
+        }
         features.Circle(-0.32f, -0.16f, 0.12f);
         features.Circle(0.32f, -0.16f, 0.12f);
         switch (icon)
@@ -284,6 +322,13 @@ internal static class IconPainter
         }
     }
 
+    private static void SmallHeart(Pen pen, float x, float y)
+    {
+        pen.Circle(x - 0.09f, y - 0.05f, 0.1f);
+        pen.Circle(x + 0.09f, y - 0.05f, 0.1f);
+        pen.Poly(x - 0.19f, y - 0.02f, x + 0.19f, y - 0.02f, x, y + 0.2f);
+    }
+
     private static RColor Shade(EColor color, float factor) =>
         UiShapes.ToRaylib(new EColor(color.R * factor, color.G * factor, color.B * factor, color.A));
 
@@ -297,6 +342,8 @@ internal static class IconPainter
         private readonly float _sin = MathF.Sin(turn);
 
         public Pen With(RColor other) => new(centre, half, turn, other);
+
+        public float Alpha => color.A / 255f;
 
         public Pen Rotated(float by) => new(centre, half, turn + by, color);
 

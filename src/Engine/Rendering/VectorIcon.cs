@@ -44,4 +44,9 @@ public enum VectorIcon
     Sad,
     Angry,
     Sparkle,
+    Yawn,
+    Sleepy,
+    Laugh,
+    Love,
+    StarStruck,
 }
