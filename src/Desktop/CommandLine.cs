@@ -32,6 +32,15 @@ internal sealed class DesktopOptions
     /// <summary>Skip the loading screens' fades and fake progress (a developer option).</summary>
     public bool FastStart { get; set; }
 
+    /// <summary>The level to start at; null for the saved one.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>The auto-play bot plays from the start.</summary>
+    public bool AutoPlay { get; set; }
+
+    /// <summary>How much faster than real time the game clock runs.</summary>
+    public float TimeScale { get; set; } = 1f;
+
     /// <summary>Folder every synthesised sound is written to as WAV, instead of running the game.</summary>
     public string? ExportAudio { get; set; }
 }
@@ -40,6 +49,9 @@ internal sealed class DesktopOptions
 internal static class CommandLine
 {
     public const int MAX_WINDOW_SIZE = 8192;
+    public const int MAX_LEVEL = 1_000_000;
+    public const float MIN_TIME_SCALE = 0.1f;
+    public const float MAX_TIME_SCALE = 64f;
 
     /// <summary>Every option the game takes; a new option is one more line here.</summary>
     public static readonly CliOption<DesktopOptions>[] Options =
@@ -51,6 +63,9 @@ internal static class CommandLine
         new("window", "WxH", $"open a window W by H pixels (default {DesktopOptions.DEFAULT_WINDOW_WIDTH}x{DesktopOptions.DEFAULT_WINDOW_HEIGHT})", static (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("frames", "N", "exit after N frames", static (o, v) => o.Frames = ParsePositive(v, "frames")),
         new("screenshot", "FILE", "write the last frame to FILE as PNG before exiting (with --frames)", static (o, v) => o.Screenshot = v),
+        new("level", "N", $"start at level N, 1 to {MAX_LEVEL} (default: the saved level)", static (o, v) => o.Level = ParseLevel(v)),
+        new("autoplay", null, "let the auto-play bot play the levels", static (o, _) => o.AutoPlay = true),
+        new("time-scale", "X", $"run the game clock X times as fast, {MIN_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} to {MAX_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} (default 1)", static (o, v) => o.TimeScale = ParseTimeScale(v)),
         new("fast-start", null, "skip the loading screens' fades and fake progress (for development)", static (o, _) => o.FastStart = true),
         new("export-audio", "DIR", "write every sound and the music loop to DIR as WAV files and exit", static (o, v) => o.ExportAudio = v),
     };
@@ -92,6 +107,23 @@ internal static class CommandLine
     {
         int n = ParseInt(value, option);
         return n >= 1 ? n : throw new UsageException($"option '--{option}': {n} is not at least 1");
+    }
+
+    private static int ParseLevel(string value)
+    {
+        int n = ParseInt(value, "level");
+        return n is >= 1 and <= MAX_LEVEL ? n : throw new UsageException($"option '--level': {n} is not a level from 1 to {MAX_LEVEL}");
+    }
+
+    private static float ParseTimeScale(string value)
+    {
+        if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x))
+        {
+            throw new UsageException($"option '--time-scale': '{value}' is not a number");
+        }
+        return x is >= MIN_TIME_SCALE and <= MAX_TIME_SCALE
+            ? x
+            : throw new UsageException($"option '--time-scale': {value} is not from {MIN_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} to {MAX_TIME_SCALE.ToString(CultureInfo.InvariantCulture)}");
     }
 
     private static (int Width, int Height) ParseSize(string value)

@@ -88,7 +88,13 @@ internal static class DesktopApp
             host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
             // without a sound card the game plays on, silently
             audio = AudioRaylibDevice.Install(world);
-            OpenFirstScene(world, new Runtime.GameStartOptions { FastStart = options.FastStart });
+            OpenFirstScene(world, new Runtime.GameStartOptions
+            {
+                FastStart = options.FastStart,
+                StartLevel = options.Level,
+                AutoPlay = options.AutoPlay,
+                TimeScale = options.TimeScale,
+            });
             var result = host.Run(options.Frames, options.Screenshot);
             if (options.Screenshot is not null && !result.ScreenshotWritten)
             {

@@ -21,6 +21,14 @@ public enum RaylibRunEnd
     QuitRequested = 2,
 }
 
+/// <summary>The desktop's clipboard, through the window.</summary>
+internal sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => Rl.GetClipboardText_() ?? string.Empty;
+
+    public void SetText(string text) => Rl.SetClipboardText(text ?? string.Empty);
+}
+
 /// <summary>Raised when no window can be opened (no display, no OpenGL).</summary>
 public sealed class WindowUnavailableException : Exception
 {
@@ -56,8 +64,10 @@ public sealed class RaylibHost : IDisposable
     public static Action<string>? StartFailureReporter { get; set; }
 
     private readonly RaylibInput _input = new();
-    private int _appliedFrameRate;
+    private readonly FramePacer _pacer = new();
+    private readonly Action _pollAndFeed;
     private bool _disposed;
+    private readonly PendingScreenCapture _capture = new();
 
     /// <summary>Opens the window and makes its renderer the world's; fails with a clear message when no window can open.</summary>
     public RaylibHost(World world, string title, int width, int height)
@@ -85,12 +95,16 @@ public sealed class RaylibHost : IDisposable
         }
         World = world;
         s_windowOpen = true;
+        world.Services.Set<Services.IScreenCapture>(_capture);
         // Esc belongs to the game (it closes the top window); only the window's close button ends the run
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MIN_WINDOW_SIZE, MIN_WINDOW_SIZE);
-        ApplyFrameRate();
-        Renderer = new RaylibRenderer();
+        // the host paces the frames itself, so that it can read input while it waits
+        Rl.SetTargetFPS(0);
+        _pollAndFeed = PollAndFeed;
+        Renderer = new RaylibRenderer { BetweenPasses = PollAndFeed };
         world.Renderer = Renderer;
+        world.Clipboard = new RaylibClipboard();
         UpdateScreenSize();
     }
 
@@ -153,8 +167,6 @@ public sealed class RaylibHost : IDisposable
             float delta = first ? 1f / Math.Max(World.Clock.TargetFrameRate, 1) : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             first = false;
-            ApplyFrameRate();
-            _input.Feed(World.Input);
             UpdateScreenSize();
             // a minimised window is the desktop's paused application
             ApplicationEvents.Of(World).NotifyPause(Rl.IsWindowMinimized());
@@ -162,7 +174,11 @@ public sealed class RaylibHost : IDisposable
             Rl.BeginDrawing();
             try
             {
-                World.Frame(Math.Clamp(delta, 0f, MAX_FRAME_TIME));
+                World.Update(Math.Clamp(delta, 0f, MAX_FRAME_TIME));
+                // reading input between the halves too keeps a click short of a frame from falling wholly inside one
+                PollAndFeed();
+                World.Draw();
+                _capture.SavePending();
                 if (capture)
                 {
                     // the back buffer still holds the frame here; after EndDrawing it is gone
@@ -172,8 +188,11 @@ public sealed class RaylibHost : IDisposable
             }
             finally
             {
+                // the swap polls the window's events once; the wait for the next frame polls again and again
                 Rl.EndDrawing();
             }
+            _input.Feed(World.Input);
+            _pacer.WaitForNextFrame(now, World.Clock.TargetFrameRate, _pollAndFeed);
             frames++;
             if (World.QuitRequested)
             {
@@ -182,14 +201,10 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private void ApplyFrameRate()
+    private void PollAndFeed()
     {
-        int target = World.Clock.TargetFrameRate;
-        if (target != _appliedFrameRate)
-        {
-            Rl.SetTargetFPS(target);
-            _appliedFrameRate = target;
-        }
+        Rl.PollInputEvents();
+        _input.Feed(World.Input);
     }
 
     private void UpdateScreenSize()
@@ -218,5 +233,29 @@ public sealed class RaylibHost : IDisposable
         UiFonts.Unload();
         Rl.CloseWindow();
         s_windowOpen = false;
+    }
+}
+
+/// <summary>Captures asked for during a frame, written once the frame is drawn and before it is shown.</summary>
+internal sealed class PendingScreenCapture : Services.IScreenCapture
+{
+    private readonly List<string> _pending = new();
+
+    public void Capture(string path) => _pending.Add(path);
+
+    public void SavePending()
+    {
+        foreach (string path in _pending)
+        {
+            try
+            {
+                ScreenCapture.Save(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Log.Error($"the screenshot {path} could not be written: {e.Message}");
+            }
+        }
+        _pending.Clear();
     }
 }

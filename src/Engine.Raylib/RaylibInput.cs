@@ -5,9 +5,61 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Curbside.Engine.Raylib;
 
+/// <summary>What the input reader asks of the window after each poll of its events (raylib's, or a script in tests).</summary>
+internal interface IInputDevice
+{
+    /// <summary>The mouse position in window pixels.</summary>
+    Vector2 MousePosition { get; }
+
+    /// <summary>Wheel turns since the last poll.</summary>
+    float MouseWheelMove { get; }
+
+    /// <summary>True when the left button went down since the last poll.</summary>
+    bool LeftButtonPressed { get; }
+
+    /// <summary>True when the left button went up since the last poll.</summary>
+    bool LeftButtonReleased { get; }
+
+    /// <summary>True when the key went down since the last poll.</summary>
+    bool IsKeyPressed(KeyboardKey key);
+
+    /// <summary>True when the held key repeated since the last poll.</summary>
+    bool IsKeyPressedRepeat(KeyboardKey key);
+
+    /// <summary>True when the key went up since the last poll.</summary>
+    bool IsKeyReleased(KeyboardKey key);
+
+    /// <summary>The next typed code point since the last poll, 0 when there is none.</summary>
+    int NextCharacter();
+}
+
+/// <summary>The open raylib window's input.</summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    public static readonly RaylibInputDevice Instance = new();
+
+    public Vector2 MousePosition => Rl.GetMousePosition();
+
+    public float MouseWheelMove => Rl.GetMouseWheelMove();
+
+    public bool LeftButtonPressed => Rl.IsMouseButtonPressed(MouseButton.Left);
+
+    public bool LeftButtonReleased => Rl.IsMouseButtonReleased(MouseButton.Left);
+
+    public bool IsKeyPressed(KeyboardKey key) => Rl.IsKeyPressed(key);
+
+    public bool IsKeyPressedRepeat(KeyboardKey key) => Rl.IsKeyPressedRepeat(key);
+
+    public bool IsKeyReleased(KeyboardKey key) => Rl.IsKeyReleased(key);
+
+    public int NextCharacter() => Rl.GetCharPressed();
+}
+
 /// <summary>
-/// Reads raylib's mouse and keyboard once a frame and queues them on the world's input: the left mouse button acts as
-/// the single touch, in window pixels from the top-left corner.
+/// Reads the window's mouse and keyboard after each poll of its events and queues what changed on the world's input:
+/// the left mouse button acts as the single touch, in window pixels from the top-left corner. The host polls several
+/// times while it waits for the next frame, so a click that starts and ends between two frames still arrives, as a
+/// press and a release in the same frame.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -45,40 +97,74 @@ internal sealed class RaylibInput
         (Key.Control, KeyboardKey.LeftControl),
     };
 
+    // the right-hand modifiers count as the left-hand ones
+    private static readonly (Key Key, KeyboardKey Raylib)[] s_alsoMapped =
+    {
+        (Key.Shift, KeyboardKey.RightShift),
+        (Key.Control, KeyboardKey.RightControl),
+    };
+
+    private readonly IInputDevice _device;
     private Vector2 _lastPointer = new(float.NaN);
 
-    /// <summary>Queues this frame's pointer, key and character events.</summary>
+    /// <summary>Reads raylib's window.</summary>
+    public RaylibInput() : this(RaylibInputDevice.Instance)
+    {
+    }
+
+    /// <summary>Reads another device (a script in tests).</summary>
+    internal RaylibInput(IInputDevice device)
+    {
+        _device = device;
+    }
+
+    /// <summary>Queues the pointer, wheel, key and character events since the last poll; call once after every poll.</summary>
     public void Feed(InputState input)
     {
-        var pointer = Rl.GetMousePosition();
+        var pointer = _device.MousePosition;
         if (pointer != _lastPointer)
         {
             input.QueuePointerMove(pointer);
             _lastPointer = pointer;
         }
-        if (Rl.IsMouseButtonPressed(MouseButton.Left))
+        if (_device.LeftButtonPressed)
         {
             input.QueuePointerPress(pointer);
         }
-        if (Rl.IsMouseButtonReleased(MouseButton.Left))
+        if (_device.LeftButtonReleased)
         {
             input.QueuePointerRelease(pointer);
         }
-        for (int i = 0; i < KeyMap.Length; i++)
+        float wheel = _device.MouseWheelMove;
+        if (wheel != 0f)
         {
-            var (key, raylibKey) = KeyMap[i];
-            if (Rl.IsKeyPressed(raylibKey))
+            input.QueueScroll(wheel);
+        }
+        FeedKeys(input, KeyMap);
+        FeedKeys(input, s_alsoMapped);
+        for (int codepoint = _device.NextCharacter(); codepoint != 0; codepoint = _device.NextCharacter())
+        {
+            QueueCodepoint(input, codepoint);
+        }
+    }
+
+    private void FeedKeys(InputState input, (Key Key, KeyboardKey Raylib)[] map)
+    {
+        for (int i = 0; i < map.Length; i++)
+        {
+            var (key, raylibKey) = map[i];
+            if (_device.IsKeyPressed(raylibKey))
             {
                 input.QueueKeyPress(key);
             }
-            if (Rl.IsKeyReleased(raylibKey))
+            else if (_device.IsKeyPressedRepeat(raylibKey))
+            {
+                input.QueueKeyRepeat(key);
+            }
+            if (_device.IsKeyReleased(raylibKey))
             {
                 input.QueueKeyRelease(key);
             }
-        }
-        for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
-        {
-            QueueCodepoint(input, codepoint);
         }
     }
 
@@ -94,6 +180,49 @@ internal sealed class RaylibInput
         for (int i = 0; i < count; i++)
         {
             input.QueueCharacter(chars[i]);
+        }
+    }
+}
+
+/// <summary>
+/// Waits out the rest of a frame at the target rate, polling the window's events about every millisecond meanwhile,
+/// so that input between two frames is read in the order it came (a quick click is a press, then a release).
+/// </summary>
+internal sealed class FramePacer
+{
+    private readonly Func<long> _now;
+    private readonly long _ticksPerSecond;
+    private readonly Action<TimeSpan> _sleep;
+
+    /// <summary>Paces by the real clock.</summary>
+    public FramePacer() : this(System.Diagnostics.Stopwatch.GetTimestamp, System.Diagnostics.Stopwatch.Frequency, Thread.Sleep)
+    {
+    }
+
+    /// <summary>Paces by another clock (a script in tests).</summary>
+    internal FramePacer(Func<long> now, long ticksPerSecond, Action<TimeSpan> sleep)
+    {
+        _now = now;
+        _ticksPerSecond = ticksPerSecond;
+        _sleep = sleep;
+    }
+
+    /// <summary>How long a wait sleeps between two polls.</summary>
+    public static readonly TimeSpan POLL_INTERVAL = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>Returns when a frame that began at the given tick has lasted its share of a second; 0 or less waits not at all.</summary>
+    public void WaitForNextFrame(long frameStart, int targetFrameRate, Action poll)
+    {
+        if (targetFrameRate <= 0)
+        {
+            return;
+        }
+        long end = frameStart + _ticksPerSecond / targetFrameRate;
+        for (long now = _now(); now < end; now = _now())
+        {
+            var left = TimeSpan.FromSeconds((end - now) / (double)_ticksPerSecond);
+            _sleep(left < POLL_INTERVAL ? left : POLL_INTERVAL);
+            poll();
         }
     }
 }

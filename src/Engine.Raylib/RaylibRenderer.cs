@@ -37,6 +37,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private LitMaterial? _material;
     private bool _disposed;
 
+    /// <summary>Runs between the 3D pass and the UI (the host reads input there).</summary>
+    public Action? BetweenPasses { get; set; }
+
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -59,6 +62,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawMeshes(camera, _material);
             UiPainter.DrawWorldOverlays(world, camera);
         }
+        BetweenPasses?.Invoke();
         UiPainter.DrawCanvases(world);
     }
 

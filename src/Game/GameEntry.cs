@@ -33,6 +33,7 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         s_options = options;
+        world.Clock.TimeScale = options.TimeScale;
         ConfigAssets.Register(world);
         LocalizationAssets.Register(world);
         ToastTemplates.Register(world);
@@ -40,7 +41,21 @@ public static class GameEntry
         GameScene.RegisterTemplates(world);
         GameWindowTemplates.Register(world);
         world.Scenes.Register(START_SCENE_NAME, _ => BuildStartScene());
-        world.Scenes.Register(GameInitializer.GAME_SCENE_NAME, _ => GameScene.Build());
+        bool levelSet = false;
+        world.Scenes.Register(GameInitializer.GAME_SCENE_NAME, _ =>
+        {
+            // the start level is set once, before the first game scene's director starts its level
+            if (s_options.StartLevel is { } level && !levelSet)
+            {
+                levelSet = true;
+                Manager.Data.DataManager.Local.SetCurrentLevel(level);
+            }
+            GameScene.Build();
+            if (s_options.AutoPlay)
+            {
+                Gameplay.Manager.GameDirector.Instance?.AutoPlay();
+            }
+        });
         return START_SCENE_NAME;
     }
 
@@ -118,4 +133,13 @@ public sealed class GameStartOptions
 {
     /// <summary>Skip the loading screens' fades and fake progress.</summary>
     public bool FastStart { get; init; }
+
+    /// <summary>The level the first game scene starts at; null for the saved one.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>The auto-play bot plays every game scene from its start.</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>The game clock's speed.</summary>
+    public float TimeScale { get; init; } = 1f;
 }

@@ -18,6 +18,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "seed=2")]
     [InlineData(new[] { "--export-audio", "wavs" }, "export-audio=wavs")]
     [InlineData(new[] { "--fast-start" }, "fast-start")]
+    [InlineData(new[] { "--level", "37", "--autoplay", "--time-scale", "8" }, "level=37 autoplay time-scale=8")]
+    [InlineData(new[] { "--level=1000000", "--time-scale=0.5" }, "level=1000000 time-scale=0.5")]
     public void Known_options_set_their_values(string[] args, string expected)
     {
         var parsed = CommandLine.Parse(args);
@@ -49,6 +51,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--window", "540x-960" }, "'540x-960' is not WxH")]
     [InlineData(new[] { "--window", "100x960" }, "each side of 100x960 must be 160 to 8192 pixels")]
     [InlineData(new[] { "--window", "540x9000" }, "each side of 540x9000 must be 160 to 8192 pixels")]
+    [InlineData(new[] { "--level", "0" }, "'--level': 0 is not a level from 1 to 1000000")]
+    [InlineData(new[] { "--level", "1000001" }, "'--level': 1000001 is not a level from 1 to 1000000")]
+    [InlineData(new[] { "--autoplay=yes" }, "'--autoplay' doesn't allow an argument")]
+    [InlineData(new[] { "--time-scale", "0.05" }, "'--time-scale': 0.05 is not from 0.1 to 64")]
+    [InlineData(new[] { "--time-scale", "100" }, "'--time-scale': 100 is not from 0.1 to 64")]
+    [InlineData(new[] { "--time-scale", "fast" }, "'--time-scale': 'fast' is not a number")]
+    [InlineData(new[] { "--time-scale", "NaN" }, "'--time-scale': 'NaN' is not a number")]
     [InlineData(new[] { "--screenshot", "a.png" }, "'--screenshot' needs --frames")]
     [InlineData(new[] { "--frames", "3", "--screenshot", "a.bmp" }, "'a.bmp' must be a .png file")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string expectedError)
@@ -124,6 +133,18 @@ public sealed class CommandLineTests
         if (o.Frames is not null)
         {
             parts.Add($"frames={o.Frames}");
+        }
+        if (o.Level is not null)
+        {
+            parts.Add($"level={o.Level}");
+        }
+        if (o.AutoPlay)
+        {
+            parts.Add("autoplay");
+        }
+        if (o.TimeScale != 1f)
+        {
+            parts.Add($"time-scale={o.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
         if (o.Screenshot is not null)
         {

@@ -60,6 +60,9 @@ public sealed class World : IDisposable
     /// <summary>Pointer and keyboard state of this frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>The clipboard text fields copy to and paste from (in memory unless a host gives the system's).</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Running tweens.</summary>
     public TweenRunner Tweens { get; }
 

@@ -40,6 +40,13 @@ public static class TransformTweens
     public static Tween LocalRotateTo(this Transform transform, Vector3 localEulerDegrees, float duration) =>
         Run(transform, new RotateTween(transform, localEulerDegrees, duration, local: true));
 
+    /// <summary>Moves a UI element's anchored position (its pivot's offset from its anchors) to a value.</summary>
+    public static Tween AnchorPosTo(this UI.RectTransform rect, Vector2 anchoredPosition, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return Tween.Run(rect.World, new AnchoredPositionTween(rect, anchoredPosition, duration));
+    }
+
     /// <summary>Kills, without completing, every tween of this transform; returns how many.</summary>
     public static int KillTweens(this Transform transform)
     {

@@ -117,6 +117,30 @@ internal sealed class Vector2Tween : ValueTween<Vector2>
     protected override float Distance(Vector2 a, Vector2 b) => Vector2.Distance(a, b);
 }
 
+/// <summary>A UI element's anchored position; it belongs to the element's transform, so killing that stops it.</summary>
+internal sealed class AnchoredPositionTween : ValueTween<Vector2>
+{
+    private readonly UI.RectTransform _rect;
+
+    public AnchoredPositionTween(UI.RectTransform rect, Vector2 to, float duration) : base(null, to, duration, null)
+    {
+        _rect = rect;
+        _target = rect.Transform;
+    }
+
+    protected override Vector2 Read() => _rect.AnchoredPosition;
+
+    protected override void Write(Vector2 value) => _rect.AnchoredPosition = value;
+
+    protected override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+
+    protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+
+    protected override float Distance(Vector2 a, Vector2 b) => Vector2.Distance(a, b);
+
+    private protected override bool DrivenObjectGone() => _rect.IsDestroyed;
+}
+
 /// <summary>What a transform tween writes.</summary>
 internal enum TransformChannel
 {

@@ -171,8 +171,54 @@ public abstract class LinearLayoutGroup : LayoutGroup
         set => Set(this, ref _controlChildHeight, value);
     }
 
+    /// <summary>
+    /// Whether the group sizes itself along its line to hold its children at their own sizes with the spacing and
+    /// padding (the content of a scrolling list); its size across stays as set.
+    /// </summary>
+    public bool FitToChildren
+    {
+        get => _fitToChildren;
+        set => Set(this, ref _fitToChildren, value);
+    }
+
+    private bool _fitToChildren;
+
     /// <summary>True for a column, false for a row.</summary>
     protected abstract bool Vertical { get; }
+
+    /// <summary>Sets the group's own size along its line from its children; the UI pass calls it before placing the group.</summary>
+    internal void FitOwnSize(RectTransform self, Rect parentRect)
+    {
+        float along = Vertical ? Padding.Top + Padding.Bottom : Padding.Left + Padding.Right;
+        int count = 0;
+        var children = Transform.ChildrenList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf || children[i].RectTransform is not { } child || go.GetComponent<LayoutElement>() is { IgnoreLayout: true })
+            {
+                continue;
+            }
+            var own = SizeOf(child, default);
+            along += Vertical ? own.Y : own.X;
+            count++;
+        }
+        if (count > 1)
+        {
+            along += Spacing * (count - 1);
+        }
+        var span = (self.AnchorMax - self.AnchorMin) * parentRect.Size;
+        var sizeDelta = self.SizeDelta;
+        if (Vertical)
+        {
+            sizeDelta.Y = along - span.Y;
+        }
+        else
+        {
+            sizeDelta.X = along - span.X;
+        }
+        self.SizeDelta = sizeDelta;
+    }
 
     /// <inheritdoc />
     protected override void Arrange(Rect rect, List<RectTransform> children)

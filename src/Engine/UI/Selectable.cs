@@ -182,6 +182,23 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn;
     private Graphic? _checkmark;
+    private ToggleGroup? _group;
+
+    /// <summary>The group this toggle belongs to: turning one on turns the others off (null: on its own).</summary>
+    public ToggleGroup? Group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value)
+            {
+                return;
+            }
+            _group?.Unregister(this);
+            _group = value;
+            _group?.Register(this);
+        }
+    }
 
     /// <summary>Listeners run with the new state when it changes.</summary>
     public UiEvent<bool> OnValueChanged { get; } = new();
@@ -210,10 +227,16 @@ public sealed class Toggle : Selectable
     /// <inheritdoc />
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractableInHierarchy)
+        if (!IsInteractableInHierarchy)
         {
-            IsOn = !IsOn;
+            return;
         }
+        // in a group, a click on the one that is on leaves it on unless the group lets all be off
+        if (_isOn && _group is { AllowSwitchOff: false })
+        {
+            return;
+        }
+        IsOn = !IsOn;
     }
 
     private void Set(bool value, bool notify)
@@ -224,9 +247,17 @@ public sealed class Toggle : Selectable
         }
         _isOn = value;
         ShowState();
+        if (value)
+        {
+            _group?.TurnOffOthers(this, notify);
+        }
         if (notify)
         {
             OnValueChanged.Invoke(value);
+        }
+        if (value && notify)
+        {
+            _group?.OnActiveToggleChanged.Invoke(this);
         }
     }
 
@@ -235,6 +266,84 @@ public sealed class Toggle : Selectable
         if (_checkmark is { IsAlive: true })
         {
             _checkmark.Enabled = _isOn;
+        }
+    }
+}
+
+/// <summary>
+/// Keeps at most one of its toggles on, as a tab strip does: a toggle turned on turns the others off (their
+/// listeners hear it), and unless <see cref="AllowSwitchOff"/> a click on the one that is on leaves it on.
+/// </summary>
+public sealed class ToggleGroup : Component
+{
+    private readonly List<Toggle> _toggles = new();
+
+    /// <summary>Whether a click may turn the one toggle that is on off, leaving none on.</summary>
+    public bool AllowSwitchOff { get; set; }
+
+    /// <summary>The toggles of the group, in the order they joined.</summary>
+    public IReadOnlyList<Toggle> Toggles => _toggles;
+
+    /// <summary>Listeners run with the toggle that was turned on.</summary>
+    public UiEvent<Toggle> OnActiveToggleChanged { get; } = new();
+
+    /// <summary>The toggle that is on, or null.</summary>
+    public Toggle? ActiveToggle
+    {
+        get
+        {
+            for (int i = 0; i < _toggles.Count; i++)
+            {
+                if (_toggles[i].IsOn)
+                {
+                    return _toggles[i];
+                }
+            }
+            return null;
+        }
+    }
+
+    protected internal override bool WantsFrameCalls => false;
+
+    /// <summary>Turns every toggle off, running their listeners.</summary>
+    public void SetAllTogglesOff()
+    {
+        for (int i = 0; i < _toggles.Count; i++)
+        {
+            _toggles[i].IsOn = false;
+        }
+    }
+
+    internal void Register(Toggle toggle)
+    {
+        if (!_toggles.Contains(toggle))
+        {
+            _toggles.Add(toggle);
+        }
+        if (toggle.IsOn)
+        {
+            TurnOffOthers(toggle, notify: true);
+        }
+    }
+
+    internal void Unregister(Toggle toggle) => _toggles.Remove(toggle);
+
+    internal void TurnOffOthers(Toggle on, bool notify)
+    {
+        for (int i = 0; i < _toggles.Count; i++)
+        {
+            var other = _toggles[i];
+            if (other != on && other.IsOn)
+            {
+                if (notify)
+                {
+                    other.IsOn = false;
+                }
+                else
+                {
+                    other.SetIsOnWithoutNotify(false);
+                }
+            }
         }
     }
 }

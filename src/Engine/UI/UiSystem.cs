@@ -422,6 +422,10 @@ public static class UiSystem
             {
                 continue;
             }
+            if (children[i].GameObject.GetComponent<LinearLayoutGroup>() is { Enabled: true, FitToChildren: true } fitting)
+            {
+                fitting.FitOwnSize(childRt, rect);
+            }
             childRt.Place(rect, Selectable.VisualScaleOf(childRt), out var childRect, out var toParent);
             Visit(state, childRt, childRect, toParent * toCanvas, canvasToScreen, context, isRoot: false, items);
         }
@@ -479,6 +483,11 @@ public static class UiSystem
             var top = HitTestTop(world, position);
             state.DragCandidate = top is null ? null : FindInParents<ScrollView>(top.Transform);
             var target = top is null ? null : FindInParents<Selectable>(top.Transform);
+            // a press anywhere but on the field being edited ends its editing
+            if (state.Focused is { } focused && !ReferenceEquals(focused, target))
+            {
+                focused.DeactivateInputField();
+            }
             if (target is not null && target.IsInteractableInHierarchy)
             {
                 state.Pressed = target;
@@ -580,5 +589,6 @@ internal sealed class UiWorldState
     public Selectable? Pressed;
     public ScrollView? DragCandidate;
     public ScrollView? Dragging;
+    public InputField? Focused;
     public readonly PointerEventData EventData = new();
 }

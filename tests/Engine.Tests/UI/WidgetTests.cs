@@ -249,3 +249,58 @@ public class SliderAndToggleTests : UiTestBase
         Assert.False(check.Enabled);
     }
 }
+
+public class ToggleGroupAndTweenTests : UiTestBase
+{
+    [Fact]
+    public void ATabStripKeepsOneTabOn()
+    {
+        var group = Canvas.GameObject.AddComponent<ToggleGroup>();
+        var tabs = new List<Toggle>();
+        var heard = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            var tab = Ui.CreateImage("tab" + i, Canvas.Transform, Color.Gray, new Vector2(300, 100)).GameObject.AddComponent<Toggle>();
+            tab.RectTransform.AnchoredPosition = new Vector2((i - 1) * 320, 0);
+            int index = i;
+            tab.OnValueChanged.AddListener(on => heard.Add($"{index}:{on}"));
+            tab.Group = group;
+            tabs.Add(tab);
+        }
+        tabs[0].IsOn = true;
+        Show();
+        heard.Clear();
+
+        // the right-hand tab: 320 canvas units right of centre is 160 pixels
+        Host.Tap(new Vector2(270 + 160, 480));
+        Assert.Same(tabs[2], group.ActiveToggle);
+        Assert.Equal(["0:False", "2:True"], heard);
+
+        // a tap on the tab that is on leaves it on
+        Host.Tap(new Vector2(270 + 160, 480));
+        Assert.True(tabs[2].IsOn);
+        group.AllowSwitchOff = true;
+        Host.Tap(new Vector2(270 + 160, 480));
+        Assert.Null(group.ActiveToggle);
+    }
+
+    [Fact]
+    public void AnAnchoredPositionTweenMovesTheElementAndDiesWithIt()
+    {
+        var badge = Ui.CreateElement("badge", Canvas.Transform, new Vector2(100, 100));
+        var tween = badge.AnchorPosTo(new Vector2(200, -100), 0.5f).SetEase(Ease.Linear);
+        Host.Advance(0.25);
+        Assert.Equal(100f, badge.AnchoredPosition.X, 0.5f);
+        Host.Advance(0.3);
+        Assert.Equal(new Vector2(200, -100), badge.AnchoredPosition);
+        Assert.True(tween.IsCompleted);
+        // the layout follows in the same frame's UI pass
+        Near(new Vector2(370, 530), badge.ScreenPosition);
+
+        var back = badge.AnchorPosTo(Vector2.Zero, 1f);
+        Host.Step();
+        GameObject.Destroy(badge.GameObject);
+        Host.Step();
+        Assert.False(back.IsActive);
+    }
+}

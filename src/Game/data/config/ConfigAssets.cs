@@ -43,8 +43,8 @@ public static class ConfigAssets
     /// <summary>The content sub-folder of the level contexts.</summary>
     public const string CONTEXT_FOLDER = FOLDER + "/contexts";
 
-    /// <summary>The data levels whose board has a context of garages and belts; every other level has none.</summary>
-    public static readonly IReadOnlyList<int> CONTEXT_LEVELS = [5];
+    /// <summary>The data levels that have a context file (its garages and belts, none on a plain level): every level of the table.</summary>
+    public static readonly IReadOnlyList<int> CONTEXT_LEVELS = Enumerable.Range(1, Constant.CURRENT_LOOP_LEVEL).ToArray();
 
     /// <summary>Every table, in the order the start-up loads them, then the colours, hand-made sets, milestones and window prices.</summary>
     public static IReadOnlyList<ConfigTableFile> Files { get; } = BuildFiles();

@@ -1,3 +1,4 @@
+using Runtime.Common;
 using Runtime.Common.Singleton;
 using Runtime.Config;
 using Runtime.Definition;
@@ -45,7 +46,12 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
 
     protected override bool WantsFrameCalls => false;
 
-    /// <summary>The start-up load: layouts, both difficulty tables, daily and weekly quests and the window prices, one after another; the first failure ends it.</summary>
+    /// <summary>
+    /// The start-up load: layouts, both difficulty tables, daily and weekly quests and the window prices, one after
+    /// another; then every table that play reads later (colours, hand-made sets, milestone bars, level contexts) is
+    /// read and checked too, so that broken content stops the start-up naming its file rather than showing an empty
+    /// board. The first failure ends it.
+    /// </summary>
     public async Task InitAsync(CancellationToken cancellationToken)
     {
         await LoadVehicleParkingAreaLevelDataConfigAsync(cancellationToken);
@@ -54,6 +60,22 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
         await LoadDailyQuestDataConfigAsync(cancellationToken);
         await LoadWeeklyQuestDataConfigAsync(cancellationToken);
         await LoadWindowPriceDataConfigAsync(cancellationToken);
+        await CheckLaterTablesAsync(cancellationToken);
+    }
+
+    private async Task CheckLaterTablesAsync(CancellationToken cancellationToken)
+    {
+        await LoadEntityColorDataConfigAsync(cancellationToken);
+        foreach (int set in ConfigAssets.MANUAL_SETS)
+        {
+            // read and checked only: play loads the set when it first needs it
+            await LoadTableAsync<VehicleParkingAreaLevelManualDataScriptableObject>(ConfigAssets.ManualSetKey(set), cancellationToken);
+        }
+        await LoadQuestMilestoneDataConfigAsync(cancellationToken);
+        foreach (int level in ConfigAssets.CONTEXT_LEVELS)
+        {
+            await LoadLevelContextAsync(level, cancellationToken);
+        }
     }
 
     /// <summary>Loads the windows' prices and rewards.</summary>
@@ -184,10 +206,17 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
             const int SHOWN = 5;
             string listed = string.Join("; ", issues.Take(SHOWN).Select(static i => i.Place is null ? i.Problem : $"{i.Place}: {i.Problem}"));
             string more = issues.Count > SHOWN ? $" (and {issues.Count - SHOWN} more)" : string.Empty;
-            throw new ConfigTableException(key, file.RelativePath, $"{issues.Count} bad value{(issues.Count == 1 ? "" : "s")}: {listed}{more}");
+            throw new ConfigTableException(key, file.RelativePath, $"{issues.Count} bad value{(issues.Count == 1 ? "" : "s")}: {listed}{more}{ScramblerHint(file)}");
         }
         return table;
     }
+
+    // a table of scrambled values decodes to nonsense with a wrong key, so a shipped table that reads well but holds
+    // values out of range most likely meets the wrong key
+    private static string ScramblerHint(ConfigTableFile file) =>
+        file.Kind is ConfigTableKind.LevelLayouts or ConfigTableKind.ManualLevelLayouts or ConfigTableKind.LevelDifficulty
+            ? $". Its values are scrambled: if the table itself is right, the \"{ScramblerSettings.SECTION}\" keys (SecretKey, OffsetValue, KeyX, KeyY, KeyZ) in {GameSettings.FILE_NAME} are the likely cause"
+            : string.Empty;
 
     private static T Require<T>(T? table, string name) where T : class =>
         table ?? throw new InvalidOperationException($"the table '{name}' is not loaded yet");

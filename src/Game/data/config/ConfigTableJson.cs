@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Curbside.Engine;
 
 namespace Runtime.Data;
@@ -27,7 +28,7 @@ public static class ConfigTableJson
         {
             string where = e.Path is null ? string.Empty : $" at {e.Path}";
             string line = e.LineNumber is { } n ? $" (line {n + 1})" : string.Empty;
-            throw new ConfigTableException(tableKey, fileName, $"is not a valid table{where}{line}: {FirstSentence(e.Message)}", e);
+            throw new ConfigTableException(tableKey, fileName, $"is not a valid table{where}{line}: {Describe(e.Message)}", e);
         }
         return table ?? throw new ConfigTableException(tableKey, fileName, "holds null instead of a table");
     }
@@ -42,12 +43,46 @@ public static class ConfigTableJson
             IncludeFields = true,
             WriteIndented = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            // every field of a record must be written out: a missing one is a fault of the table, not a zero
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryMember } },
         };
         options.Converters.Add(new ColorJsonConverter());
         // icons read as their names; the other enumerations keep the numbers the tables are defined with
-        options.Converters.Add(new JsonStringEnumConverter<VectorIcon>());
+        options.Converters.Add(new VectorIconJsonConverter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
+    }
+
+    private static void RequireEveryMember(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+        foreach (JsonPropertyInfo member in info.Properties)
+        {
+            if (member.Set is not null || member.IsExtensionData)
+            {
+                member.IsRequired = !member.IsExtensionData;
+            }
+        }
+    }
+
+    // "JSON deserialization for type 'Runtime.Data.QuestConfigItem' was missing required properties including: 'id'."
+    private static string Describe(string message)
+    {
+        const string MISSING = "was missing required properties including: ";
+        int at = message.IndexOf(MISSING, StringComparison.Ordinal);
+        if (at >= 0)
+        {
+            string fields = message[(at + MISSING.Length)..].TrimEnd('.', ' ');
+            int typeStart = message.IndexOf('\'') + 1;
+            int typeEnd = message.IndexOf('\'', typeStart);
+            string type = typeStart > 0 && typeEnd > typeStart ? message[typeStart..typeEnd] : "record";
+            type = type[(type.LastIndexOf('.') + 1)..];
+            return $"a {type} misses the required field {fields}";
+        }
+        return FirstSentence(message);
     }
 
     // the serializer's messages repeat the path and line after the first sentence

@@ -70,6 +70,9 @@ public static class ConfigTableValidator
                 Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA,
                 level => tables.TryGetValue(ConfigAssets.LevelContextKey(level), out object? context) && context is LevelContextData data
                     ? LevelContextToolGuids(data)
+                    : [],
+                level => tables.TryGetValue(ConfigAssets.LevelContextKey(level), out object? context) && context is LevelContextData data
+                    ? data.garages
                     : []));
         }
         if (tables.TryGetValue(Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA, out object? layouts)
@@ -126,10 +129,12 @@ public static class ConfigTableValidator
 
     /// <summary>
     /// Checks the level layouts (entry i is level i + 1). When <paramref name="contextToolGuids"/> is given it names
-    /// the garage and belt ids of each level's context, and a vehicle of a tool must name one of them.
+    /// the garage and belt ids of each level's context, and a vehicle of a tool must name one of them. Every layout
+    /// must be clearable: a vehicle caught in a blocking cycle (with the garages <paramref name="contextGarages"/>
+    /// places, none when not given) is refused.
     /// </summary>
     public static List<ConfigValidationIssue> ValidateLevelLayouts(VehicleParkingAreaLevelDataScriptableObject table, string tableName,
-        Func<int, IReadOnlyCollection<int>?>? contextToolGuids = null)
+        Func<int, IReadOnlyCollection<int>?>? contextToolGuids = null, Func<int, IReadOnlyList<CollectionToolLocationData>>? contextGarages = null)
     {
         var issues = new List<ConfigValidationIssue>();
         if (table.levels is null || table.levels.Count == 0)
@@ -147,7 +152,13 @@ public static class ConfigTableValidator
                 continue;
             }
             IReadOnlyCollection<int>? tools = contextToolGuids?.Invoke(level);
+            int before = issues.Count;
             ValidateVehicles(data.vehicles, tableName, level, issues, tools, tools);
+            // vehicles the game cannot use are not weighed for the order of taps
+            if (issues.Count == before)
+            {
+                ValidateClearable(data.vehicles, contextGarages?.Invoke(level) ?? [], tableName, level, issues);
+            }
         }
         return issues;
     }
@@ -172,9 +183,31 @@ public static class ConfigTableValidator
             }
             var garages = ToolGuids(data.garageLocationsData, "garage", Constant.VEHICLE_HANDLING_GARAGE_GUIDS, tableName, level, issues);
             var belts = ToolGuids(data.conveyorBeltLocationsData, "conveyor belt", Constant.VEHICLE_HANDLING_CONVEYOR_BELT_GUIDS, tableName, level, issues);
+            int before = issues.Count;
             ValidateVehicles(data.vehicles, tableName, level, issues, garages, belts);
+            if (issues.Count == before)
+            {
+                ValidateClearable(data.vehicles, data.garageLocationsData ?? [], tableName, level, issues);
+            }
         }
         return issues;
+    }
+
+    /// <summary>Refuses a layout some of whose vehicles or garages no order of taps can ever clear.</summary>
+    private static void ValidateClearable(List<VehicleParkingData>? vehicles, IReadOnlyList<CollectionToolLocationData> garages,
+        string tableName, int level, List<ConfigValidationIssue> issues)
+    {
+        if (vehicles is null || vehicles.Count == 0 || vehicles.Any(static v => !Enum.IsDefined(v.vehicleType) || !IsFinite(v.DecryptedLocalPosition)))
+        {
+            return;
+        }
+        var outcome = LayoutBlocking.Clear(vehicles, garages);
+        if (outcome.HasBlockingCycle)
+        {
+            issues.Add(ConfigValidationIssue.AtLevel(tableName, level,
+                $"vehicles or garages {string.Join(", ", outcome.Stuck.Select(static id => id.ToString(CultureInfo.InvariantCulture)))} "
+                + "block each other in a cycle that no order of taps can clear"));
+        }
     }
 
     /// <summary>Checks a level context: its garages and belts carry ids of their own kind, each placed once, at finite places.</summary>

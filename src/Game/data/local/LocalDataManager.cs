@@ -51,10 +51,13 @@ public sealed partial class LocalDataManager : PersistentMonoSingleton<LocalData
     #region Level
 
     /// <summary>The stored level (1-based, no upper bound).</summary>
-    public int RealCurrentLevel => BasicInfo.CurrentLevel;
+    public int RealCurrentLevel => BasicInfo.CurrentLevel < 2 ? 1 : BasicInfo.CurrentLevel;
 
-    /// <summary>The level that picks table data: the stored level, folded back into levels 2 to 120 above 120.</summary>
-    public int DataCurrentLevel => FoldLevel(BasicInfo.CurrentLevel);
+    /// <summary>
+    /// The level that picks table data: the stored level, folded back into levels 2 to 120 above 120. A stored level
+    /// below 2 (a damaged or hand-edited save) counts as 1, as the level is stored.
+    /// </summary>
+    public int DataCurrentLevel => FoldLevel(RealCurrentLevel);
 
     /// <summary>
     /// Folds a level above <see cref="Constant.CURRENT_LOOP_LEVEL"/> back into the table: after 120 the levels run

@@ -219,6 +219,10 @@ public sealed class LocalizationSystem
             }
             locales.Add(new Locale(code, name));
         }
+        if (locales.Count == 0)
+        {
+            throw new StringTableException(KEY, FILE, "\"locales\" lists no locale");
+        }
         return locales;
     }
 
@@ -246,6 +250,14 @@ public sealed class LocalizationSystem
                 entries[entry.Name] = entry.Value.GetString()!;
             }
             tables[table.Name] = entries;
+        }
+        // every locale has the tables the game reads; a table without texts is as good as missing
+        foreach (string required in new[] { LocalizeTable.GENERAL, LocalizeTable.LANGUAGE })
+        {
+            if (!tables.TryGetValue(required, out var entries) || entries.Count == 0)
+            {
+                throw new StringTableException(key, file, $"has no \"{required}\" table of texts");
+            }
         }
         return tables;
     }

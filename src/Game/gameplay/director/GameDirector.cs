@@ -10,14 +10,13 @@ namespace Runtime.Gameplay.Manager;
 /// The root of the game scene: owns the seven managers, creates the event hub, routes its events to the managers,
 /// runs every level change through the fake reload and records each level's result.
 /// </summary>
-public class GameDirector : MonoSingleton<GameDirector>
+public partial class GameDirector : MonoSingleton<GameDirector>
 {
     /// <summary>The scene loaded afresh when a level change fails.</summary>
     public const string GAME_SCENE_NAME = "GameScene";
 
     private static IGameDirectorServices? s_services;
 
-    private bool _isInAutoPlayMode;
     private List<BaseManager> _managers = new();
     private CancellationTokenSource? _flowCancellationTokenSource;
 
@@ -84,13 +83,6 @@ public class GameDirector : MonoSingleton<GameDirector>
 
     /// <summary>The passenger emoji controller (scene reference).</summary>
     public PassengerEmojiController? CharacterEmojiControllerRef { get; set; }
-
-    /// <summary>True while the auto-play bot plays the levels.</summary>
-    public bool IsInAutoPlayMode
-    {
-        get => _isInAutoPlayMode;
-        set => _isInAutoPlayMode = value;
-    }
 
     /// <summary>The managers in the order every call walks them.</summary>
     public IReadOnlyList<BaseManager> Managers => _managers;

@@ -17,8 +17,8 @@ public class PassengerEmojiController : BaseManager
     private float _maxRandomSpawnEmojiDelayDuration = 6f;
     private float _minRandomEmojiExistDuration = 3f;
     private float _maxRandomEmojiExistDuration = 5f;
-    private Vector3 _emojiOnPassengerInQueuePositionOffset = new(0f, 1.3f, 0f);
-    private Vector3 _emojiOnPassengerOnCarPositionOffset = new(0f, 1.25f, 0f);
+    private Vector3 _emojiOnPassengerInQueuePositionOffset = new(0f, 1.65f, 0f);
+    private Vector3 _emojiOnPassengerOnCarPositionOffset = new(0f, 1.7f, 0f);
     private Queue<PassengerEntity>? _passengerEntitiesQueue;
     private float _lastRandomEmojiExistDuration;
     private bool _hasTerminatedTheOperation;

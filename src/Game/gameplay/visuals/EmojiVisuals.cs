@@ -10,7 +10,7 @@ namespace Runtime.Gameplay;
 public static class EmojiVisuals
 {
     /// <summary>Width and height of a bubble at full size, in world units.</summary>
-    public static readonly Vector2 BUBBLE_SIZE = new(1.5f, 1.5f);
+    public static readonly Vector2 BUBBLE_SIZE = new(1.8f, 1.8f);
 
     /// <summary>Seconds a bubble takes to grow, and to shrink.</summary>
     public const float SCALE_ANIMATION_DURATION = 0.25f;
@@ -20,14 +20,14 @@ public static class EmojiVisuals
     private static readonly Color Cross = Color.FromHex("#FF7B4A");
 
     /// <summary>The pool key, face and face colour of each bubble.</summary>
-    public static readonly IReadOnlyList<(string Key, VectorIcon Face, Color Color)> BUBBLES =
+    public static readonly IReadOnlyList<(string Key, IconArt Face, Color Color)> BUBBLES =
     [
-        ("CharacterEmojiAngry", VectorIcon.Angry, Cross),
-        ("CharacterEmojiYawn", VectorIcon.Yawn, Sunny),
-        ("CharacterEmojiSleep", VectorIcon.Sleepy, Sunny),
-        ("CharacterEmojiLaugh", VectorIcon.Laugh, Sunny),
-        ("CharacterEmojiLove", VectorIcon.Love, Sunny),
-        ("CharacterEmojiStar", VectorIcon.StarStruck, Sunny),
+        ("CharacterEmojiAngry", EmojiFaces.Angry, Cross),
+        ("CharacterEmojiYawn", EmojiFaces.Yawn, Sunny),
+        ("CharacterEmojiSleep", EmojiFaces.Sleepy, Sunny),
+        ("CharacterEmojiLaugh", EmojiFaces.Laugh, Sunny),
+        ("CharacterEmojiLove", EmojiFaces.Love, Sunny),
+        ("CharacterEmojiStar", EmojiFaces.StarStruck, Sunny),
     ];
 
     /// <summary>Registers the six bubble templates under their pool keys.</summary>
@@ -41,7 +41,7 @@ public static class EmojiVisuals
     }
 
     /// <summary>One bubble template, inactive until a passenger shows it.</summary>
-    public static GameObject Build(string key, VectorIcon face, Color color, Transform? parent)
+    public static GameObject Build(string key, IconArt face, Color color, Transform? parent)
     {
         var root = new GameObject(key, parent);
         root.SetActive(false);

@@ -37,6 +37,9 @@ public static class GarageVisuals
     /// <summary>Depth of the garage along its right axis.</summary>
     public const float DEPTH = 2.3f;
 
+    /// <summary>How far beyond the mouth a released vehicle stops (its centre).</summary>
+    public const float SPAWN_DISTANCE = 1.9f;
+
     private const float HEIGHT = 1.3f;
 
     /// <summary>Builds a garage with an empty count.</summary>
@@ -69,7 +72,7 @@ public static class GarageVisuals
         // the mouth rays run a little above the ground, through the bodies of the vehicles standing there
         rig.CollisionCheckPoint = VisualParts.Point("CollisionCheckPoint", root.Transform, new Vector3(DEPTH * 0.5f + 0.05f, 0.3f, 0f));
         rig.SpawnStartPoint = VisualParts.Point("SpawnStart", root.Transform, Vector3.Zero);
-        rig.SpawnEndPoint = VisualParts.Point("SpawnEnd", root.Transform, new Vector3(DEPTH * 0.5f + 1.9f, 0f, 0f));
+        rig.SpawnEndPoint = VisualParts.Point("SpawnEnd", root.Transform, new Vector3(DEPTH * 0.5f + SPAWN_DISTANCE, 0f, 0f));
 
         var label = new GameObject("Label", root.Transform);
         label.Transform.LocalPosition = new Vector3(0f, HEIGHT + 0.75f, 0f);

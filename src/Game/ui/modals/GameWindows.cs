@@ -94,7 +94,7 @@ public static class GameWindows
     public static bool CheckCanUseSortBooster()
     {
         var slots = GameDirector.BusStopSlotManager;
-        if (slots is null || !HasCarsToSort(slots))
+        if (slots is null || !slots.CheckHasCarsToSort())
         {
             ShowNotice(LocalizeKeys.NO_CARS_TO_SORT);
             return false;
@@ -105,19 +105,6 @@ public static class GameWindows
             return false;
         }
         return true;
-    }
-
-    // a vehicle waiting on an open slot with a seat still free
-    private static bool HasCarsToSort(BusStopSlotManager slots)
-    {
-        foreach (var slot in slots.BusStopSlotsDictionary.Values)
-        {
-            if (slot.HasCarOnSlot)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     /// <summary>The helicopter: the bus stop done with its operation.</summary>

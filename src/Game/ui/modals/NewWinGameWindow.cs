@@ -66,7 +66,7 @@ public sealed class NewWinGameWindow : Component
         }
         AudioController.Instance?.PlaySoundEffect(AudioConstants.WIN_GAME);
         PlayOpening();
-        if (GameDirector.Instance is { IsInAutoPlayMode: true })
+        if (GameDirector.IsInAutoPlayMode)
         {
             AutoClaimAsync(_showing.Token).Forget("pressing the claim in auto-play");
         }

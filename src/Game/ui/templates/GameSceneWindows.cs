@@ -3,24 +3,20 @@ using Curbside.Engine;
 using Curbside.Engine.UI;
 using Runtime.Definition;
 using Runtime.Localization;
-using Runtime.Manager;
 using Runtime.Services;
 using Runtime.UI.Kit;
 
 namespace Runtime.UI;
 
-/// <summary>The game scene's windows, built together: the main screen, the level-won window, the navigator and the input blocker.</summary>
-public sealed record GameSceneWindowSet(GameScreenNavigator Navigator, MainScreen MainScreen, NewWinGameWindow WinWindow, ScreenInteractionBlocker Blocker);
+/// <summary>The game scene's windows, built together: the main screen, the level-won window and the navigator.</summary>
+public sealed record GameSceneWindowSet(GameScreenNavigator Navigator, MainScreen MainScreen, NewWinGameWindow WinWindow);
 
 /// <summary>
 /// Builds the windows of the game scene: the windows layer with the main screen placed under its screen container
-/// (preloaded by the navigator), the level-won window above it, and the full-screen input blocker.
+/// (preloaded by the navigator) and the level-won window above it.
 /// </summary>
 public static class GameSceneWindows
 {
-    /// <summary>The input blocker lies above the windows and below the notices.</summary>
-    public const int BLOCKER_SORT_ORDER = 95;
-
     /// <summary>The key (and object name) of the main screen.</summary>
     public const string MAIN_SCREEN_KEY = "prefab_screen_main";
 
@@ -35,24 +31,12 @@ public static class GameSceneWindows
     /// <summary>Builds the game scene's windows; the director must exist already, the navigator listens to its hub.</summary>
     public static GameSceneWindowSet Build()
     {
-        var blocker = BuildBlocker();
         MainScreen? main = null;
         var navigator = WindowLayer.Build<GameScreenNavigator>(screens => main = BuildMainScreen(screens));
         var canvas = navigator.Transform.Parent!;
         var win = BuildWinWindow(canvas, main!);
         navigator.Configure(RESULT_DELAY, RESULT_DELAY, win.GameObject);
-        return new GameSceneWindowSet(navigator, main!, win, blocker);
-    }
-
-    /// <summary>A canvas with the full-screen panel that swallows every touch while input is blocked.</summary>
-    public static ScreenInteractionBlocker BuildBlocker()
-    {
-        var canvas = UiKit.RootCanvas("InteractionBlocker", BLOCKER_SORT_ORDER, null);
-        var panel = UiKit.FullScreenBackdrop(canvas.Transform, Color.Clear);
-        panel.GameObject.Name = "BlockInteractionPanel";
-        var blocker = canvas.GameObject.AddComponent<ScreenInteractionBlocker>();
-        blocker.BlockInteractionPanel = panel.GameObject;
-        return blocker;
+        return new GameSceneWindowSet(navigator, main!, win);
     }
 
     /// <summary>

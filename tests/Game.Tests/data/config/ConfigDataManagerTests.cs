@@ -28,7 +28,7 @@ public class ConfigDataManagerTests : IDisposable
     private void Run(Func<CancellationToken, Task> load) => _host.RunUntilComplete(load(CancellationToken.None));
 
     [Fact]
-    public void StartUpLoadsTheFiveTablesAndLeavesColoursAndHandMadeSetsForLater()
+    public void StartUpLoadsTheFiveTablesAndChecksEveryLaterTableLeavingTheHandMadeSetForPlay()
     {
         Run(Config.InitAsync);
         Assert.NotNull(Config.VehicleParkingAreaLevelsInfo);
@@ -36,16 +36,13 @@ public class ConfigDataManagerTests : IDisposable
         Assert.NotNull(Config.LevelsDifficultyInfo_1);
         Assert.Equal(GroupQuestType.DailyQuest, Config.GetDailyQuestDataConfig()!.items[0].groupQuestType);
         Assert.Equal(GroupQuestType.WeeklyQuest, Config.GetWeeklyQuestDataConfig()!.items[0].groupQuestType);
-        Assert.Null(Config.EntityColorsInfo);
-        Assert.Null(Config.VehicleParkingAreaLevelsManualInfo);
-
-        Run(Config.LoadEntityColorDataConfigAsync);
-        Run(ct => Config.LoadVehicleParkingAreaLevelManualDataConfig(1, ct));
-        Run(Config.LoadQuestMilestoneDataConfigAsync);
         Assert.NotNull(Config.EntityColorsInfo);
-        Assert.NotNull(Config.VehicleParkingAreaLevelsManualInfo);
         Assert.True(Config.DailyQuestMilestonesInfo!.items.Length > 0);
         Assert.True(Config.WeeklyQuestMilestonesInfo!.items.Length > 0);
+        Assert.Null(Config.VehicleParkingAreaLevelsManualInfo);
+
+        Run(ct => Config.LoadVehicleParkingAreaLevelManualDataConfig(1, ct));
+        Assert.NotNull(Config.VehicleParkingAreaLevelsManualInfo);
     }
 
     [Fact]
@@ -53,10 +50,10 @@ public class ConfigDataManagerTests : IDisposable
     {
         Run(Config.InitAsync);
         var vehicles = Config.GetVehicleParkingAreaLevelData(0)!.vehicles;
-        Assert.Equal([EntityColorType.A, EntityColorType.B, EntityColorType.A], vehicles.Select(v => v.GetDecryptedColorType(1)));
-        Assert.Equal(-2f, vehicles[0].DecryptedLocalPosition.X, 3);
+        Assert.Equal([EntityColorType.A, EntityColorType.B, EntityColorType.A, EntityColorType.B], vehicles.Select(v => v.GetDecryptedColorType(1)));
+        Assert.Equal(-3f, vehicles[0].DecryptedLocalPosition.X, 3);
         Assert.All(vehicles, v => Assert.True(v.IsNotFromAnyVehicleTool));
-        Assert.Equal([0, 50], Config.GetLevelDifficultyItemInfo(3).pccData.Select(s => s.GetDecryptedLPPValue(3)));
+        Assert.Equal([0, 60], Config.GetLevelDifficultyItemInfo(3).pgcData.Select(s => s.GetDecryptedLPPValue(3)));
     }
 
     [Fact]
@@ -156,6 +153,73 @@ public class ConfigDataManagerTests : IDisposable
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    public static TheoryData<string, string?, string, string> LaterTablesBroken() => new()
+    {
+        // file, how it is broken (a JSON edit of the shipped text, or null for a deleted file), what the message names
+        { "EntityColorData.json", null, "EntityColorData.json", "its file is missing" },
+        { "EntityColorData.json", "not JSON", "EntityColorData.json", "is not a valid table" },
+        { "EntityColorData.json", "\"R\": 0.9|\"R\": 1.9", "EntityColorData.json", "has a component outside 0..1" },
+        { "EntityColorData.json", "\"colorType\": 7|\"colorType\": 12", "EntityColorData.json", "colour code 12 is outside 0..7" },
+        { "contexts/Level5.json", "not JSON", "contexts/Level5.json", "is not a valid table" },
+        { "VehicleParkingAreaLevelManualSet1Data.json", null, "VehicleParkingAreaLevelManualSet1Data.json", "its file is missing" },
+        { "DailyQuestMilestoneData.json", "not JSON", "DailyQuestMilestoneData.json", "is not a valid table" },
+        { "WeeklyQuestMilestoneData.json", null, "WeeklyQuestMilestoneData.json", "its file is missing" },
+        // required fields
+        { "DailyQuestData.json", "\"id\": 1,|", "DailyQuestData.json", "misses the required field 'id'" },
+        { "VehicleParkingAreaLevelData.json", "\"contextLevelId\": \"Level1\",|", "VehicleParkingAreaLevelData.json", "misses the required field 'contextLevelId'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterTablesBroken))]
+    public void AnyBrokenShippedTableStopsStartUpNamingItsFileAndTheFault(string fileName, string? edit, string file, string fault)
+    {
+        string folder = CopyOfShippedContent();
+        try
+        {
+            string path = Path.Combine(folder, ConfigAssets.FOLDER, fileName);
+            if (edit is null)
+            {
+                File.Delete(path);
+            }
+            else if (!edit.Contains('|', StringComparison.Ordinal))
+            {
+                File.WriteAllText(path, edit);
+            }
+            else
+            {
+                string[] parts = edit.Split('|');
+                string text = File.ReadAllText(path);
+                int at = text.IndexOf(parts[0], StringComparison.Ordinal);
+                Assert.True(at >= 0, $"{fileName} has no '{parts[0]}'");
+                File.WriteAllText(path, text[..at] + parts[1] + text[(at + parts[0].Length)..]);
+            }
+            _host.World.Assets.ContentFolder = folder;
+
+            var error = Assert.Throws<ConfigTableException>(() => _host.RunUntilComplete(Config.InitAsync(CancellationToken.None)));
+
+            Assert.Contains($"config/{file}", error.Message);
+            Assert.Contains(fault, error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AWrongScramblerKeyIsBlamedOnSettingsJsonToo()
+    {
+        var shipped = GameSettings.Load(GameSettings.DefaultPath);
+        var wrong = shipped.Scrambler with { SecretKey = shipped.Scrambler.SecretKey + 1 };
+        using var scope = new Curbside.Game.Tests.Fixtures.SettingsScope(wrong);
+
+        var error = Assert.Throws<ConfigTableException>(() => _host.RunUntilComplete(Config.InitAsync(CancellationToken.None)));
+
+        Assert.Contains("config/VehicleParkingAreaLevelData.json", error.Message);
+        Assert.Contains("SecretKey", error.Message);
+        Assert.Contains("settings.json", error.Message);
     }
 
     [Fact]

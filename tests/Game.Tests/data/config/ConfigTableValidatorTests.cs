@@ -185,13 +185,13 @@ public class ConfigTableValidatorTests : IDisposable
         try
         {
             int belt = Constant.VEHICLE_HANDLING_CONVEYOR_BELT_GUIDS[0];
-            string context = Path.Combine(folder, ConfigAssets.CONTEXT_FOLDER, "Level5.json");
+            string context = Path.Combine(folder, ConfigAssets.CONTEXT_FOLDER, "Level12.json");
             // the garage goes, and a belt id stands where a garage should
             File.WriteAllText(context, $$"""{ "garages": [ { "guid": {{belt}}, "position": { "X": 0, "Y": 0, "Z": 0 }, "rotation": { "X": 0, "Y": 0, "Z": 0 } } ], "conveyorBelts": [] }""");
             var issues = ConfigTableValidator.ValidateContentFolder(folder).Select(i => i.ToString()).ToList();
 
-            Assert.Contains($"Table 'Level5', level 5: garage tool id {belt} is not a garage id", issues);
-            var layoutIssues = issues.Where(i => i.StartsWith($"Table '{Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA}', level 5", StringComparison.Ordinal)).ToList();
+            Assert.Contains($"Table 'Level12', level 12: garage tool id {belt} is not a garage id", issues);
+            var layoutIssues = issues.Where(i => i.StartsWith($"Table '{Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA}', level 12:", StringComparison.Ordinal)).ToList();
             int garage = Constant.VEHICLE_HANDLING_GARAGE_GUIDS[0];
             Assert.Equal(2, layoutIssues.Count(i => i.EndsWith($"no garage of the level has tool id {garage}", StringComparison.Ordinal)));
             // a level without any context has no tools at all

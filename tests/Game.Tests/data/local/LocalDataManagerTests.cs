@@ -61,6 +61,16 @@ public sealed class LocalDataManagerTests : IDisposable
         Assert.Equal(stored, Local.RealCurrentLevel);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-40)]
+    public void ASavedLevelBelowTwoReadsAsTheFirstLevel(int saved)
+    {
+        _save.WriteEncrypted("save_recovery", $"{{\"1\":{saved}}}");
+
+        Assert.Equal((1, 1), (Local.RealCurrentLevel, Local.DataCurrentLevel));
+    }
+
     [Fact]
     public void CoinsAreRaisedAfterTheChangeAndStopAtTheEndsOfTheirRange()
     {

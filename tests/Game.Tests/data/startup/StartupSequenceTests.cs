@@ -53,6 +53,64 @@ public class StartupSequenceTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayerDataIsReadyBeforeTheQuestsAndTheLanguageIsChosenAfterThem()
+    {
+        // what each step finds when it begins
+        var found = new List<string>();
+        void Listener(LogLevel level, string line)
+        {
+            if (line.StartsWith("start-up: ", StringComparison.Ordinal))
+            {
+                bool quests = Runtime.Manager.Quest.QuestManager.HasInstance && Runtime.Manager.Quest.QuestManager.Instance.DailyQuestList.Count > 0;
+                bool locale = Runtime.Localization.LocalizationSystem.Current.SelectedLocale is not null;
+                found.Add($"{line["start-up: ".Length..]}: data={PlayerDataService.HasInstance} quests={quests} locale={locale}");
+            }
+        }
+        var level = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Debug;
+        Log.AddListener(Listener);
+        try
+        {
+            Start();
+        }
+        finally
+        {
+            Log.RemoveListener(Listener);
+            Log.MinimumLevel = level;
+        }
+
+        Assert.Equal(new[]
+        {
+            "frame rate: data=False quests=False locale=False",
+            "configuration tables: data=False quests=False locale=False",
+            "string tables: data=False quests=False locale=False",
+            "object pools and player data: data=False quests=False locale=False",
+            "quests: data=True quests=False locale=False",
+            "language: data=True quests=True locale=False",
+            "haptics: data=True quests=True locale=True",
+            "login streak: data=True quests=True locale=True",
+            "loading panel: data=True quests=True locale=True",
+        }, found);
+    }
+
+    [Fact]
+    public void TheSaveFilesAreReadDeviceFirstThenProgressSettingsAndQuests()
+    {
+        var files = new Curbside.Game.Tests.Data.CountingFileStore();
+        using var host = new HeadlessHost(dataFolder: _host.World.DataFolder, files: files);
+        Directory.CreateDirectory(Path.Combine(host.World.DataFolder, "Save"));
+        foreach (string name in new[] { "player_quests", "player_settings", "save_recovery", "player_auth" })
+        {
+            File.WriteAllText(SaveFile(name), "{}");
+        }
+
+        _ = DataManager.Local.RealCurrentLevel;
+
+        var reads = files.Touched.Select(Path.GetFileNameWithoutExtension).Where(n => n is "player_auth" or "save_recovery" or "player_settings" or "player_quests").Distinct();
+        Assert.Equal(new[] { "player_auth", "save_recovery", "player_settings", "player_quests" }, reads);
+    }
+
+    [Fact]
     public void SavedVibrationOffSwitchesHapticsOffBeforeTheGameScene()
     {
         var haptics = new LocalHaptics();

@@ -210,6 +210,24 @@ public class LocalizationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{ \"locales\": [] }", null, "(strings/locales.json): \"locales\" lists no locale")]
+    [InlineData(null, "{}", "(strings/xx.json): has no \"General\" table of texts")]
+    [InlineData(null, "{ \"General\": {}, \"Language\": { \"xx\": \"X\" } }", "(strings/xx.json): has no \"General\" table of texts")]
+    [InlineData(null, "{ \"General\": { \"Level\": \"L\" } }", "(strings/xx.json): has no \"Language\" table of texts")]
+    public void EmptyListsAndTablesStopTheLoadNamingTheFileAndWhatIsMissing(string? locales, string? tables, string expected)
+    {
+        _host.World.Assets.RegisterText(LocalizationAssets.LOCALES_KEY, locales ?? "{ \"locales\": [ { \"code\": \"xx\", \"name\": \"Nowhere (xx)\" } ] }");
+        if (tables is not null)
+        {
+            _host.World.Assets.RegisterText(LocalizationAssets.TablesKey("xx"), tables);
+        }
+
+        var error = Assert.Throws<StringTableException>(() => _host.RunUntilComplete(LocalizationSystem.LoadAsync(_host.World.Assets, CancellationToken.None)));
+
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
     [InlineData("fr-FR", "French")]
     [InlineData("pt-BR", "Portuguese")]
     [InlineData("zh-CN", "Chinese (Simplified)")]

@@ -154,7 +154,7 @@ public class GameDirectorTests : IDisposable
     [Fact]
     public void InAutoPlayAWinAdvancesQuietlyAndALossRevivesAtOnce()
     {
-        _f.Director.IsInAutoPlayMode = true;
+        _f.Director.AutoPlay();
         var shown = new List<bool>();
         _f.Hub.GameResultDisplayed += shown.Add;
         _f.Journal.Calls.Clear();

@@ -141,8 +141,8 @@ public sealed class LevelLoadTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, true, false)]
-    [InlineData(3, false, true)]
+    [InlineData(12, true, false)]
+    [InlineData(25, false, true)]
     public void HandMadeLevelsPlaceTheirToolsOneByOneAndFillThem(int level, bool garage, bool belt)
     {
         UseHandMadeLevels();
@@ -157,8 +157,8 @@ public sealed class LevelLoadTests : IDisposable
         Assert.Equal(manual.vehicles.Count, _board.Entities.CarEntities.Count);
         Assert.Equal(manual.vehicles.Count(v => !v.IsNotFromAnyVehicleTool), _board.Entities.CarEntities.Count(c => !c.OwnerModel.IsNotFromAnyVehicleTool));
         Assert.True(GameDirector.HasAllowLevelInteraction);
-        // the garage's first vehicle comes out facing a parked one: the player clears the way first
-        Assert.Equal(garage, _board.Entities.GarageEntities?[0].DisplayedPickableVehicle is CarEntity { IsBeingCollidable: true });
+        // nothing stands in the garage's mouth, so its first vehicle comes out at once
+        Assert.Equal(garage, _board.Entities.GarageEntities?[0].DisplayedPickableVehicle is CarEntity);
     }
 
     [Theory]
@@ -167,12 +167,13 @@ public sealed class LevelLoadTests : IDisposable
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(12)]
     public void AShippedLevelIsWonByTappingFreeVehiclesOfTheFrontPassengersColour(int level) =>
         WinByTapping(level, () => Layout(level).Count);
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(25)]
     public void AHandMadeLevelWithAGarageOrABeltIsWonByTapping(int level)
     {
         UseHandMadeLevels();
@@ -224,20 +225,19 @@ public sealed class LevelLoadTests : IDisposable
     public void WithoutItsWaitsAReloadOnWarmPoolsStandsWithinTheCall()
     {
         Loader.SkipsLoadWaits = true;
-        _board.Host.RunUntilComplete(Load(5));
+        _board.Host.RunUntilComplete(Load(12));
         _board.Director.DisposeManagers();
         _board.Director.ReinitializeManagersByLevelLoad();
         Loader.SkipsLoadWaits = true;
 
-        var load = Load(5);
+        var load = Load(12);
 
         Assert.True(load.IsCompletedSuccessfully);
         Assert.True(GameDirector.HasAllowLevelInteraction);
-        Assert.Equal(Layout(5).Count, _board.Entities.CarEntities.Count);
+        Assert.Equal(Layout(12).Count, _board.Entities.CarEntities.Count);
         Assert.Equal(Math.Min(Loader.TotalPassengersCount, Loader.PassengerStandingPositions.Count), _board.Entities.PassengerEntitiesQueue.Count);
         Assert.Equal(Loader.TotalPassengersCount.ToString(System.Globalization.CultureInfo.InvariantCulture), _label.Text);
-        Assert.NotNull(_board.Entities.GarageEntities);
-        Assert.NotNull(_board.Entities.ConveyorBeltEntities);
+        Assert.NotEmpty(_board.Entities.GarageEntities!);
     }
 
     [Fact]

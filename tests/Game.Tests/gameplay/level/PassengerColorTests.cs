@@ -162,9 +162,9 @@ public sealed class PassengerColorTests : IDisposable
 
         var runs = Runs(Enumerable.Range(0, 600).Select(_ => Loader.GetNewPassengerColorCode()).ToList());
 
-        Assert.True(runs.Max() <= LevelLoader.MAX_SAME_COLOR_REPEATS, $"a run of {runs.Max()}");
+        Assert.True(runs.Max() <= 8, $"a run of {runs.Max()}");
         // long groups would run far longer without the cap, so the cap itself is reached
-        Assert.Equal(LevelLoader.MAX_SAME_COLOR_REPEATS, runs.Max());
+        Assert.Equal(8, runs.Max());
     }
 
     [Fact]

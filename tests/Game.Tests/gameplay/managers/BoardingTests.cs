@@ -147,6 +147,20 @@ public class BoardingTests : IDisposable
         Assert.Empty(_leftQueue);
     }
 
+    [Theory]
+    [InlineData(RED, false)]
+    [InlineData(BLUE, true)]
+    public void APartlyFilledVehicleOfTheFrontColourOnASlotHoldsOffTheLoss(int partlyFilledColour, bool lost)
+    {
+        CarOnSlot(0, partlyFilledColour, seatsTaken: 2);
+        CarOnSlot(1, GREEN);
+        CarOnSlot(2, YELLOW);
+        CarOnSlot(3, PINK);
+        Line(RED);
+
+        Assert.Equal(lost, Slots.CheckGameEnds());
+    }
+
     [Fact]
     public void OneLoopHandsOutSeatsInOrderStepsTheLineUpAndCountsItsBoardingsOnce()
     {

@@ -50,6 +50,20 @@ public class ObjectPickerTests : IDisposable
     }
 
     [Fact]
+    public void APressAndReleaseInsideOneFramePicksTheVehicle()
+    {
+        // a quick click or a touchpad tap: the host hands over the press and the release in the same frame
+        var car = _board.ParkedCar(-3f, -5f);
+        var point = ScreenPointOf(car.Transform.Position);
+        GameDirector.HasAllowLevelInteraction = true;
+        _board.Host.Input.QueuePointerMove(point);
+        _board.Host.Input.QueuePointerPress(point);
+        _board.Host.Input.QueuePointerRelease(point);
+        _board.Host.Step();
+        Assert.True(car.HasBeenPickedUp);
+    }
+
+    [Fact]
     public void APressOverTheInterfaceDoesNothingOnTheBoard()
     {
         var car = _board.ParkedCar(-3f, -5f);

@@ -99,17 +99,41 @@ public sealed class TrackerTests : IDisposable
         Assert.True(expected == Describe(Assert.Single(Client.Events)), $"{situation}: {Describe(Client.Events[0])}");
     }
 
-    public static TheoryData<Type> RecordTypes() => new(typeof(ITrackerEvent).Assembly.GetTypes()
-        .Where(t => typeof(ITrackerEvent).IsAssignableFrom(t) && t.IsClass));
+    public static TheoryData<Type, string> RecordOrders() => new()
+    {
+        // every record and its parameters, in the order the event is built from them
+        { typeof(Feature_HARD_CURRENCY), "eventName currency action_name action_type group_placement value placement" },
+        { typeof(Feature_SOFT_CURRENCY), "eventName value placement action_name group_placement currency action_type" },
+        { typeof(Feature_IN_APP_PURCHASE), "eventName product_id event_value_in_usd" },
+        { typeof(Feature_LEVEL_TRACK), "eventName step revive_reason mode result action_type level duration action_name revive_type is_view_ads lose_reason is_use_booster" },
+        { typeof(Feature_APP_REMOVE), "eventName" },
+        { typeof(Feature_BOOSTER_TRACK), "eventName placement action_type value action_name booster_name" },
+        { typeof(Feature_SESSION_START), "eventName" },
+        { typeof(Feature_IAP_TRACK), "eventName action_name action_type product_id placement type_shop error_message duration view_from" },
+        { typeof(Feature_UI_TRACK), "eventName action_type button_name placement action_name" },
+        { typeof(Feature_LOADING_SCREEN), "eventName duration action_name" },
+        { typeof(Feature_AD_TRACK), "eventName ad_source ad_format action_name ad_platform mediation_error_info status_internet ad_unit_name placement network_error_info" },
+        { typeof(USER_PROPERTIES), "user_properties value" },
+    };
 
     [Theory]
-    [MemberData(nameof(RecordTypes))]
-    public void EveryPublicPropertyOfARecordIsListedOnce(Type recordType)
+    [MemberData(nameof(RecordOrders))]
+    public void EveryRecordListsItsPropertiesOnceInTheirOrder(Type recordType, string order)
     {
         var record = (ITrackerEvent)Activator.CreateInstance(recordType)!;
         var declared = recordType.GetProperties(BindingFlags.Public | BindingFlags.Instance)
             .Where(p => p.Name != "EqualityContract").Select(p => p.Name).Order();
-        Assert.Equal(declared, record.GetProperties().Select(p => p.Name).Order());
+
+        Assert.Equal(order.Split(' '), record.GetProperties().Select(p => p.Name));
+        Assert.Equal(order.Split(' ').Order(), declared);
+    }
+
+    [Fact]
+    public void EveryRecordOfTheGameHasItsOrderChecked()
+    {
+        var checkedTypes = RecordOrders().Select(row => (Type)row[0]);
+        var records = typeof(ITrackerEvent).Assembly.GetTypes().Where(t => typeof(ITrackerEvent).IsAssignableFrom(t) && t.IsClass);
+        Assert.Equal(records.OrderBy(t => t.Name), checkedTypes.OrderBy(t => t.Name));
     }
 
     [Fact]
