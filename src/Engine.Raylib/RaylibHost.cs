@@ -67,6 +67,7 @@ public sealed class RaylibHost : IDisposable
     private readonly FramePacer _pacer = new();
     private readonly Action _pollAndFeed;
     private bool _disposed;
+    private readonly PendingScreenCapture _capture = new();
 
     /// <summary>Opens the window and makes its renderer the world's; fails with a clear message when no window can open.</summary>
     public RaylibHost(World world, string title, int width, int height)
@@ -94,6 +95,7 @@ public sealed class RaylibHost : IDisposable
         }
         World = world;
         s_windowOpen = true;
+        world.Services.Set<Services.IScreenCapture>(_capture);
         // Esc belongs to the game (it closes the top window); only the window's close button ends the run
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MIN_WINDOW_SIZE, MIN_WINDOW_SIZE);
@@ -176,6 +178,7 @@ public sealed class RaylibHost : IDisposable
                 // reading input between the halves too keeps a click short of a frame from falling wholly inside one
                 PollAndFeed();
                 World.Draw();
+                _capture.SavePending();
                 if (capture)
                 {
                     // the back buffer still holds the frame here; after EndDrawing it is gone
@@ -230,5 +233,29 @@ public sealed class RaylibHost : IDisposable
         UiFonts.Unload();
         Rl.CloseWindow();
         s_windowOpen = false;
+    }
+}
+
+/// <summary>Captures asked for during a frame, written once the frame is drawn and before it is shown.</summary>
+internal sealed class PendingScreenCapture : Services.IScreenCapture
+{
+    private readonly List<string> _pending = new();
+
+    public void Capture(string path) => _pending.Add(path);
+
+    public void SavePending()
+    {
+        foreach (string path in _pending)
+        {
+            try
+            {
+                ScreenCapture.Save(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Log.Error($"the screenshot {path} could not be written: {e.Message}");
+            }
+        }
+        _pending.Clear();
     }
 }

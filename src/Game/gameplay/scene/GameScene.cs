@@ -51,6 +51,7 @@ public static class GameScene
         GameSceneWindows.Build();
         TouchEffectController.Create();
         ToastManager.CreateLayer();
+        new GameObject("ScreenshotCapture").AddComponent<DevTools.ScreenshotCapture>();
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"the game scene is built in {watch.ElapsedMilliseconds} ms, {sinceStart.TotalMilliseconds:0} ms after the process started");
         return rig;

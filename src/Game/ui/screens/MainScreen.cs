@@ -105,6 +105,7 @@ public sealed class MainScreen : Screen<ScreenData>
             _hub.ResourceUpdated += OnResourceUpdated;
             _hub.BoosterTriggered += OnBoosterTriggered;
             _hub.CarPickedUpOnVipClean += OnCarPickedUpOnVipClean;
+            _hub.GameEnded += OnGameEnded;
         }
         else
         {
@@ -145,6 +146,7 @@ public sealed class MainScreen : Screen<ScreenData>
             _hub.ResourceUpdated -= OnResourceUpdated;
             _hub.BoosterTriggered -= OnBoosterTriggered;
             _hub.CarPickedUpOnVipClean -= OnCarPickedUpOnVipClean;
+            _hub.GameEnded -= OnGameEnded;
             _hub = null;
         }
         if (_vipClean is not null)
@@ -257,12 +259,26 @@ public sealed class MainScreen : Screen<ScreenData>
         }
     }
 
-    /// <summary>The helicopter lets the next touch through the screen, to pick the vehicle on the board.</summary>
+    /// <summary>
+    /// The helicopter lets the next touch through the screen, to pick the vehicle on the board. The game answers the
+    /// booster first; when it could not arm the helicopter (no vehicle to lift) no pick will come, so the screen keeps
+    /// taking touches.
+    /// </summary>
     public void OnBoosterTriggered(BoosterType boosterType)
     {
         if (boosterType == BoosterType.VipClean)
         {
-            CanvasGroup.BlocksRaycasts = false;
+            CanvasGroup.BlocksRaycasts = GameDirector.Instance is not null && !GameDirector.IsUsingVipSlot;
+        }
+    }
+
+    /// <summary>A decided level disarms a helicopter still waiting for its vehicle: the screen takes touches again.</summary>
+    public void OnGameEnded(bool isWin)
+    {
+        if (!GameDirector.IsUsingVipSlot)
+        {
+            CanvasGroup.BlocksRaycasts = true;
+            SetVipCleanHidden(false);
         }
     }
 
