@@ -120,7 +120,7 @@ public static class UiKit
     }
 
     /// <summary>The green button that does what the window offers, with its localised caption.</summary>
-    public static KitButton<PerfectButton> PrimaryButton(string name, Transform parent, string captionKey, Vector2 size, VectorIcon icon = VectorIcon.None) =>
+    public static KitButton<PerfectButton> PrimaryButton(string name, Transform parent, string captionKey, Vector2 size, VectorIcon? icon = null) =>
         CaptionButton<PerfectButton>(name, parent, captionKey, size, UiTheme.Primary, Color.White, icon);
 
     /// <summary>The light button that declines or goes back, with its localised caption.</summary>
@@ -136,7 +136,7 @@ public static class UiKit
     /// a fixed text) and an optional icon left of it.
     /// </summary>
     public static KitButton<TButton> CaptionButton<TButton>(string name, Transform parent, string caption, Vector2 size, Color plate, Color textColor,
-        VectorIcon icon, bool localized = true) where TButton : Button, new()
+        VectorIcon? icon, bool localized = true) where TButton : Button, new()
     {
         var image = Ui.CreateImage(name, parent, plate, size, size.Y * 0.5f);
         image.ShadowColor = new Color(0f, 0f, 0f, 0.22f);
