@@ -75,6 +75,9 @@ public static class GameScene
         var (supportedPanel, warningPanel) = BoosterSceneParts.BuildVipPanels();
         var (idleVipSlot, litVipSlot) = BoosterSceneParts.BuildVipSlotLooks(rig);
         vip.SetSceneObjects(supportedPanel, warningPanel, idleVipSlot, litVipSlot);
+        // while the helicopter is in use the main screen hides its settings and booster buttons
+        vip.OnVipCleanBoosterStartedEvent = () => root.World.FindFirstObjectByType<MainScreen>()?.OnVipCleanBoosterStarted();
+        vip.OnVipCleanBoosterEndedEvent = () => root.World.FindFirstObjectByType<MainScreen>()?.OnVipCleanBoosterEnded();
         var emoji = root.AddComponent<PassengerEmojiController>();
         var director = root.AddComponent<GameDirector>();
         director.SetManagers(root.AddComponent<GameDataLoader>(), level, entities, picker, slots, vip, emoji);

@@ -290,15 +290,25 @@ public class BoosterTests : IDisposable
         Assert.Empty(_quests);
     }
 
-    [Fact]
-    public void ALevelChangeDuringTheShuffleEndsItAndLeavesNoInputBlock()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelChangeOrAFailureDuringTheShuffleEndsItAndLeavesNoInputBlock(bool fails)
     {
-        var (parked, _, _, _) = ShuffleBoard();
+        ShuffleBoard();
         Assert.True(Slots.TryShuffleCars());
         _board.Host.Advance(0.6);
 
-        _board.Director.DisposeManagers();
-        _board.Host.Advance(0.1);
+        if (fails)
+        {
+            // a vehicle can no longer be repainted without its level
+            _board.Director.LevelManagerRef = null;
+        }
+        else
+        {
+            _board.Director.DisposeManagers();
+        }
+        _board.Host.Advance(0.5);
 
         Assert.Equal(0, _blocker.BlockingTimesCount);
     }
