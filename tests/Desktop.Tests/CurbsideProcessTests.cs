@@ -5,7 +5,8 @@ namespace Curbside.Desktop.Tests;
 /// <summary>Starts the built curbside program as the player would and checks what it leaves behind.</summary>
 public sealed class CurbsideProcessTests : IDisposable
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    // a guard against a hung game, not a measure of speed: a busy machine may take long to start one
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-process-" + Guid.NewGuid().ToString("N"));
 
