@@ -132,11 +132,12 @@ public class VipCleanBoosterManager : BaseManager
     public override void HandleVipCleanBoosterTriggered() => TryArmVipClean();
 
     /// <summary>
-    /// True when the booster can be armed now: it is neither armed nor flying, and some vehicle on the board could be
-    /// taken (one not yet sent off).
+    /// True when the booster can be armed now: the level is still being played, the booster is neither armed nor
+    /// flying, and some vehicle on the board could be taken (one not yet sent off).
     /// </summary>
     public bool CanArmVipClean() =>
-        !IsUsingVipSlot && !IsRunningSequence && GameDirector.EntitiesManager?.CarEntities.Any(c => !c.HasBeenPickedUp && c.IsReadyToBePicked) == true;
+        !GameDirector.IsGameEnded && !IsUsingVipSlot && !IsRunningSequence
+        && GameDirector.EntitiesManager?.CarEntities.Any(c => !c.HasBeenPickedUp && c.IsReadyToBePicked) == true;
 
     /// <summary>
     /// Arms the booster: the instruction shows and the VIP slot lights up until a vehicle is tapped, the game ends or

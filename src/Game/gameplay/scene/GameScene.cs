@@ -15,7 +15,7 @@ public static class GameScene
 {
     /// <summary>
     /// Registers the board's pooled templates: the vehicles (and their tutorial variants) and the passenger, each with
-    /// the entity that drives it, the bump effect, and the garage and the belt with theirs.
+    /// the entity that drives it, the bump effect, the garage and the belt with theirs, the helicopter and the emoji bubbles.
     /// </summary>
     public static void RegisterTemplates(World world)
     {
@@ -33,6 +33,7 @@ public static class GameScene
         world.Assets.RegisterTemplate(Constant.GetGarageKey(), BoardEntityTemplates.BuildGarage);
         world.Assets.RegisterTemplate(Constant.GetConveyorBeltKey(), BoardEntityTemplates.BuildConveyorBelt);
         world.Assets.RegisterTemplate(Constant.GetHelicopterKey(), HelicopterVisuals.Build);
+        EmojiVisuals.Register(world);
     }
 
     /// <summary>

@@ -267,5 +267,7 @@ public class VipCleanBoosterTests : IDisposable
         Assert.False(car.HasBeenPickedUp);
         // the screen that hid its buttons for the helicopter shows them again
         Assert.Equal(new[] { "started", "ended" }, uses);
+        // a decided level takes no helicopter until it is continued
+        Assert.False(Vip.TryArmVipClean());
     }
 }
