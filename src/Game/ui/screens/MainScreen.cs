@@ -46,7 +46,6 @@ public sealed class MainScreen : Screen<ScreenData>
     internal GameObject? _bottomAdsBannerSlot;
 
     private GameEventDispatcher? _hub;
-    private VipCleanBoosterManager? _vipClean;
     private LocalizationSystem? _localeSource;
     private Tween? _coinCount;
     private CancellationTokenSource? _coinCountStart;
@@ -105,16 +104,11 @@ public sealed class MainScreen : Screen<ScreenData>
             _hub.ResourceUpdated += OnResourceUpdated;
             _hub.BoosterTriggered += OnBoosterTriggered;
             _hub.CarPickedUpOnVipClean += OnCarPickedUpOnVipClean;
+            _hub.GameEnded += OnGameEnded;
         }
         else
         {
             Log.Warning("the main screen found no event hub: it will not follow the level");
-        }
-        _vipClean = GameDirector.Instance?.VipCleanBoosterManagerRef;
-        if (_vipClean is not null)
-        {
-            _vipClean.OnVipCleanBoosterStartedEvent += OnVipCleanBoosterStarted;
-            _vipClean.OnVipCleanBoosterEndedEvent += OnVipCleanBoosterEnded;
         }
         _localeSource = LocalizationSystem.Current;
         _localeSource.SelectedLocaleChanged += ChangedLocaleEvent;
@@ -145,13 +139,8 @@ public sealed class MainScreen : Screen<ScreenData>
             _hub.ResourceUpdated -= OnResourceUpdated;
             _hub.BoosterTriggered -= OnBoosterTriggered;
             _hub.CarPickedUpOnVipClean -= OnCarPickedUpOnVipClean;
+            _hub.GameEnded -= OnGameEnded;
             _hub = null;
-        }
-        if (_vipClean is not null)
-        {
-            _vipClean.OnVipCleanBoosterStartedEvent -= OnVipCleanBoosterStarted;
-            _vipClean.OnVipCleanBoosterEndedEvent -= OnVipCleanBoosterEnded;
-            _vipClean = null;
         }
         StopCoinCount();
     }
@@ -257,12 +246,26 @@ public sealed class MainScreen : Screen<ScreenData>
         }
     }
 
-    /// <summary>The helicopter lets the next touch through the screen, to pick the vehicle on the board.</summary>
+    /// <summary>
+    /// The helicopter lets the next touch through the screen, to pick the vehicle on the board. The game answers the
+    /// booster first; when it could not arm the helicopter (no vehicle to lift) no pick will come, so the screen keeps
+    /// taking touches.
+    /// </summary>
     public void OnBoosterTriggered(BoosterType boosterType)
     {
         if (boosterType == BoosterType.VipClean)
         {
-            CanvasGroup.BlocksRaycasts = false;
+            CanvasGroup.BlocksRaycasts = GameDirector.Instance is not null && !GameDirector.IsUsingVipSlot;
+        }
+    }
+
+    /// <summary>A decided level disarms a helicopter still waiting for its vehicle: the screen takes touches again.</summary>
+    public void OnGameEnded(bool isWin)
+    {
+        if (!GameDirector.IsUsingVipSlot)
+        {
+            CanvasGroup.BlocksRaycasts = true;
+            SetVipCleanHidden(false);
         }
     }
 

@@ -220,6 +220,21 @@ public sealed class ResultModalsTests : IDisposable
         Assert.True(_f.Main._boosterButtonsHolderPanel.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void InAutoPlayTheClaimPressesItselfAfterItsDelay()
+    {
+        Runtime.Gameplay.Manager.GameDirector.Instance!.AutoPlay();
+        var win = _f.WinWindow;
+        int before = _f.Data.CurrentCoins;
+        // the auto-play advances the level itself; the window is shown as the navigator shows it
+        win.GameObject.SetActive(true);
+        _f.Advance(win._autoProceedClaimButtonActionInAutoPlayModeDelay * 0.5f);
+        Assert.False(win.IsClaimed);
+        _f.Advance(win._autoProceedClaimButtonActionInAutoPlayModeDelay + win._delayToNextLevelForCoinVisual + 0.5f);
+        Assert.Equal(before + win.RewardedCoins, _f.Data.CurrentCoins);
+        Assert.Equal(1, _f.Actions.Count(a => a == GameActionType.LevelNext));
+    }
+
     public static TheoryData<int, bool, int, bool> WinGates => new()
     {
         // stored level (after the win), continued by an advertisement, lost levels -> no interstitial

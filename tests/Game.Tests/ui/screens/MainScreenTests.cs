@@ -173,13 +173,55 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
-    public void AHelicopterArmedButNeverUsedDoesNotLeaveTheScreenDeafAtTheNextLevel()
+    public void TheHelicopterLetsTheNextTouchThroughAndAnUnusedOneNeverLeavesTheScreenDeaf()
     {
         var main = _f.Main;
-        main.OnBoosterTriggered(BoosterType.VipClean);
+        var hub = Runtime.Gameplay.Manager.GameDirector.EventDispatcher!;
+        _f.Data.AddBooster(BoosterType.VipClean, 3);
+
+        // armed: the touch goes through to the board and the settings and booster buttons hide
+        _f.Press(main._vipCleanBoosterButton!._useBoosterButton!);
+        Assert.True(Runtime.Gameplay.Manager.GameDirector.IsUsingVipSlot);
         Assert.False(main.CanvasGroup.BlocksRaycasts);
+        Assert.False(Shown(main._settingsButton));
+
+        // the level is lost before a vehicle was picked: the helicopter is disarmed and the screen takes touches
+        hub.GameEnded!.Invoke(false);
+        Assert.True(main.CanvasGroup.BlocksRaycasts);
+        Assert.True(Shown(main._settingsButton));
+
+        // armed again and the level changes: the next level's screen takes touches
+        main.OnBoosterTriggered(BoosterType.VipClean);
+        main.CanvasGroup.BlocksRaycasts = false;
         main.OnGameActionProceeded(GameActionType.LevelStarted);
         Assert.True(main.CanvasGroup.BlocksRaycasts);
+        Assert.True(Shown(main._vipCleanBoosterButton));
+    }
+
+    [Fact]
+    public void TheRemoveAdsOfferAfterTheFirstInterstitialOpensOnceAtTheNextLevelStart()
+    {
+        _f.World.Assets.RegisterTemplate(Constant.MODAL_REMOVE_ADS, parent =>
+        {
+            var element = Curbside.Engine.UI.Ui.CreateElement(Constant.MODAL_REMOVE_ADS, parent!);
+            element.GameObject.AddComponent<TestModal>().Journal = new WindowJournal();
+            return element.GameObject;
+        });
+        // what the advertisement manager sets when the player's first interstitial closes
+        Runtime.Manager.Data.DataManager.Transitioned.HasJustWatchedInterstitialAndNowAbleToShowRemoveAdsPopup = true;
+        _f.Data.SetUpHasShownRemoveAdsPopupOnFirstInterstitial();
+
+        _f.Main.OnGameActionProceeded(GameActionType.LevelStarted);
+        _f.Advance(0.6f);
+        Assert.Equal([Constant.MODAL_REMOVE_ADS], _f.OpenModals);
+        _f.Navigator.PopAllModals();
+        _f.Advance(0.3f);
+        _f.Main.OnGameActionProceeded(GameActionType.LevelStarted);
+        _f.Advance(0.6f);
+
+        Assert.Empty(_f.OpenModals);
+        var record = Assert.Single(_f.Events("iap_track"));
+        Assert.Equal(("_show", "_start", "_first_interstitial"), (record["action_name"], record["action_type"], record["placement"]));
     }
 
     [Fact]
@@ -189,6 +231,10 @@ public sealed class MainScreenTests : IDisposable
         system.SelectedLocale = system.FindLocale("fr");
         Assert.Equal($"{system.GetLocalizedString(LocalizeTable.GENERAL, LocalizeKeys.LEVEL, null)} {_f.Data.RealCurrentLevel}", _f.Main._levelText!.Text);
         Assert.NotEqual("Level", system.GetLocalizedString(LocalizeTable.GENERAL, LocalizeKeys.LEVEL, null));
+        // the kit's texts follow too: the shuffle tile's name
+        var name = _f.Main._refreshBoosterButton!.GameObject.GetComponentsInChildren<Curbside.Engine.UI.Label>().Single(l => l.GameObject.Name == "Name");
+        Assert.Equal(system.GetLocalizedString(LocalizeTable.GENERAL, LocalizeKeys.BOOSTER_SHUFFLE, null), name.Text);
+        Assert.NotEqual("Shuffle", name.Text);
     }
 
     [Fact]
