@@ -137,8 +137,11 @@ public class ProceduralAnimator : Component
         {
             t = 1f;
         }
-        foreach (var track in _current.Tracks)
+        // an index loop: a foreach over the read-only list would box its enumerator every frame
+        var tracks = _current.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var part = _parts[track.Path];
             if (part.Transform.IsDestroyed)
             {
