@@ -115,6 +115,9 @@ public static class UiKit
     {
         var bar = Plate("TitleBar", card, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.TITLE_BAR_HEIGHT), UiTheme.PANEL_RADIUS);
         At(bar, 0f, (cardSize.Y - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
+        // the bar's lower corners are square where it meets the card's body
+        var square = Plate("Edge", bar.Transform, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.PANEL_RADIUS), 0f);
+        At(square, 0f, (UiTheme.PANEL_RADIUS - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
         float room = cardSize.X - 2f * (UiTheme.CLOSE_SIZE + 30f);
         return LocalizedText("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, new Vector2(room, UiTheme.TITLE_BAR_HEIGHT - 20f), Color.White, bold: true);
     }
