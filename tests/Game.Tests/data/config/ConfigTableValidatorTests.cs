@@ -160,6 +160,22 @@ public class ConfigTableValidatorTests : IDisposable
     }
 
     [Fact]
+    public void AMilestoneBarNeedsAnAdvertisementBonusAndHandsOutOnlyBoosters()
+    {
+        var table = Milestones(10, 20);
+        table.watchAdsStarsReward = 0;
+        table.items[0].rewards = [new ResourceData(ResourceType.Coin, 0, 50)];
+        table.items[1].rewards = [new ResourceData(ResourceType.Booster, 7, 1)];
+        Assert.Equal(
+            [
+                "Table 'T': watchAdsStarsReward is 0, below 1",
+                "Table 'T', milestone 1: a reward of Coin, not a booster",
+                "Table 'T', milestone 2: booster reward of unknown booster 7",
+            ],
+            ConfigTableValidator.ValidateMilestones(table, TABLE).Select(i => i.ToString()));
+    }
+
+    [Fact]
     public void AFolderWithAMissingOrBrokenFileReportsItsTable()
     {
         string folder = CopyOfShippedContent();
