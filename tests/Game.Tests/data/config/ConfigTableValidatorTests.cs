@@ -1,4 +1,5 @@
 using Runtime.Common;
+using Runtime.Common.Resource;
 using Runtime.Config;
 using Runtime.Data;
 using Runtime.Definition;
