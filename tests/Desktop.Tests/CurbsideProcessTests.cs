@@ -63,6 +63,8 @@ public sealed class CurbsideProcessTests : IDisposable
     public static TheoryData<string, string?, string> WindowsThatCannotOpen => new()
     {
         { "DISPLAY", null, "cannot open a window: no display (DISPLAY is not set)" },
+        // no server has this number; the game tries it for a moment, then gives up
+        { "DISPLAY", ":64999", "cannot open a window: the X display ':64999' does not answer" },
         // the display answers, but its OpenGL driver offers no 3.3 context: the window library fails late, inside
         // the window start-up, which used to crash the game
         { "MESA_GL_VERSION_OVERRIDE", "2.1", "cannot open a window: GLX: Failed to create context" },
@@ -72,7 +74,7 @@ public sealed class CurbsideProcessTests : IDisposable
     [MemberData(nameof(WindowsThatCannotOpen))]
     public void A_window_that_cannot_open_makes_the_game_say_why_and_exit_1(string variable, string? value, string message)
     {
-        if (value is not null)
+        if (variable != "DISPLAY")
         {
             DisplayRequirement.Require();
         }
@@ -99,6 +101,25 @@ public sealed class CurbsideProcessTests : IDisposable
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(head, 0, 4));
             Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(head, 8, 4));
         }
+    }
+
+    [Fact]
+    public void Closing_the_game_counts_the_start_and_reports_the_play_time_to_the_attribution_log()
+    {
+        DisplayRequirement.Require();
+
+        var run = Curbside("--fast-start", "--frames", "150", "--data-dir", _folder, "--seed=4");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var events = File.ReadAllLines(Path.Combine(_folder, "attribution.log"))
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement).ToList();
+        // the seconds counted since the start are reported when the window closes
+        var engagement = Assert.Single(events, e => e.GetProperty("event_token").GetString() == "x4tr7e");
+        Assert.True(int.Parse(engagement.GetProperty("partner_parameters").GetProperty("engagement_time").GetString()!,
+            System.Globalization.CultureInfo.InvariantCulture) >= 1);
+        var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "preferences.json"))).RootElement;
+        Assert.Equal((1, 1, 1), (preferences.GetProperty("days").GetInt32(), preferences.GetProperty("sessions").GetInt32(),
+            preferences.GetProperty("todaySession").GetInt32()));
     }
 
     private static ProcessRun Curbside(params string[] args) => Curbside(new Dictionary<string, string?>(), args);
