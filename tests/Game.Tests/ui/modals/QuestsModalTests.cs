@@ -51,6 +51,20 @@ public sealed class QuestsModalTests : IDisposable
         return milestone;
     }
 
+    // the stars of the first daily gift are earned and its gift tapped: the task-complete modal opens over the window
+    private (MilestoneRewardItem Point, BoosterOfferData Reward, int Before) TapTheFirstGiftOnceReached()
+    {
+        var bar = OpenQuests().DailyMilestone!;
+        var point = bar.MilestoneRewardItems[0];
+        _f.Data.AddMilestoneCurrentValue(GroupQuestType.DailyQuest, point.RequiredStarAmount);
+        bar.SyncMilestoneData();
+        var reward = point.BoosterRewards[0];
+        int before = _f.Data.GetBoosters(reward.boosterType);
+        _f.Press(point._activeIconButton!);
+        _f.Advance(0.5f);
+        return (point, reward, before);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(5, 10)]
@@ -214,15 +228,7 @@ public sealed class QuestsModalTests : IDisposable
     [Fact]
     public void AReachedGiftIsClaimedOnceThroughTheTaskCompleteModal()
     {
-        var modal = OpenQuests();
-        var point = modal.DailyMilestone!.MilestoneRewardItems[0];
-        _f.Data.AddMilestoneCurrentValue(GroupQuestType.DailyQuest, point.RequiredStarAmount);
-        modal.DailyMilestone.SyncMilestoneData();
-        var reward = point.BoosterRewards[0];
-        int before = _f.Data.GetBoosters(reward.boosterType);
-
-        _f.Press(point._activeIconButton!);
-        _f.Advance(0.5f);
+        var (point, reward, before) = TapTheFirstGiftOnceReached();
         var task = _f.Modal<TaskCompleteModal>();
         Assert.True(point._inactiveGameObject!.ActiveSelf);
         Assert.False(_f.Data.GetQuestMilestoneHasClaimed(GroupQuestType.DailyQuest, point.ID));
@@ -239,14 +245,7 @@ public sealed class QuestsModalTests : IDisposable
     [Fact]
     public void ALossClosingTheTaskCompleteModalBeforeItsClaimKeepsTheMilestoneToClaimLater()
     {
-        var modal = OpenQuests();
-        var point = modal.DailyMilestone!.MilestoneRewardItems[0];
-        _f.Data.AddMilestoneCurrentValue(GroupQuestType.DailyQuest, point.RequiredStarAmount);
-        modal.DailyMilestone.SyncMilestoneData();
-        var reward = point.BoosterRewards[0];
-        int before = _f.Data.GetBoosters(reward.boosterType);
-        _f.Press(point._activeIconButton!);
-        _f.Advance(0.5f);
+        var (point, reward, before) = TapTheFirstGiftOnceReached();
         Assert.Equal([Constant.MODAL_QUESTS, Constant.MODAL_TASK_COMPLETE], _f.OpenModals);
 
         _f.EndLevel(isWin: false);
