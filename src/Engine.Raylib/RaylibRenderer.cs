@@ -63,8 +63,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             UiPainter.DrawWorldOverlays(world, camera);
         }
         BetweenPasses?.Invoke();
+        long uiStart = System.Diagnostics.Stopwatch.GetTimestamp();
         UiPainter.DrawCanvases(world);
+        LastUiMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        LastLabelCount = UiPainter.TakeLabelCount();
     }
+
+    /// <summary>Time the last frame spent drawing the UI canvases, in milliseconds.</summary>
+    public double LastUiMilliseconds { get; private set; }
+
+    /// <summary>Texts drawn in the last frame, on the canvases and over the world.</summary>
+    public int LastLabelCount { get; private set; }
 
     /// <summary>
     /// Reads the world's registries: the main camera (as <see cref="Camera.FindMain"/> picks it), the first light, the
