@@ -31,8 +31,8 @@ internal readonly record struct FrameStats(double Median, double P95, double Max
 /// <summary>
 /// The frame-time benchmark: the bot plays a fixed set of levels (the largest last) as fast as the machine draws, in
 /// the default window, and each level's frames are timed; then a bare loop draws as many cubes and labels as the
-/// largest level showed, from the same camera in the same window. The last line sums up the largest level (or, for
-/// the bare run alone, the bare loop).
+/// largest level showed, from the same camera in the same window. The last line sums up the level that drew the
+/// most meshes (or, for the bare run alone, the bare loop).
 /// </summary>
 internal static class BenchRun
 {
@@ -73,10 +73,16 @@ internal static class BenchRun
             LevelRun? largest = null;
             foreach (int level in levels)
             {
-                largest = PlayLevel(world, host, level, measure: options.Bench == BenchMode.Game);
+                var played = PlayLevel(world, host, level, measure: options.Bench == BenchMode.Game);
                 if (options.Bench == BenchMode.Game)
                 {
-                    stdout.WriteLine(Describe($"level {level}", largest.Value.Frames, largest.Value.Objects, largest.Value.Labels));
+                    stdout.WriteLine(Describe($"level {level}", played.Frames, played.Objects, played.Labels)
+                        + $" | draw calls {played.DrawCalls}, vertices {played.Vertices}");
+                }
+                // the summary is of the level that drew the most
+                if (largest is null || played.Objects > largest.Value.Objects)
+                {
+                    largest = played;
                 }
             }
             var run = largest!.Value;
@@ -155,20 +161,24 @@ internal static class BenchRun
         var frames = new List<FrameTiming>(MEASURED_FRAMES);
         int objects = 0;
         int labels = 0;
+        int calls = 0;
+        int vertices = 0;
         host.FrameMeasured = timing =>
         {
             frames.Add(timing);
+            calls = Math.Max(calls, host.Renderer.LastDrawCalls);
+            vertices = Math.Max(vertices, host.Renderer.LastVertexCount);
             objects = Math.Max(objects, host.Renderer.LastDrawCount);
             labels = Math.Max(labels, host.Renderer.LastLabelCount);
         };
         host.Run(measure ? MEASURED_FRAMES : 1);
         host.FrameMeasured = null;
         var camera = Camera.FindMain(world);
-        return new LevelRun(frames, objects, labels,
+        return new LevelRun(frames, objects, labels, calls, vertices,
             camera?.Transform.Position ?? BoardLayout.Default.Camera.Position,
             camera?.Transform.Rotation ?? MathUtil.FromEulerDegrees(BoardLayout.Default.Camera.EulerAngles),
             camera?.FieldOfView ?? 30f);
     }
 
-    private readonly record struct LevelRun(List<FrameTiming> Frames, int Objects, int Labels, Vector3 CameraPosition, Quaternion CameraRotation, float FieldOfView);
+    private readonly record struct LevelRun(List<FrameTiming> Frames, int Objects, int Labels, int DrawCalls, int Vertices, Vector3 CameraPosition, Quaternion CameraRotation, float FieldOfView);
 }
