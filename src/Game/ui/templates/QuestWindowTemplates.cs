@@ -277,8 +277,9 @@ public static class QuestWindowTemplates
         item._id = quest.QuestId;
         item._groupQuestType = group;
 
-        var icon = UiKit.At(UiKit.Plate("Icon", plate.Transform, UiTheme.Accent, new Vector2(120f, 120f), 36f), -RowSize.X * 0.5f + 80f, 0f);
-        icon.IconColor = UiTheme.DarkText;
+        var icon = UiKit.At(UiKit.Plate("Icon", plate.Transform, UiTheme.TitleBar, new Vector2(120f, 120f), 36f), -RowSize.X * 0.5f + 80f, 0f);
+        // white reads on the blue plate for every quest icon, the faces' own features included
+        icon.IconColor = Color.White;
         item._questIconDisplay = icon;
 
         const float middle = -50f;
