@@ -67,6 +67,12 @@ public sealed class DebugManager : Component
     /// <summary>True while the developer panel is up.</summary>
     public bool IsPanelShown => _debugPanel is { ActiveSelf: true };
 
+    /// <summary>The hidden button over the level plate.</summary>
+    public Button? HiddenButton => _showCheatButton;
+
+    /// <summary>The prompt's password field.</summary>
+    public InputField? PasswordField => _passwordField;
+
     /// <summary>The developer window the panel hosts.</summary>
     public DeveloperWindow? Window => _developerWindow;
 

@@ -82,24 +82,10 @@ public sealed class DeveloperWindow : Component
         window._backButton.OnClick.AddListener(window.ShowList);
 
         float listHeight = CardSize.Y - UiTheme.TITLE_BAR_HEIGHT - STATUS_HEIGHT - 40f;
-        var viewport = UiKit.Plate("Rows", panel.Transform, Color.Clear, new Vector2(CardSize.X - 60f, listHeight), 0f);
-        viewport.DrawPlate = false;
-        viewport.RaycastTarget = true;
-        UiKit.At(viewport, 0f, CardSize.Y * 0.5f - UiTheme.TITLE_BAR_HEIGHT - 20f - listHeight * 0.5f);
-        viewport.GameObject.AddComponent<RectMask>();
-        window._scroll = viewport.GameObject.AddComponent<ScrollView>();
-        var content = Ui.CreateElement("Content", viewport.Transform);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, listHeight);
-        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 20f;
-        column.FitToChildren = true;
-        column.ChildAlignment = Alignment.TopCenter;
-        column.Padding = new Padding(0f, 0f, 10f, 20f);
-        window._scroll.Content = content;
-        window._content = content.Transform;
+        var rows = UiKit.ScrollList("Rows", panel.Transform, new Vector2(CardSize.X - 60f, listHeight), 20f);
+        UiKit.At(rows.View, 0f, CardSize.Y * 0.5f - UiTheme.TITLE_BAR_HEIGHT - 20f - listHeight * 0.5f);
+        window._scroll = rows.View;
+        window._content = rows.Content.Transform;
 
         window._status = UiKit.Text("Status", panel.Transform, string.Empty, UiTheme.SMALL_FONT, new Vector2(CardSize.X - 80f, STATUS_HEIGHT - 10f), UiTheme.MutedText, wrap: true);
         UiKit.At(window._status, 0f, -CardSize.Y * 0.5f + STATUS_HEIGHT * 0.5f + 10f);

@@ -25,7 +25,7 @@ public sealed class WindowTextsFitFixture : WindowFixture
     [
         Constant.MODAL_CONTINUE, Constant.MODAL_RESULT_LOSE, Constant.MODAL_REPLAY, Constant.MODAL_LEAVE_GAME,
         Constant.MODAL_BOOSTER_REFRESH, Constant.MODAL_BOOSTER_SORT, Constant.MODAL_BOOSTER_VIP_CLEAN,
-        Constant.MODAL_PARKING, Constant.MODAL_RESULT_WIN,
+        Constant.MODAL_PARKING, Constant.MODAL_RESULT_WIN, Constant.MODAL_QUESTS, Constant.MODAL_TASK_COMPLETE,
     ];
 
     public WindowTextsFitFixture() : base("curbside-texts-", "laying out the windows' texts")
@@ -61,6 +61,12 @@ public sealed class WindowTextsFitFixture : WindowFixture
                 foreach (var template in built)
                 {
                     template.SetActive(true);
+                    // the quests window writes its rows and countdowns when it is set up
+                    if (template.GetComponent<QuestsModal>() is { } quests)
+                    {
+                        quests.SetupQuestsData();
+                        quests.SetupTimeRemainings(GroupQuestType.All);
+                    }
                 }
                 foreach (var text in world.FindObjectsByType<LocalizedText>(includeInactive: true))
                 {

@@ -97,6 +97,27 @@ public static class UiKit
     }
 
     /// <summary>
+    /// A bar that shows progress: a dark rounded track with a coloured fill from its left end; its slider does not
+    /// follow the pointer. Set the slider's maximum and value to show an amount.
+    /// </summary>
+    public static Slider ProgressBar(string name, Transform parent, Vector2 size, Color fill)
+    {
+        float radius = size.Y * 0.5f;
+        var track = Plate(name, parent, UiTheme.ProgressTrack, size, radius);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.DisabledTint = Color.White;
+        // the fill reaches half its height past each end of its area, so even a small value shows a whole round cap
+        var area = Ui.CreateElement("FillArea", track.Transform);
+        area.StretchToParent(radius, radius);
+        var fillImage = Ui.CreateImage("Fill", area.Transform, fill, null, radius);
+        fillImage.RaycastTarget = false;
+        fillImage.RectTransform.StretchToParent(-radius, -radius);
+        slider.FillRect = fillImage.RectTransform;
+        return slider;
+    }
+
+    /// <summary>
     /// A window's card: the cream plate with a soft shadow, and with a title key a title bar across its top carrying
     /// the localised title. The card takes presses, so a tap on it does not reach the backdrop.
     /// </summary>
@@ -231,6 +252,30 @@ public static class UiKit
         return field;
     }
 
+    /// <summary>
+    /// A list that scrolls up and down inside a box: the box cuts its content at its edges and takes drags and the
+    /// wheel, and its column stacks the active rows from the top, centred across, growing with them.
+    /// </summary>
+    public static KitScrollList ScrollList(string name, Transform parent, Vector2 size, float spacing)
+    {
+        var viewport = Ui.CreateImage(name, parent, Color.Clear, size);
+        viewport.RaycastTarget = true;
+        viewport.GameObject.AddComponent<RectMask>();
+        var view = viewport.GameObject.AddComponent<ScrollView>();
+        var content = Ui.CreateElement("Content", viewport.Transform);
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, size.Y);
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.FitToChildren = true;
+        column.ChildAlignment = Alignment.TopCenter;
+        column.Padding = new Padding(0f, 0f, spacing * 0.5f, spacing);
+        view.Content = content;
+        return new KitScrollList(view, content, column);
+    }
+
     /// <summary>The coin bar: a dark pill with the coin, the balance and a plus; the whole bar is a button (it opens the shop).</summary>
     public static CoinBar CoinBar(Transform parent, Vector2 size)
     {
@@ -254,6 +299,9 @@ public static class UiKit
         return bar;
     }
 }
+
+/// <summary>A scrolling list: the view (clipped at its edges) and the column inside it that holds the rows.</summary>
+public sealed record KitScrollList(ScrollView View, RectTransform Content, VerticalLayoutGroup Column);
 
 /// <summary>The coin bar's parts, found on its object: the button, the balance text and the coin the particles fly to.</summary>
 public sealed class CoinBar : Component
