@@ -34,6 +34,7 @@ public sealed class Canvas : Component
     internal bool _layoutDirty = true;
     internal bool _listDirty = true;
     internal int _layoutStamp;
+    internal int _rootsGeneration;
     internal readonly List<UiDrawItem> _drawList = new();
 
     /// <summary>The size the layout was designed for, in canvas units.</summary>
@@ -77,6 +78,7 @@ public sealed class Canvas : Component
     /// <summary>The draw list of the last UI pass of this canvas (empty for a nested canvas, which draws with its parent).</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _drawList;
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The canvas's rectangle transform (added when missing).</summary>
