@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -53,7 +52,7 @@ public static class BareDrawLoop
         for (int frame = 0; frame < frames; frame++)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
+            long start = WallClock.Timestamp();
             Rl.PollInputEvents();
             Rl.BeginDrawing();
             Rl.ClearBackground(new RlColor(158, 217, 138, 255));
@@ -63,15 +62,15 @@ public static class BareDrawLoop
                 Rl.DrawCube(places[i], 0.8f, 0.8f, 0.8f, s_colors[i % s_colors.Length]);
             }
             Rl.EndMode3D();
-            long uiStart = Stopwatch.GetTimestamp();
+            long uiStart = WallClock.Timestamp();
             int width = Math.Max(Rl.GetScreenWidth(), 1);
             for (int i = 0; i < labels; i++)
             {
                 Rl.DrawText(texts.Length == 0 ? string.Empty : texts[i % texts.Length], 10 + i * 37 % (width - 40), 10 + i * 23 % 900, 20, RlColor.White);
             }
-            double ui = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+            double ui = WallClock.Since(uiStart).TotalMilliseconds;
             Rl.EndDrawing();
-            double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            double total = WallClock.Since(start).TotalMilliseconds;
             timings.Add(new FrameTiming(0.0, ui, Math.Max(total - ui, 0.0), GC.GetAllocatedBytesForCurrentThread() - allocated));
         }
         return timings;

@@ -70,9 +70,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             UiPainter.DrawWorldOverlays(world, camera);
         }
         BetweenPasses?.Invoke();
-        long uiStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long uiStart = WallClock.Timestamp();
         UiPainter.DrawCanvases(world);
-        LastUiMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        LastUiMilliseconds = WallClock.Since(uiStart).TotalMilliseconds;
         LastLabelCount = UiPainter.TakeLabelCount();
     }
 
