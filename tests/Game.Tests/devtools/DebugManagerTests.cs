@@ -50,7 +50,8 @@ public sealed class DebugManagerTests : IDisposable
             TapHiddenButton();
         }
         Type(Password);
-        _f.Press(Manager._okPasswordButton!);
+        // Enter in the field confirms as OK does
+        PressKey(Key.Enter);
         Assert.True(Manager.IsPanelShown);
     }
 
