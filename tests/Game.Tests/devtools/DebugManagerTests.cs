@@ -170,6 +170,22 @@ public sealed class DebugManagerTests : IDisposable
     }
 
     [Fact]
+    public void F11PressedOnEveryFrameEndsOnTheLastLevelAskedFor()
+    {
+        _f.Data.SetCurrentLevel(3);
+        for (int i = 0; i < 5; i++)
+        {
+            PressKey(Key.F11);
+        }
+        _f.Advance(2f);
+        _f.WaitForLevel();
+
+        Assert.Equal(8, _f.Data.RealCurrentLevel);
+        Assert.Equal("Level 8", _f.Main._levelText!.Text);
+        Assert.True(GameDirector.EntitiesManager!.CarEntities.Count > 0);
+    }
+
+    [Fact]
     public void F12OpensTheNearestLockedSlot()
     {
         var slots = GameDirector.BusStopSlotManager!;
