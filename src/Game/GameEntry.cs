@@ -40,6 +40,7 @@ public static class GameEntry
         AudioAssets.Register(world);
         GameScene.RegisterTemplates(world);
         GameWindowTemplates.Register(world);
+        ShopWindowTemplates.Register(world);
         world.Scenes.Register(START_SCENE_NAME, _ => BuildStartScene());
         bool levelSet = false;
         world.Scenes.Register(GameInitializer.GAME_SCENE_NAME, _ =>

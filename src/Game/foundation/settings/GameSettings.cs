@@ -22,6 +22,8 @@ public sealed class GameSettings
     private readonly SaveSettings? _save;
     private readonly AdsSettings? _ads;
     private readonly AttributionSettings? _attribution;
+    private readonly PurchaseSettings? _purchases;
+    private readonly LinkSettings? _links;
 
     /// <summary>The key and IV of the save files; settings built without them refuse to hand them out.</summary>
     public SaveSettings Save => _save ?? throw new SettingsException(DefaultPath, SaveSettings.SECTION, "is missing from the settings in use");
@@ -32,10 +34,18 @@ public sealed class GameSettings
     /// <summary>The attribution event tokens; settings built without them refuse to hand them out.</summary>
     public AttributionSettings Attribution => _attribution ?? throw new SettingsException(DefaultPath, AttributionSettings.SECTION, "is missing from the settings in use");
 
+    /// <summary>The price texts and the failure switch of the stand-in store; settings built without them refuse to hand them out.</summary>
+    public PurchaseSettings Purchases => _purchases ?? throw new SettingsException(DefaultPath, PurchaseSettings.SECTION, "is missing from the settings in use");
+
+    /// <summary>The maker's site and the store page; settings built without them refuse to hand them out.</summary>
+    public LinkSettings Links => _links ?? throw new SettingsException(DefaultPath, LinkSettings.SECTION, "is missing from the settings in use");
+
     /// <summary>Settings from already checked sections (tests build them directly).</summary>
     public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null, AdsSettings? ads = null,
-        AttributionSettings? attribution = null)
+        AttributionSettings? attribution = null, PurchaseSettings? purchases = null, LinkSettings? links = null)
     {
+        _purchases = purchases;
+        _links = links;
         Scrambler = scrambler;
         Store = store;
         _save = save;
@@ -95,12 +105,15 @@ public sealed class GameSettings
             {
                 throw new SettingsException(filePath, null, "must hold a JSON object of named sections");
             }
+            var store = StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION));
             return new GameSettings(
                 ScramblerSettings.Read(SettingsSection.Require(root, filePath, ScramblerSettings.SECTION)),
-                StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION)),
+                store,
                 SaveSettings.Read(SettingsSection.Require(root, filePath, SaveSettings.SECTION)),
                 AdsSettings.Read(SettingsSection.Require(root, filePath, AdsSettings.SECTION)),
-                AttributionSettings.Read(SettingsSection.Require(root, filePath, AttributionSettings.SECTION)));
+                AttributionSettings.Read(SettingsSection.Require(root, filePath, AttributionSettings.SECTION)),
+                PurchaseSettings.Read(SettingsSection.Require(root, filePath, PurchaseSettings.SECTION), store),
+                LinkSettings.Read(SettingsSection.Require(root, filePath, LinkSettings.SECTION)));
         }
     }
 }

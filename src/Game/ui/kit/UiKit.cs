@@ -200,6 +200,45 @@ public static class UiKit
         return new KitListRow(plate, iconImage, textLabel, valueLabel);
     }
 
+    /// <summary>
+    /// A list that scrolls up and down inside a box: the box cuts its content at its edges and takes drags and the
+    /// wheel, and its column stacks the active rows from the top, centred across, growing with them.
+    /// </summary>
+    public static KitScrollList ScrollList(string name, Transform parent, Vector2 size, float spacing)
+    {
+        var viewport = Ui.CreateImage(name, parent, Color.Clear, size);
+        viewport.RaycastTarget = true;
+        viewport.GameObject.AddComponent<RectMask>();
+        var view = viewport.GameObject.AddComponent<ScrollView>();
+        var content = Ui.CreateElement("Content", viewport.Transform);
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, size.Y);
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.FitToChildren = true;
+        column.ChildAlignment = Alignment.TopCenter;
+        column.Padding = new Padding(0f, 0f, spacing * 0.5f, spacing);
+        view.Content = content;
+        return new KitScrollList(view, content, column);
+    }
+
+    /// <summary>A light pill with the coin at its left and an amount beside it (a balance, a pack's coins).</summary>
+    public static KitCoinAmount CoinAmount(string name, Transform parent, Vector2 size, Color plate, Color textColor)
+    {
+        var pill = Plate(name, parent, plate, size, size.Y * 0.5f);
+        var coin = Plate("Coin", pill.Transform, Color.Clear, new Vector2(size.Y * 0.95f, size.Y * 0.95f), 0f);
+        coin.DrawPlate = false;
+        coin.Icon = VectorIcon.Coin;
+        coin.IconColor = UiTheme.Accent;
+        coin.IconScale = 1f;
+        At(coin, -size.X * 0.5f + size.Y * 0.5f, 0f);
+        var amount = Text("Amount", pill.Transform, "0", UiTheme.BUTTON_FONT, new Vector2(size.X - size.Y * 1.3f, size.Y * 0.8f), textColor, bold: true);
+        At(amount, size.Y * 0.4f, 0f);
+        return new KitCoinAmount(pill, amount);
+    }
+
     /// <summary>The coin bar: a dark pill with the coin, the balance and a plus; the whole bar is a button (it opens the shop).</summary>
     public static CoinBar CoinBar(Transform parent, Vector2 size)
     {
@@ -223,6 +262,12 @@ public static class UiKit
         return bar;
     }
 }
+
+/// <summary>A pill with the coin and an amount.</summary>
+public sealed record KitCoinAmount(Image Plate, Label Amount);
+
+/// <summary>A scrolling list: the view (clipped at its edges) and the column inside it that holds the rows.</summary>
+public sealed record KitScrollList(ScrollView View, RectTransform Content, VerticalLayoutGroup Column);
 
 /// <summary>The coin bar's parts, found on its object: the button, the balance text and the coin the particles fly to.</summary>
 public sealed class CoinBar : Component

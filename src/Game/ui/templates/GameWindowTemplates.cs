@@ -191,10 +191,10 @@ public static class GameWindowTemplates
     }
 
     // a modal's card, hidden by the container until its entrance
-    internal static KitPanel Card(string name, Transform? parent, float height, string titleKey)
+    internal static KitPanel Card(string name, Transform? parent, float height, string titleKey, float width = CARD_WIDTH)
     {
         var holder = parent ?? throw new ArgumentNullException(nameof(parent), "a modal is built inside its container");
-        return UiKit.Panel(name, holder, new Vector2(CARD_WIDTH, height), titleKey);
+        return UiKit.Panel(name, holder, new Vector2(width, height), titleKey);
     }
 
     // a round plate with a large icon, centred in the card's upper half
