@@ -41,6 +41,7 @@ public static class GameEntry
         GameScene.RegisterTemplates(world);
         GameWindowTemplates.Register(world);
         ShopWindowTemplates.Register(world);
+        SettingsWindowTemplates.Register(world);
         world.Scenes.Register(START_SCENE_NAME, _ => BuildStartScene());
         bool levelSet = false;
         world.Scenes.Register(GameInitializer.GAME_SCENE_NAME, _ =>

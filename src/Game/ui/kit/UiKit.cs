@@ -239,6 +239,54 @@ public static class UiKit
         return new KitCoinAmount(pill, amount);
     }
 
+    /// <summary>
+    /// An on/off switch: a pill, green when on and grey when off, whose white knob slides to the right when on. The
+    /// toggle inside starts off; the window sets it to the stored value before it initialises the switch.
+    /// </summary>
+    public static SwitchToggle Switch(string name, Transform parent, Vector2 size)
+    {
+        var body = Ui.CreateImage(name, parent, Color.Clear, size, size.Y * 0.5f);
+        body.DrawPlate = false;
+        body.RaycastTarget = true;
+        var toggle = body.GameObject.AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(false);
+        var off = Plate("Off", body.Transform, new Color(0.72f, 0.74f, 0.8f), size, size.Y * 0.5f);
+        var on = Plate("On", body.Transform, UiTheme.Primary, size, size.Y * 0.5f);
+        float knob = size.Y - 16f;
+        var handle = Plate("Handle", body.Transform, Color.White, new Vector2(knob, knob), knob * 0.5f);
+        handle.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
+        At(handle, (size.X - size.Y) * 0.5f, 0f);
+        var widget = body.GameObject.AddComponent<SwitchToggle>();
+        widget._toggle = toggle;
+        widget._uiHandleRectTransform = handle.RectTransform;
+        widget._activeObjectImage = on;
+        widget._inactiveObjectImage = off;
+        return widget;
+    }
+
+    /// <summary>
+    /// One tab of a tab strip: its button with a localised caption, blue with white text while selected and light
+    /// with dark text while not.
+    /// </summary>
+    public static UITab Tab(string name, Transform parent, string captionKey, Vector2 size)
+    {
+        var plate = Ui.CreateImage(name, parent, Color.Clear, size, size.Y * 0.5f);
+        plate.DrawPlate = false;
+        plate.RaycastTarget = true;
+        plate.GameObject.AddComponent<PerfectButton>();
+        var tab = plate.GameObject.AddComponent<UITab>();
+        tab._activeGameObject = TabLook(plate.Transform, "Selected", captionKey, size, UiTheme.TitleBar, Color.White).GameObject;
+        tab._inactiveGameObject = TabLook(plate.Transform, "Unselected", captionKey, size, UiTheme.Secondary, UiTheme.DarkText).GameObject;
+        return tab;
+    }
+
+    private static Image TabLook(Transform tab, string name, string captionKey, Vector2 size, Color color, Color textColor)
+    {
+        var look = Plate(name, tab, color, size, size.Y * 0.5f);
+        LocalizedText("Caption", look.Transform, captionKey, UiTheme.BUTTON_FONT, new Vector2(size.X - 40f, size.Y * 0.8f), textColor, bold: true);
+        return look;
+    }
+
     /// <summary>The coin bar: a dark pill with the coin, the balance and a plus; the whole bar is a button (it opens the shop).</summary>
     public static CoinBar CoinBar(Transform parent, Vector2 size)
     {
