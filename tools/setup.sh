@@ -28,6 +28,14 @@ as_root() {
     fi
 }
 
+# take_setup_lock : waits for the set-up lock on file descriptor 9 (opened on $SETUP_LOCK by the caller)
+take_setup_lock() {
+    if ! flock -w "$APT_LOCK_SECONDS" 9; then
+        echo "setup: another set-up held $SETUP_LOCK for $APT_LOCK_SECONDS s" >&2
+        return 1
+    fi
+}
+
 # ensure_packages PACKAGE... : installs the Debian packages that are not installed yet
 ensure_packages() {
     if ! command -v dpkg-query >/dev/null 2>&1; then
@@ -44,7 +52,7 @@ ensure_packages() {
         return 0
     fi
     (
-        flock -w "$APT_LOCK_SECONDS" 9 || { echo "setup: another set-up held $SETUP_LOCK for $APT_LOCK_SECONDS s" >&2; exit 1; }
+        take_setup_lock || exit 1
         # a run that waited here may find that the other one installed everything already
         local still=() package
         for package in "${missing[@]}"; do
@@ -78,7 +86,7 @@ ensure_dotnet() {
     ensure_packages curl ca-certificates libicu-dev || return 1
     export DOTNET_ROOT="$HOME/.dotnet"
     (
-        flock -w "$APT_LOCK_SECONDS" 9 || { echo "setup: another set-up held $SETUP_LOCK for $APT_LOCK_SECONDS s" >&2; exit 1; }
+        take_setup_lock || exit 1
         PATH="$DOTNET_ROOT:$PATH" has_dotnet_sdk && exit 0
         echo "setup: installing the .NET ${DOTNET_CHANNEL} SDK into ~/.dotnet" >&2
         installer="$(mktemp)"

@@ -47,7 +47,7 @@ internal static unsafe partial class RaylibTraceLog
 
     /// <summary>
     /// Runs the window start-up; should raylib report that it failed, <paramref name="startFailed"/> gets the reason
-    /// and must end the process (it is never returned from into raylib).
+    /// and the process ends right after it (going back into raylib would crash).
     /// </summary>
     public static void WatchStart(Action start, Action<string> startFailed)
     {
@@ -102,9 +102,19 @@ internal static unsafe partial class RaylibTraceLog
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMessage(int level, sbyte* format, sbyte* args)
     {
-        string message = Format(format, args);
-        var logLevel = (TraceLogLevel)level >= TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning;
-        Log.Write(logLevel, $"raylib: {message}");
+        string message;
+        try
+        {
+            message = Format(format, args);
+            var logLevel = (TraceLogLevel)level >= TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning;
+            Log.Write(logLevel, $"raylib: {message}");
+        }
+        catch (Exception e)
+        {
+            // an exception must not travel back into raylib: that would end the process without a word
+            Console.Error.WriteLine($"raylib: a message could not be logged: {e.Message}");
+            return;
+        }
         if (s_starting && FatalStartReason(message) is { } reason)
         {
             try
@@ -130,7 +140,16 @@ internal static unsafe partial class RaylibTraceLog
             return new string(format);
         }
         byte* buffer = stackalloc byte[MESSAGE_BYTES];
-        int length = VsnPrintf(buffer, MESSAGE_BYTES, format, args);
+        int length;
+        try
+        {
+            length = VsnPrintf(buffer, MESSAGE_BYTES, format, args);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // a C library by another name: the message stays unformatted
+            return new string(format);
+        }
         if (length < 0)
         {
             return new string(format);

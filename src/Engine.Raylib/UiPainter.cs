@@ -237,7 +237,7 @@ internal static class UiPainter
         {
             UiShapes.RoundedOutline(rect, radius, image.OutlineWidth * unit, item.Tint(image.OutlineColor));
         }
-        if (image.Icon != VectorIcon.None)
+        if (image.Icon is not null)
         {
             var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
             IconPainter.Draw(image.Icon, centre, MathF.Min(rect.Width, rect.Height) * image.IconScale, item.Tint(image.IconColor));

@@ -5,7 +5,8 @@ namespace Curbside.Desktop.Tests;
 /// <summary>Starts the built curbside program as the player would and checks what it leaves behind.</summary>
 public sealed class CurbsideProcessTests : IDisposable
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
+    // a guard against a hung game, not a measure of speed: a busy machine may take long to start one
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-process-" + Guid.NewGuid().ToString("N"));
 
@@ -98,6 +99,25 @@ public sealed class CurbsideProcessTests : IDisposable
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(head, 0, 4));
             Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(head, 8, 4));
         }
+    }
+
+    [Fact]
+    public void Closing_the_game_counts_the_start_and_reports_the_play_time_to_the_attribution_log()
+    {
+        DisplayRequirement.Require();
+
+        var run = Curbside("--fast-start", "--frames", "150", "--data-dir", _folder, "--seed=4");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var events = File.ReadAllLines(Path.Combine(_folder, "attribution.log"))
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement).ToList();
+        // the seconds counted since the start are reported when the window closes
+        var engagement = Assert.Single(events, e => e.GetProperty("event_token").GetString() == "x4tr7e");
+        Assert.True(int.Parse(engagement.GetProperty("partner_parameters").GetProperty("engagement_time").GetString()!,
+            System.Globalization.CultureInfo.InvariantCulture) >= 1);
+        var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "preferences.json"))).RootElement;
+        Assert.Equal((1, 1, 1), (preferences.GetProperty("days").GetInt32(), preferences.GetProperty("sessions").GetInt32(),
+            preferences.GetProperty("todaySession").GetInt32()));
     }
 
     private static ProcessRun Curbside(params string[] args) => Curbside(new Dictionary<string, string?>(), args);

@@ -44,7 +44,7 @@ public sealed class RunScriptTests : IDisposable
     private (int Code, string Stdout, string Stderr) RunScript(params string[] args)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(RepositoryRoot(), "tools", "run.sh"));
+        start.ArgumentList.Add(Path.Combine(Support.ChildProcess.RepositoryRoot(), "tools", "run.sh"));
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -72,17 +72,5 @@ public sealed class RunScriptTests : IDisposable
             }
         }
         throw new InvalidOperationException("no dotnet on the PATH");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Curbside.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the tests do not run inside the repository");
     }
 }

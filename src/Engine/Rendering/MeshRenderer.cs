@@ -144,8 +144,8 @@ public sealed class Billboard : Component
     /// <summary>Tint of the picture.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>The vector icon drawn.</summary>
-    public VectorIcon Icon { get; set; } = VectorIcon.Circle;
+    /// <summary>The vector icon drawn (null: only the plate).</summary>
+    public IconArt? Icon { get; set; }
 
     /// <summary>Background plate colour behind the icon (transparent: none).</summary>
     public Color PlateColor { get; set; } = Color.Clear;

@@ -59,8 +59,8 @@ public sealed class Image : Graphic
     /// <summary>Whether the plate (the rectangle) is drawn; an icon-only image turns it off.</summary>
     public bool DrawPlate { get; set; } = true;
 
-    /// <summary>The vector icon drawn inside, or none.</summary>
-    public VectorIcon Icon { get; set; } = VectorIcon.None;
+    /// <summary>The vector icon drawn inside, or null for none.</summary>
+    public IconArt? Icon { get; set; }
 
     /// <summary>The icon's colour.</summary>
     public Color IconColor { get; set; } = Color.White;

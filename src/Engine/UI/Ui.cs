@@ -47,7 +47,7 @@ public static class Ui
     }
 
     /// <summary>An element with an image and a button (and an icon on the image when given).</summary>
-    public static Button CreateButton(string name, Transform parent, Color color, Vector2? size = null, VectorIcon icon = VectorIcon.None, float cornerRadius = 0f)
+    public static Button CreateButton(string name, Transform parent, Color color, Vector2? size = null, IconArt? icon = null, float cornerRadius = 0f)
     {
         var image = CreateImage(name, parent, color, size, cornerRadius);
         image.Icon = icon;

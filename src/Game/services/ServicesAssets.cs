@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Runtime.Localization;
 using Runtime.Services.Ads;
 using Runtime.Services.Consent;
 using Runtime.Services.Store;
@@ -47,8 +48,17 @@ public static class ServicesAssets
     /// <summary>Height of the banner strip in canvas units (a 50-point banner on a phone 360 points wide).</summary>
     public const float BANNER_HEIGHT = 150f;
 
-    /// <summary>The title the placeholder advertisement shows.</summary>
-    public const string ADVERTISEMENT_TITLE = "Advertisement";
+    // the texts of the three templates: keys of the "General" string table, each its English wording
+    /// <summary>The title the placeholder advertisement and the banner show.</summary>
+    public const string ADVERTISEMENT_TITLE = LocalizeKeys.ADVERTISEMENT;
+    public const string LEARN_MORE = LocalizeKeys.AD_LEARN_MORE;
+    public const string SKIP = LocalizeKeys.AD_SKIP;
+    public const string AD_TAG = LocalizeKeys.AD_TAG;
+    public const string PLACEHOLDER_NOTE = LocalizeKeys.AD_PLACEHOLDER_NOTE;
+    public const string CONSENT_TITLE = LocalizeKeys.CONSENT_TITLE;
+    public const string CONSENT_QUESTION = LocalizeKeys.CONSENT_QUESTION;
+    public const string CONSENT_ALLOW = LocalizeKeys.CONSENT_ALLOW;
+    public const string CONSENT_DECLINE = LocalizeKeys.CONSENT_DECLINE;
 
     /// <summary>The colour behind the placeholder advertisement.</summary>
     public static readonly Color AdBackdropColor = new(0.07f, 0.08f, 0.12f);
@@ -111,7 +121,7 @@ public static class ServicesAssets
         Transform root = canvas.Transform;
         UiKit.FullScreenBackdrop(root, AdBackdropColor);
 
-        UiKit.At(UiKit.Text("Title", root, ADVERTISEMENT_TITLE, 110f, new Vector2(980f, 160f), Color.White, bold: true), 0f, 520f);
+        UiKit.At(UiKit.LocalizedText("Title", root, ADVERTISEMENT_TITLE, 110f, new Vector2(980f, 160f), Color.White, bold: true), 0f, 520f);
         window._formatLabel = UiKit.At(UiKit.Text("Format", root, string.Empty, 56f, new Vector2(900f, 90f), UiTheme.LightMutedText), 0f, 400f);
 
         var card = Ui.CreateButton("Card", root, AdCardColor, new Vector2(820f, 560f), VectorIcon.Ad, 48f);
@@ -120,7 +130,7 @@ public static class ServicesAssets
         cardImage.IconColor = Color.White;
         cardImage.IconScale = 0.45f;
         var learnMorePlate = UiKit.At(UiKit.Plate("Learn more", card.Transform, UiTheme.Accent, new Vector2(440f, 120f), 60f), 0f, -200f);
-        UiKit.Text("Label", learnMorePlate.Transform, "Learn more", 52f, new Vector2(420f, 110f), UiTheme.DarkText, bold: true);
+        UiKit.LocalizedText("Label", learnMorePlate.Transform, LEARN_MORE, 52f, new Vector2(420f, 110f), UiTheme.DarkText, bold: true);
         window._learnMoreButton = card;
 
         window._hintLabel = UiKit.At(UiKit.Text("Hint", root, string.Empty, 50f, new Vector2(940f, 120f), Color.White), 0f, -440f);
@@ -134,7 +144,7 @@ public static class ServicesAssets
         UiKit.Place(close.Plate, AnchorPreset.TopRight, new Vector2(-120f, -120f));
         window._closeButton = close.Button;
 
-        var skip = UiKit.CaptionButton<Button>("Skip", root, "Skip", new Vector2(240f, 110f), UiTheme.GlassPlate, Color.White, VectorIcon.None, localized: false);
+        var skip = UiKit.CaptionButton<Button>("Skip", root, SKIP, new Vector2(240f, 110f), UiTheme.GlassPlate, Color.White, VectorIcon.None);
         skip.Caption!.Bold = false;
         skip.Plate.ShadowColor = Color.Clear;
         UiKit.Place(skip.Plate, AnchorPreset.TopLeft, new Vector2(160f, -120f));
@@ -151,9 +161,9 @@ public static class ServicesAssets
         strip.PressedScale = 1f;
         strip.RectTransform.SetAnchorPreset(AnchorPreset.StretchBottom);
         var tag = UiKit.Place(UiKit.Plate("Tag", strip.Transform, UiTheme.Accent, new Vector2(110f, 70f), UiTheme.TAG_RADIUS), AnchorPreset.MiddleLeft, new Vector2(95f, 0f));
-        UiKit.Text("Tag text", tag.Transform, "Ad", 42f, new Vector2(110f, 70f), UiTheme.DarkText, bold: true);
-        UiKit.Text("Label", strip.Transform, ADVERTISEMENT_TITLE, 54f, new Vector2(700f, 120f), UiTheme.DarkText, bold: true);
-        var note = UiKit.Text("Note", strip.Transform, "placeholder", 36f, new Vector2(300f, 80f), UiTheme.MutedText);
+        UiKit.LocalizedText("Tag text", tag.Transform, AD_TAG, 42f, new Vector2(110f, 70f), UiTheme.DarkText, bold: true);
+        UiKit.LocalizedText("Label", strip.Transform, ADVERTISEMENT_TITLE, 54f, new Vector2(700f, 120f), UiTheme.DarkText, bold: true);
+        var note = UiKit.LocalizedText("Note", strip.Transform, PLACEHOLDER_NOTE, 36f, new Vector2(300f, 80f), UiTheme.MutedText);
         UiKit.Place(note, AnchorPreset.MiddleRight, new Vector2(-170f, 0f));
         banner._strip = strip;
         return canvas.GameObject;
@@ -167,19 +177,17 @@ public static class ServicesAssets
         UiKit.FullScreenBackdrop(canvas.Transform, UiTheme.Dim);
         var panel = UiKit.Panel("Panel", canvas.Transform, new Vector2(900f, 900f)).Card;
         panel.Color = Color.White;
-        UiKit.At(UiKit.Text("Title", panel.Transform, "Your privacy", UiTheme.TITLE_FONT, new Vector2(800f, 120f), UiTheme.DarkText, bold: true), 0f, 330f);
-        var body = UiKit.Text("Body", panel.Transform,
-            "This game shows advertisements. May we and our partners use data from this device to choose ones that suit you? You can play either way.",
-            46f, new Vector2(780f, 380f), UiTheme.DarkText, wrap: true);
+        UiKit.At(UiKit.LocalizedText("Title", panel.Transform, CONSENT_TITLE, UiTheme.TITLE_FONT, new Vector2(800f, 120f), UiTheme.DarkText, bold: true), 0f, 330f);
+        var body = UiKit.LocalizedText("Body", panel.Transform, CONSENT_QUESTION, 46f, new Vector2(780f, 380f), UiTheme.DarkText, wrap: true);
         UiKit.At(body, 0f, 60f);
-        dialog._allowButton = AnswerButton("Allow", panel.Transform, "Allow", AdCardColor, Color.White, -200f);
-        dialog._declineButton = AnswerButton("Decline", panel.Transform, "Do not allow", UiTheme.Secondary, UiTheme.DarkText, -350f);
+        dialog._allowButton = AnswerButton("Allow", panel.Transform, CONSENT_ALLOW, AdCardColor, Color.White, -200f);
+        dialog._declineButton = AnswerButton("Decline", panel.Transform, CONSENT_DECLINE, UiTheme.Secondary, UiTheme.DarkText, -350f);
         return canvas.GameObject;
     }
 
     private static Button AnswerButton(string name, Transform parent, string text, Color plate, Color textColor, float y)
     {
-        var answer = UiKit.CaptionButton<Button>(name, parent, text, new Vector2(700f, 120f), plate, textColor, VectorIcon.None, localized: false);
+        var answer = UiKit.CaptionButton<Button>(name, parent, text, new Vector2(700f, 120f), plate, textColor, VectorIcon.None);
         answer.Plate.ShadowColor = Color.Clear;
         UiKit.At(answer.Plate, 0f, y);
         return answer.Button;

@@ -3,10 +3,8 @@ using Curbside.Desktop.Tests.Support;
 using Curbside.Engine;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.UI;
-using Runtime;
 using Runtime.Definition;
 using Runtime.Gameplay.Manager;
-using Runtime.Services.Consent;
 using Runtime.UI;
 using Runtime.UI.Kit;
 using RlColor = Raylib_cs.Color;
@@ -43,12 +41,7 @@ public sealed class GameWindowsLookFixture : WindowFixture
         try
         {
             using var host = new RaylibHost(world, "Curbside windows", WIDTH, HEIGHT);
-            world.Preferences.SetString(LocalConsentSdk.PREFERENCE_KEY, LocalConsentSdk.OBTAINED);
-            world.Scenes.LoadNow(GameEntry.Configure(world, new GameStartOptions { FastStart = true }));
-            for (int i = 0; i < 1200 && !GameDirector.HasAllowLevelInteraction; i++)
-            {
-                host.Run(maxFrames: 1);
-            }
+            GameInWindow.StartToFirstLevel(world, host);
             host.Run(maxFrames: 30);
             Places["level"] = world.FindObjectsByType<Label>().First(l => l.GameObject.Name == "LevelText").RectTransform.ScreenRect;
             Places["booster"] = world.FindObjectsByType<MainScreenBoosterButton>()

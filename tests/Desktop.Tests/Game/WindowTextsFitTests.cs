@@ -3,11 +3,9 @@ using Curbside.Desktop.Tests.Support;
 using Curbside.Engine;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.UI;
-using Runtime;
 using Runtime.Definition;
 using Runtime.Gameplay.Manager;
 using Runtime.Localization;
-using Runtime.Services.Consent;
 using Runtime.UI;
 using Runtime.UI.Kit;
 
@@ -54,12 +52,7 @@ public sealed class WindowTextsFitFixture : WindowFixture
         try
         {
             using var host = new RaylibHost(world, "Curbside texts", width, height);
-            world.Preferences.SetString(LocalConsentSdk.PREFERENCE_KEY, LocalConsentSdk.OBTAINED);
-            world.Scenes.LoadNow(GameEntry.Configure(world, new GameStartOptions { FastStart = true }));
-            for (int i = 0; i < 1200 && !GameDirector.HasAllowLevelInteraction; i++)
-            {
-                host.Run(maxFrames: 1);
-            }
+            GameInWindow.StartToFirstLevel(world, host);
             var system = LocalizationSystem.Current;
             var modals = ScreenNavigator.Instance!.ModalContainer!.Transform;
             Locales = system.AvailableLocales.Count;

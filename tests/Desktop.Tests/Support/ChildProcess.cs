@@ -8,7 +8,7 @@ public sealed record ProcessRun(int ExitCode, string Stdout, string Stderr)
     public string Describe() => $"exit code {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
 }
 
-/// <summary>Runs a .NET program of this build as a child process under the dotnet host that runs the tests.</summary>
+/// <summary>Runs programs (a .NET program of this build under the dotnet host that runs the tests, or any other) as child processes.</summary>
 internal static class ChildProcess
 {
     /// <summary>
@@ -18,14 +18,18 @@ internal static class ChildProcess
     public static ProcessRun Exec(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
     {
         Assert.True(File.Exists(program), $"the built program is missing: {program}");
-        var start = new ProcessStartInfo(DotnetHost())
+        return Run(DotnetHost(), new[] { "exec", program }.Concat(args), environment, timeout);
+    }
+
+    /// <summary>Runs FILE ARGS with the environment changed as given (a null value removes the variable).</summary>
+    public static ProcessRun Run(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(program);
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -47,9 +51,22 @@ internal static class ChildProcess
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"{Path.GetFileName(program)} {string.Join(' ', start.ArgumentList.Skip(2))} did not exit within {timeout.TotalSeconds} s");
+            Assert.Fail($"{Path.GetFileName(file)} {string.Join(' ', start.ArgumentList)} did not exit within {timeout.TotalSeconds} s");
         }
         return new ProcessRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The checkout the tests were built in.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Curbside.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("the tests do not run inside the repository");
     }
 
     private static string DotnetHost()

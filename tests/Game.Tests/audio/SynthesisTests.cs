@@ -46,6 +46,19 @@ public class SynthesisTests
         }
     }
 
+    [Theory]
+    [InlineData(0.028f)]
+    [InlineData(0.035f)]
+    public void TheHelicoptersBladePassesFollowOneAnotherWithoutAStep(float decay)
+    {
+        float period = 1f / SoundDesigns.HELICOPTER_BLADE_RATE;
+        float peak = Enumerable.Range(0, 4000).Max(i => SoundDesigns.BladePulse(i * period / 4000f, decay));
+        float endOfPass = SoundDesigns.BladePulse(period - 1f / 48000f, decay);
+        float startOfNext = SoundDesigns.BladePulse(0f, decay);
+
+        Assert.True(MathF.Abs(endOfPass - startOfNext) < 0.002f * peak, $"a step of {MathF.Abs(endOfPass - startOfNext) / peak:P1} of the peak");
+    }
+
     [Fact]
     public void TheMusicLoopJoinsWithoutAJump()
     {

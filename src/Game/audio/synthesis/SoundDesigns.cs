@@ -158,11 +158,27 @@ public static class SoundDesigns
         Tone(b, start, duration, Waveform.Square, _ => f, t => 0.08f * gain * Envelopes.Percussive(t, 0.001f, decay * 0.4f) * Envelopes.Window(t, duration, 0f, 0.01f));
     }
 
+    /// <summary>Blade passes a second of the helicopter's rotor.</summary>
+    internal const float HELICOPTER_BLADE_RATE = 11f;
+
+    /// <summary>
+    /// The loudness of one blade pass, <paramref name="sinceBlade"/> seconds after it began: a swell over a few
+    /// milliseconds and a decay, eased to silence before the next pass begins, so that no step is left where one pass
+    /// gives way to the next (a step there ticks at every pass).
+    /// </summary>
+    internal static float BladePulse(float sinceBlade, float decay)
+    {
+        const float period = 1f / HELICOPTER_BLADE_RATE;
+        const float fade = 0.02f;
+        float left = Math.Clamp((period - sinceBlade) / fade, 0f, 1f);
+        return Envelopes.Percussive(sinceBlade, 0.004f, decay) * left * left * (3f - 2f * left);
+    }
+
     /// <summary>A rotor whup: a burst of dark noise and a thump at each blade pass, over a faint turbine whine.</summary>
     public static AudioClip Helicopter()
     {
         const float length = 1.8f;
-        const float bladeRate = 11f;
+        const float bladeRate = HELICOPTER_BLADE_RATE;
         var b = new SampleBuffer(length);
         var noise = new Noise(0x4E1u);
         var dark = Biquad.LowPass(SR, 600f, 0.8f);
@@ -173,10 +189,10 @@ public static class SoundDesigns
             float t = i / SR;
             float sinceBlade = t % (1f / bladeRate);
             // each blade pass swells in over a few milliseconds: an instant jump would click at every pass
-            float pulse = Envelopes.Percussive(sinceBlade, 0.004f, 0.028f);
+            float pulse = BladePulse(sinceBlade, 0.028f);
             float n = noise.Next();
             float whup = dark.Process(n) * pulse * 1.6f;
-            float thump = Oscillators.Sine(thumpPhase) * Envelopes.Percussive(sinceBlade, 0.004f, 0.035f) * 0.5f;
+            float thump = Oscillators.Sine(thumpPhase) * BladePulse(sinceBlade, 0.035f) * 0.5f;
             thumpPhase += (65f + 25f * MathF.Exp(-sinceBlade / 0.01f)) / SR;
             float whine = Oscillators.Sine(t * 920.0) * 0.025f;
             float rumble = bed.Process(n) * 0.25f;

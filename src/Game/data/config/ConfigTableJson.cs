@@ -48,7 +48,7 @@ public static class ConfigTableJson
         };
         options.Converters.Add(new ColorJsonConverter());
         // icons read as their names; the other enumerations keep the numbers the tables are defined with
-        options.Converters.Add(new JsonStringEnumConverter<VectorIcon>());
+        options.Converters.Add(new VectorIconJsonConverter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }

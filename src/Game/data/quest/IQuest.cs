@@ -25,7 +25,7 @@ public interface IQuest
     long Required { get; set; }
 
     /// <summary>The quest's icon.</summary>
-    VectorIcon Icon { get; set; }
+    VectorIcon? Icon { get; set; }
 
     /// <summary>Sets the quest up from its model and reads its saved state.</summary>
     void Init(QuestModel model);

@@ -39,7 +39,7 @@ public class Quest<TModel> : IQuest where TModel : QuestModel
     public virtual bool HasCompleted { get; set; }
 
     /// <summary>The quest's icon.</summary>
-    public virtual VectorIcon Icon { get; set; }
+    public virtual VectorIcon? Icon { get; set; }
 
     /// <summary>Re-formats <see cref="Info"/> in the selected language.</summary>
     public virtual void SyncLocaleInfo()

@@ -54,7 +54,7 @@ public class QuestModel
     public string Description { get; protected set; }
 
     /// <summary>The quest's icon.</summary>
-    public VectorIcon Icon { get; }
+    public VectorIcon? Icon { get; }
 
     /// <summary>Formats the description of the quest kind in the selected language, the required amount filled in, and keeps it.</summary>
     public virtual string GetLocalizedInfo()

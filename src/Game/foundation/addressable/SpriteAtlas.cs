@@ -1,3 +1,5 @@
+using Curbside.Engine;
+
 namespace Runtime.Addressable;
 
 /// <summary>A named set of the game's icons, loaded as one piece of content.</summary>
@@ -24,4 +26,7 @@ public sealed class SpriteAtlas
 
     /// <summary>True when the atlas holds an icon of that name.</summary>
     public bool HasSprite(string name) => _names.Contains(name);
+
+    /// <summary>The game's icon of a name the atlas holds; null for a name it does not hold or the game has no icon of.</summary>
+    public IconArt? GetSprite(string name) => HasSprite(name) ? VectorIcon.ByName(name) : null;
 }

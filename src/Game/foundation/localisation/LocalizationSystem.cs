@@ -24,7 +24,11 @@ public sealed class LocalizationSystem
 
     static LocalizationSystem()
     {
-        EngineStatics.RegisterReset(static () => s_current = null);
+        EngineStatics.RegisterReset(static () =>
+        {
+            s_current = null;
+            TextsChanged = null;
+        });
     }
 
     /// <summary>A system over locales and their tables (locale code to table name to key to text).</summary>
@@ -43,8 +47,18 @@ public sealed class LocalizationSystem
     public static LocalizationSystem Current
     {
         get => s_current ??= new LocalizationSystem([], new Dictionary<string, IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>>>());
-        set => s_current = value;
+        set
+        {
+            s_current = value;
+            TextsChanged?.Invoke();
+        }
     }
+
+    /// <summary>
+    /// Raised whenever the texts the game shows may have changed: another system was put in use (the tables loaded)
+    /// or the system in use chose another locale. A text shown before the tables load listens to this one.
+    /// </summary>
+    public static event Action? TextsChanged;
 
     /// <summary>Raised after the selected locale changes, with the new one (none when the selection was cleared).</summary>
     public event Action<Locale?>? SelectedLocaleChanged;
@@ -67,6 +81,10 @@ public sealed class LocalizationSystem
             }
             _selectedLocale = value;
             SelectedLocaleChanged?.Invoke(value);
+            if (ReferenceEquals(s_current, this))
+            {
+                TextsChanged?.Invoke();
+            }
         }
     }
 

@@ -31,6 +31,27 @@ public static class LocalizeKeys
     public const string LEVEL_NOT_LOADED = "Level Not Loaded";
     public const string LEVEL_NOT_LOADED_PLAYING_ANOTHER = "Level Not Loaded Playing Another";
 
+    // the stand-in services (advertisement, banner, consent question) and the start-up failure panel
+    public const string ADVERTISEMENT = "Advertisement";
+    public const string AD_LEARN_MORE = "Learn more";
+    public const string AD_SKIP = "Skip";
+    public const string AD_TAG = "Ad";
+    public const string AD_PLACEHOLDER_NOTE = "placeholder";
+    public const string AD_FORMAT_REWARDED = "Rewarded video";
+    public const string AD_FORMAT_INTERSTITIAL = "Interstitial";
+    public const string AD_REWARD_HINT = "Watch to the end to earn your reward";
+    public const string AD_REWARD_EARNED = "Reward earned!";
+    public const string AD_REWARD_FAILED_TO_LOAD = "Failed to load Reward Ad!";
+    public const string NO_INTERNET = "No internet connection!";
+    public const string CONSENT_TITLE = "Your privacy";
+    public const string CONSENT_QUESTION = "Consent Question";
+    public const string CONSENT_ALLOW = "Allow";
+    public const string CONSENT_DECLINE = "Do not allow";
+    public const string STARTUP_FAILED = "The game could not start";
+    public const string STARTUP_FAILED_STEP = "Start-up step: {0}";
+    public const string STARTUP_NO_LOG_FILE = "No log file is open.";
+    public const string STARTUP_LOG_FILE = "Log file: {0}";
+
     public const string QUEST_SORT_PASSENGERS = "Sort {0} passengers";
     public const string QUEST_UNLOCK_SLOTS = "Unlock {0} slots";
     public const string QUEST_PASS_LEVELS = "Pass {0} levels";

@@ -125,18 +125,33 @@ public partial class BusStopSlotManager
     /// <summary>The shuffle booster (see <see cref="TryShuffleCars"/>).</summary>
     public override void HandleRefreshBoosterTriggered() => TryShuffleCars();
 
-    /// <summary>True when passengers wait and some parked vehicle of another colour than the front passenger can drive off.</summary>
-    public bool CanShuffleCars() => CollectShuffleCars() is { Matchable.Count: > 0 };
+    /// <summary>
+    /// True when passengers wait, some parked vehicle of another colour than the front passenger can drive off, and the
+    /// shuffle could change a colour: some size has vehicles of two colours among those it trades.
+    /// </summary>
+    public bool CanShuffleCars() => CollectShuffleCars() is { } cars && CanChangeAColour(cars.Stuck, cars.Matchable);
+
+    private static bool CanChangeAColour(List<CarEntity> stuck, List<CarEntity> matchable)
+    {
+        if (matchable.Count == 0)
+        {
+            return false;
+        }
+        return matchable.Concat(stuck)
+            .GroupBy(c => c.OwnerModel.VehicleType)
+            .Any(size => size.Select(c => c.OwnerModel.ColorCode).Distinct().Skip(1).Any());
+    }
 
     /// <summary>
     /// The shuffle booster: seven times, every quarter of a second of game time, the parked vehicles trade colours
     /// within each size, the free ones of other colours than the front passenger's with the blocked ones of that
     /// colour, so that passengers can reach their colour. Input is blocked meanwhile. False, with nothing changed and
-    /// nothing counted, when nobody waits or no free vehicle of another colour is parked.
+    /// nothing counted, when nobody waits, no free vehicle of another colour is parked, or no size has two colours to
+    /// trade.
     /// </summary>
     public bool TryShuffleCars()
     {
-        if (CollectShuffleCars() is not { Matchable.Count: > 0 } cars)
+        if (CollectShuffleCars() is not { } cars || !CanChangeAColour(cars.Stuck, cars.Matchable))
         {
             return false;
         }

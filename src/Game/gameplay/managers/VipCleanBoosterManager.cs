@@ -50,7 +50,7 @@ public class VipCleanBoosterManager : BaseManager
     /// <summary>Run on arming and again when the helicopter sets off (the scene hides what would distract).</summary>
     public Action? OnVipCleanBoosterStartedEvent { get; set; }
 
-    /// <summary>Run when the helicopter has flown off.</summary>
+    /// <summary>Run when the booster goes out of use: the helicopter has flown off, or the game or the level ended while it was armed.</summary>
     public Action? OnVipCleanBoosterEndedEvent { get; set; }
 
     /// <summary>The helicopter out of its pool, or null.</summary>
@@ -118,6 +118,7 @@ public class VipCleanBoosterManager : BaseManager
             _warningInstructionPanel?.SetActive(false);
             ShowVipSlotLook(enabled: false);
             IsUsingVipSlot = false;
+            OnVipCleanBoosterEndedEvent?.Invoke();
         }
         IsRunningSequence = false;
         ReleaseInputBlock();
@@ -131,11 +132,12 @@ public class VipCleanBoosterManager : BaseManager
     public override void HandleVipCleanBoosterTriggered() => TryArmVipClean();
 
     /// <summary>
-    /// True when the booster can be armed now: it is neither armed nor flying, and some vehicle on the board could be
-    /// taken (one not yet sent off).
+    /// True when the booster can be armed now: the level is still being played, the booster is neither armed nor
+    /// flying, and some vehicle on the board could be taken (one not yet sent off).
     /// </summary>
     public bool CanArmVipClean() =>
-        !IsUsingVipSlot && !IsRunningSequence && GameDirector.EntitiesManager?.CarEntities.Any(c => !c.HasBeenPickedUp && c.IsReadyToBePicked) == true;
+        !GameDirector.IsGameEnded && !IsUsingVipSlot && !IsRunningSequence
+        && GameDirector.EntitiesManager?.CarEntities.Any(c => !c.HasBeenPickedUp && c.IsReadyToBePicked) == true;
 
     /// <summary>
     /// Arms the booster: the instruction shows and the VIP slot lights up until a vehicle is tapped, the game ends or
@@ -194,15 +196,18 @@ public class VipCleanBoosterManager : BaseManager
 
             var vipSlot = RequireLevelManager().VipSlotPoint;
             var slotCentre = vipSlot.SlotCenterPosition;
-            LookAlong(carTransform, vipSlot.SlotStartPoint - vipSlot.SlotEndPoint);
             var towardsSlot = slotCentre - helicopterTransform.Position;
             towardsSlot.Y = 0f;
             LookAlong(helicopterTransform, towardsSlot);
+            // the vehicle hangs from the helicopter, so it is turned after it, facing into the slot
+            var intoSlot = vipSlot.SlotStartPoint - vipSlot.SlotEndPoint;
+            LookAlong(carTransform, intoSlot);
             await Fly(helicopterTransform, slotCentre + _carPickedUpPositionOffset, _helicopterMoveToPlaceCarInVipSlotDuration, cancellationToken);
 
             carEntity.DropToVipSlot();
             carTransform.Position = slotCentre;
             carTransform.SetParent(carParent, worldPositionStays: true);
+            LookAlong(carTransform, intoSlot);
             if (carEntity.OwnerModel.IsFromConveyorBelt)
             {
                 carEntity.OwnerModel.SetFromAndOnConveyorBeltStatus(true);
@@ -256,8 +261,8 @@ public class VipCleanBoosterManager : BaseManager
     }
 
     /// <summary>
-    /// The game is decided: an armed booster is disarmed. A running flight finishes its own steps and releases its
-    /// own block then.
+    /// The game is decided: an armed booster is disarmed (and says it ended). A running flight finishes its own steps
+    /// and releases its own block then.
     /// </summary>
     public void OnGameEnded(bool isWin)
     {
@@ -269,6 +274,7 @@ public class VipCleanBoosterManager : BaseManager
         _warningInstructionPanel?.SetActive(false);
         ShowVipSlotLook(enabled: false);
         IsUsingVipSlot = false;
+        OnVipCleanBoosterEndedEvent?.Invoke();
         ReleaseInputBlock();
     }
 

@@ -120,8 +120,9 @@ public static class BoosterSceneParts
         supported.StretchToParent();
         var warning = Ui.CreateImage("WarningInstructionPanel", supported.Transform, new Color(0.12f, 0.14f, 0.2f, 0.82f), new Vector2(880f, 130f), 40f);
         warning.RaycastTarget = false;
-        warning.RectTransform.SetAnchorPreset(AnchorPreset.TopCenter);
-        warning.RectTransform.AnchoredPosition = new Vector2(0f, -330f);
+        // low on the screen, clear of the queue the player reads to choose a vehicle
+        warning.RectTransform.SetAnchorPreset(AnchorPreset.BottomCenter);
+        warning.RectTransform.AnchoredPosition = new Vector2(0f, 330f);
         var label = Ui.CreateLabel("Text", warning.Transform, LocalizationUtils.GetGeneralLocalized(LocalizeKeys.SELECT_CAR_TO_VIP_SLOT), 52f, new Vector2(840f, 110f));
         label.RaycastTarget = false;
         label.Color = BoardPalette.VipPad;

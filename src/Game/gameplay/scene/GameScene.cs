@@ -15,7 +15,7 @@ public static class GameScene
 {
     /// <summary>
     /// Registers the board's pooled templates: the vehicles (and their tutorial variants) and the passenger, each with
-    /// the entity that drives it, the bump effect, and the garage and the belt with theirs.
+    /// the entity that drives it, the bump effect, the garage and the belt with theirs, the helicopter and the emoji bubbles.
     /// </summary>
     public static void RegisterTemplates(World world)
     {
@@ -33,6 +33,7 @@ public static class GameScene
         world.Assets.RegisterTemplate(Constant.GetGarageKey(), BoardEntityTemplates.BuildGarage);
         world.Assets.RegisterTemplate(Constant.GetConveyorBeltKey(), BoardEntityTemplates.BuildConveyorBelt);
         world.Assets.RegisterTemplate(Constant.GetHelicopterKey(), HelicopterVisuals.Build);
+        EmojiVisuals.Register(world);
     }
 
     /// <summary>
@@ -75,6 +76,9 @@ public static class GameScene
         var (supportedPanel, warningPanel) = BoosterSceneParts.BuildVipPanels();
         var (idleVipSlot, litVipSlot) = BoosterSceneParts.BuildVipSlotLooks(rig);
         vip.SetSceneObjects(supportedPanel, warningPanel, idleVipSlot, litVipSlot);
+        // while the helicopter is in use the main screen hides its settings and booster buttons
+        vip.OnVipCleanBoosterStartedEvent = () => root.World.FindFirstObjectByType<MainScreen>()?.OnVipCleanBoosterStarted();
+        vip.OnVipCleanBoosterEndedEvent = () => root.World.FindFirstObjectByType<MainScreen>()?.OnVipCleanBoosterEnded();
         var emoji = root.AddComponent<PassengerEmojiController>();
         var director = root.AddComponent<GameDirector>();
         director.SetManagers(root.AddComponent<GameDataLoader>(), level, entities, picker, slots, vip, emoji);

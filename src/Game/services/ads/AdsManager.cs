@@ -17,10 +17,10 @@ namespace Runtime.Services.Ads;
 public sealed class AdsManager : Component
 {
     /// <summary>The system toast when a rewarded advertisement is asked for and none is loaded.</summary>
-    public const string FAILED_TO_LOAD_REWARD_AD = "Failed to load Reward Ad!";
+    public const string FAILED_TO_LOAD_REWARD_AD = Runtime.Localization.LocalizeKeys.AD_REWARD_FAILED_TO_LOAD;
 
     /// <summary>The system toast of <see cref="ShowNoInternetConnection"/>.</summary>
-    public const string NO_INTERNET = "No internet connection!";
+    public const string NO_INTERNET = Runtime.Localization.LocalizeKeys.NO_INTERNET;
 
     /// <summary>Real seconds between a reward and the reward callback.</summary>
     public const float REWARD_WAIT_SECONDS = 0.3f;
@@ -634,8 +634,9 @@ public sealed class AdsManager : Component
 
     // ---------------------------------------------------------------- helpers
 
-    private void ShowMessage(string text)
+    private void ShowMessage(string key)
     {
+        string text = Runtime.Localization.LocalizationUtils.GetGeneralLocalized(key);
         if (Manager.instance is { IsAlive: true } root)
         {
             root.ShowMessage(text);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.UI;
+using Runtime.Localization;
+using Runtime.UI.Kit;
 
 namespace Runtime.Services.Ads;
 
@@ -12,10 +14,16 @@ namespace Runtime.Services.Ads;
 public sealed class PlaceholderAdWindow : Component
 {
     /// <summary>The hint of a rewarded advertisement while it counts down.</summary>
-    public const string REWARD_HINT = "Watch to the end to earn your reward";
+    public const string REWARD_HINT = LocalizeKeys.AD_REWARD_HINT;
 
     /// <summary>The hint of a rewarded advertisement once its reward is earned.</summary>
-    public const string REWARD_EARNED = "Reward earned!";
+    public const string REWARD_EARNED = LocalizeKeys.AD_REWARD_EARNED;
+
+    /// <summary>The format line of a rewarded advertisement.</summary>
+    public const string FORMAT_REWARDED = LocalizeKeys.AD_FORMAT_REWARDED;
+
+    /// <summary>The format line of an interstitial advertisement.</summary>
+    public const string FORMAT_INTERSTITIAL = LocalizeKeys.AD_FORMAT_INTERSTITIAL;
 
     /// <summary>Set by the template.</summary>
     public Label? _formatLabel;
@@ -61,11 +69,11 @@ public sealed class PlaceholderAdWindow : Component
         _endTime = World.Clock.UnscaledTime + Math.Max(0f, countdownSeconds);
         if (_formatLabel is not null)
         {
-            _formatLabel.Text = rewarded ? "Rewarded video" : "Interstitial";
+            Show(_formatLabel, rewarded ? FORMAT_REWARDED : FORMAT_INTERSTITIAL);
         }
         if (_hintLabel is not null)
         {
-            _hintLabel.Text = rewarded ? REWARD_HINT : string.Empty;
+            Show(_hintLabel, rewarded ? REWARD_HINT : string.Empty);
         }
         _closeButton?.OnClick.AddListener(() => Close(completed: true));
         _skipButton?.OnClick.AddListener(() => Close(completed: false));
@@ -75,6 +83,10 @@ public sealed class PlaceholderAdWindow : Component
         IsCountdownOver = false;
         Refresh();
     }
+
+    // the label follows the key in the chosen language (an empty key shows nothing)
+    private static void Show(Label label, string key) =>
+        (label.GetComponent<LocalizedText>() ?? label.GameObject.AddComponent<LocalizedText>()).Key = key;
 
     protected override void Update() => Refresh();
 
@@ -101,7 +113,7 @@ public sealed class PlaceholderAdWindow : Component
         _skipButton?.GameObject.SetActive(false);
         if (IsRewarded && _hintLabel is not null)
         {
-            _hintLabel.Text = REWARD_EARNED;
+            Show(_hintLabel, REWARD_EARNED);
         }
     }
 

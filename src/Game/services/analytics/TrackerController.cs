@@ -178,13 +178,15 @@ public sealed class TrackerController : Component
     }
 
     /// <summary>
-    /// The name of the event that reports a failed send: the error's stack trace and a fixed marker, cut to the
-    /// longest name the service takes (a whole stack trace would be refused in turn).
+    /// The name of the event that reports a failed send: the error's stack trace and a fixed marker, within the
+    /// longest name the service takes (a whole stack trace would be refused in turn). The stack trace is cut, never
+    /// the marker, which is what tells these reports apart.
     /// </summary>
     public static string FailureEventName(Exception error)
     {
-        string name = (error.StackTrace ?? string.Empty) + SEND_FAILURE_SUFFIX;
-        return name.Length <= MAX_EVENT_NAME_LENGTH ? name : name[..MAX_EVENT_NAME_LENGTH];
+        string stack = error.StackTrace ?? string.Empty;
+        int room = Math.Max(0, MAX_EVENT_NAME_LENGTH - SEND_FAILURE_SUFFIX.Length);
+        return (stack.Length <= room ? stack : stack[..room]) + SEND_FAILURE_SUFFIX;
     }
 
     /// <summary>The text a value travels as: an enumeration value's member name, a string itself.</summary>

@@ -6,13 +6,12 @@ namespace Runtime.UI.Kit;
 
 /// <summary>
 /// Keeps the label of its object showing a text of the "General" table in the chosen language: written when the key
-/// or arguments are set, when the object becomes active and whenever the language changes.
+/// or arguments are set, when the object becomes active, when the tables load and whenever the language changes.
 /// </summary>
 public sealed class LocalizedText : Component
 {
     private string _key = string.Empty;
     private object?[] _arguments = [];
-    private LocalizationSystem? _source;
 
     /// <summary>The key of the text in the "General" table.</summary>
     public string Key
@@ -36,21 +35,12 @@ public sealed class LocalizedText : Component
 
     protected override void OnEnable()
     {
-        _source = LocalizationSystem.Current;
-        _source.SelectedLocaleChanged += OnLocaleChanged;
+        // the static event also covers texts shown before the tables load (the consent question, a start-up failure)
+        LocalizationSystem.TextsChanged += Refresh;
         Refresh();
     }
 
-    protected override void OnDisable()
-    {
-        if (_source is not null)
-        {
-            _source.SelectedLocaleChanged -= OnLocaleChanged;
-            _source = null;
-        }
-    }
-
-    private void OnLocaleChanged(Locale? locale) => Refresh();
+    protected override void OnDisable() => LocalizationSystem.TextsChanged -= Refresh;
 
     /// <summary>Writes the text of the key in the chosen language into the label.</summary>
     public void Refresh()

@@ -115,12 +115,15 @@ public static class UiKit
     {
         var bar = Plate("TitleBar", card, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.TITLE_BAR_HEIGHT), UiTheme.PANEL_RADIUS);
         At(bar, 0f, (cardSize.Y - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
+        // the bar's lower corners are square where it meets the card's body
+        var square = Plate("Edge", bar.Transform, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.PANEL_RADIUS), 0f);
+        At(square, 0f, (UiTheme.PANEL_RADIUS - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
         float room = cardSize.X - 2f * (UiTheme.CLOSE_SIZE + 30f);
         return LocalizedText("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, new Vector2(room, UiTheme.TITLE_BAR_HEIGHT - 20f), Color.White, bold: true);
     }
 
     /// <summary>The green button that does what the window offers, with its localised caption.</summary>
-    public static KitButton<PerfectButton> PrimaryButton(string name, Transform parent, string captionKey, Vector2 size, VectorIcon icon = VectorIcon.None) =>
+    public static KitButton<PerfectButton> PrimaryButton(string name, Transform parent, string captionKey, Vector2 size, VectorIcon? icon = null) =>
         CaptionButton<PerfectButton>(name, parent, captionKey, size, UiTheme.Primary, Color.White, icon);
 
     /// <summary>The light button that declines or goes back, with its localised caption.</summary>
@@ -136,7 +139,7 @@ public static class UiKit
     /// a fixed text) and an optional icon left of it.
     /// </summary>
     public static KitButton<TButton> CaptionButton<TButton>(string name, Transform parent, string caption, Vector2 size, Color plate, Color textColor,
-        VectorIcon icon, bool localized = true) where TButton : Button, new()
+        VectorIcon? icon, bool localized = true) where TButton : Button, new()
     {
         var image = Ui.CreateImage(name, parent, plate, size, size.Y * 0.5f);
         image.ShadowColor = new Color(0f, 0f, 0f, 0.22f);

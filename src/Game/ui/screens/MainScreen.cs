@@ -46,7 +46,6 @@ public sealed class MainScreen : Screen<ScreenData>
     internal GameObject? _bottomAdsBannerSlot;
 
     private GameEventDispatcher? _hub;
-    private VipCleanBoosterManager? _vipClean;
     private LocalizationSystem? _localeSource;
     private Tween? _coinCount;
     private CancellationTokenSource? _coinCountStart;
@@ -111,12 +110,6 @@ public sealed class MainScreen : Screen<ScreenData>
         {
             Log.Warning("the main screen found no event hub: it will not follow the level");
         }
-        _vipClean = GameDirector.Instance?.VipCleanBoosterManagerRef;
-        if (_vipClean is not null)
-        {
-            _vipClean.OnVipCleanBoosterStartedEvent += OnVipCleanBoosterStarted;
-            _vipClean.OnVipCleanBoosterEndedEvent += OnVipCleanBoosterEnded;
-        }
         _localeSource = LocalizationSystem.Current;
         _localeSource.SelectedLocaleChanged += ChangedLocaleEvent;
         // the scene's first level may have started before the screen was made (its colour table is at hand at once),
@@ -148,12 +141,6 @@ public sealed class MainScreen : Screen<ScreenData>
             _hub.CarPickedUpOnVipClean -= OnCarPickedUpOnVipClean;
             _hub.GameEnded -= OnGameEnded;
             _hub = null;
-        }
-        if (_vipClean is not null)
-        {
-            _vipClean.OnVipCleanBoosterStartedEvent -= OnVipCleanBoosterStarted;
-            _vipClean.OnVipCleanBoosterEndedEvent -= OnVipCleanBoosterEnded;
-            _vipClean = null;
         }
         StopCoinCount();
     }

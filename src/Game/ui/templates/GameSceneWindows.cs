@@ -24,8 +24,8 @@ public static class GameSceneWindows
     public const float RESULT_DELAY = 1f;
 
     private static readonly Vector2 BoosterButtonSize = new(200f, 180f);
-    private const float TOP_ROW = -95f;
-    private const float SECOND_ROW = -225f;
+    private const float TOP_ROW = -80f;
+    private const float SECOND_ROW = -196f;
     private const float SIDE_BUTTON = 110f;
 
     /// <summary>Builds the game scene's windows; the director must exist already, the navigator listens to its hub.</summary>

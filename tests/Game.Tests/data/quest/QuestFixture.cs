@@ -1,3 +1,4 @@
+using Runtime;
 using Curbside.Engine;
 using Runtime.Config;
 using Runtime.Data;

@@ -1,3 +1,4 @@
+using Runtime;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Curbside.Game.Tests.Fixtures;
@@ -130,7 +131,7 @@ public class ToastManagerTests : IDisposable
 
         public long Required { get; set; }
 
-        public VectorIcon Icon { get; set; }
+        public VectorIcon? Icon { get; set; }
 
         public void Init(QuestModel model) => throw new InvalidOperationException("a toast only reads its quest");
 

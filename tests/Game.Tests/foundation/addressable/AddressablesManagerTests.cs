@@ -110,6 +110,8 @@ public class AddressablesManagerTests : IDisposable
         Assert.Equal("UI", atlas.Name);
         Assert.Equal(new[] { "Coin", "Star" }, atlas.SpriteNames);
         Assert.True(atlas.HasSprite("Star"));
+        Assert.Same(Runtime.VectorIcon.Star, atlas.GetSprite("Star"));
+        Assert.Null(atlas.GetSprite("Heart"));   // an icon of the game, but not in this atlas
     }
 
     [Theory]
@@ -128,7 +130,10 @@ public class AddressablesManagerTests : IDisposable
 
         Assert.Equal(2, Update().Count);
         Assert.Empty(_log.At(LogLevel.Error));
-        Assert.NotNull(RequestAtlas("Icons"));
+        var icons = RequestAtlas("Icons");
+        Assert.NotNull(icons);
+        Assert.All(icons.SpriteNames, name => Assert.Same(Runtime.VectorIcon.ByName(name), icons.GetSprite(name)));
+        Assert.All(icons.SpriteNames, name => Assert.NotNull(icons.GetSprite(name)));
     }
 
     [Theory]

@@ -108,7 +108,7 @@ public class PassengerEntityTests : IDisposable
         var car = _board.ParkedCar(0f, 5f);
         var seat = car.SeatTransforms[2];
         var passenger = _board.Passenger(Standing);
-        var bubble = new GameObject("CharacterEmojiAngry").AddComponent<PassengerEmoji>();
+        var bubble = new GameObject("CharacterEmojiAngry", passenger.Transform).AddComponent<PassengerEmoji>();
         passenger.AttachEmojiOn(bubble);
         var seated = false;
 
@@ -139,8 +139,8 @@ public class PassengerEntityTests : IDisposable
     public void ANewBubbleReplacesTheOneShown()
     {
         var passenger = _board.Passenger(Standing);
-        var first = new GameObject("CharacterEmojiYawn").AddComponent<PassengerEmoji>();
-        var second = new GameObject("CharacterEmojiSleep").AddComponent<PassengerEmoji>();
+        var first = new GameObject("CharacterEmojiYawn", passenger.Transform).AddComponent<PassengerEmoji>();
+        var second = new GameObject("CharacterEmojiSleep", passenger.Transform).AddComponent<PassengerEmoji>();
 
         passenger.AttachEmojiOn(first);
         passenger.AttachEmojiOn(second);

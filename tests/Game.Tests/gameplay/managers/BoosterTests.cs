@@ -274,13 +274,19 @@ public class BoosterTests : IDisposable
     private static Dictionary<VehicleType, string> ColoursBySize(List<CarEntity> cars) =>
         cars.GroupBy(c => c.OwnerModel.VehicleType).ToDictionary(g => g.Key, g => string.Join(",", g.Select(c => c.OwnerModel.ColorCode).Order()));
 
-    [Fact]
-    public void ShuffleWithOnlyStuckVehiclesOfTheFrontColourDoesNothingAndSaysSo()
+    [Theory]
+    // only vehicles of the front colour, one boxed in behind the other
+    [InlineData(RED, RED, VehicleType.FourSeat)]
+    // a free vehicle of another colour, but none of its size to trade with
+    [InlineData(RED, BLUE, VehicleType.SixSeat)]
+    // free vehicles of another colour, all of one colour: a trade would change nothing
+    [InlineData(BLUE, BLUE, VehicleType.FourSeat)]
+    public void ShuffleThatCouldChangeNoColourDoesNothingAndSaysSo(int behind, int ahead, VehicleType aheadType)
     {
-        var stuck = _board.ParkedCar(2f, -13f, colorCode: RED);
-        var ahead = _board.ParkedCar(2f, -10f, colorCode: RED);
-        stuck.InitializeCheckAheadCollision();
-        ahead.InitializeCheckAheadCollision();
+        var back = _board.ParkedCar(2f, -13f, colorCode: behind);
+        var front = _board.ParkedCar(2f, -9.5f, colorCode: ahead, type: aheadType);
+        back.InitializeCheckAheadCollision();
+        front.InitializeCheckAheadCollision();
         _board.Line(RED);
 
         Assert.False(Slots.CanShuffleCars());
@@ -290,15 +296,25 @@ public class BoosterTests : IDisposable
         Assert.Empty(_quests);
     }
 
-    [Fact]
-    public void ALevelChangeDuringTheShuffleEndsItAndLeavesNoInputBlock()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelChangeOrAFailureDuringTheShuffleEndsItAndLeavesNoInputBlock(bool fails)
     {
-        var (parked, _, _, _) = ShuffleBoard();
+        ShuffleBoard();
         Assert.True(Slots.TryShuffleCars());
         _board.Host.Advance(0.6);
 
-        _board.Director.DisposeManagers();
-        _board.Host.Advance(0.1);
+        if (fails)
+        {
+            // a vehicle can no longer be repainted without its level
+            _board.Director.LevelManagerRef = null;
+        }
+        else
+        {
+            _board.Director.DisposeManagers();
+        }
+        _board.Host.Advance(0.5);
 
         Assert.Equal(0, _blocker.BlockingTimesCount);
     }

@@ -99,7 +99,10 @@ public class VipCleanBoosterTests : IDisposable
         Assert.InRange(released!.Value - attached.Value, PICK_HOVER + TO_SLOT / timeScale - tolerance, PICK_HOVER + TO_SLOT / timeScale + tolerance);
         Assert.InRange(placed!.Value - released.Value, PLACE_HOVER - tolerance, PLACE_HOVER + tolerance);
         Assert.InRange(ended!.Value - placed.Value, FLY_OFF / timeScale - tolerance, FLY_OFF / timeScale + tolerance);
-        Assert.InRange(Vector3.Distance(_board.Points.VipSlotPoint.SlotCenterPosition, car.Transform.Position), 0f, 1e-3f);
+        var vipSlot = _board.Points.VipSlotPoint;
+        Assert.InRange(Vector3.Distance(vipSlot.SlotCenterPosition, car.Transform.Position), 0f, 1e-3f);
+        // set down facing into the slot, however the helicopter turned on its way
+        Assert.InRange(Vector3.Dot(car.Transform.Forward, Vector3.Normalize(vipSlot.SlotStartPoint - vipSlot.SlotEndPoint)), 0.999f, 1.001f);
         Assert.Null(Vip.HelicopterGameObject);
         Assert.Equal(1, _board.Idle(Constant.GetHelicopterKey()));
         Assert.Equal(0, _blocker.BlockingTimesCount);
@@ -148,6 +151,28 @@ public class VipCleanBoosterTests : IDisposable
 
         // the passenger that takes the last seat sends the vehicle off along the VIP slot's route
         _board.Host.RunUntil(() => _board.Destroyed.Contains(car), 1200, "the full VIP vehicle leaving");
+    }
+
+    [Fact]
+    public void TheVehicleAGarageShowsCanBeTakenAndTheGarageThenLetsTheNextOneOut()
+    {
+        var garage = _board.Host.RunUntilComplete(_board.Entities.CreateGarageEntityAsync(new Vector3(-6f, 0f, -10f), Vector3.Zero, _board.Flow));
+        garage.SetGUIDAtRuntime(3);
+        var data = new GarageEntityData(new List<CarModelData> { BoardFixture.InGarage(BLUE), BoardFixture.InGarage(GREEN) });
+        _board.Host.RunUntilComplete(garage.BuildAsync(data, _board.Flow));
+        _board.Entities.PopulateGarageEntities(new[] { garage });
+        garage.InitializeCheckAheadCollision();
+        _board.Host.Advance(Constant.CAR_MOVE_OUT_OF_GARAGE_DURATION + 0.1f);
+        var shown = Assert.IsType<CarEntity>(garage.DisplayedPickableVehicle, exactMatch: false);
+        _board.Line(RED, RED);
+
+        SendHelicopterFor(shown);
+        _board.Host.RunUntil(() => Hangs(shown, Vip.HelicopterGameObject), 600, "the garage's vehicle lifted");
+        _board.Host.Advance(Constant.CAR_MOVE_OUT_OF_GARAGE_DURATION + 0.1f);
+
+        Assert.NotSame(shown, garage.DisplayedPickableVehicle);
+        Assert.Equal(GREEN, ((CarEntity)garage.DisplayedPickableVehicle!).OwnerModel.ColorCode);
+        _board.Host.RunUntil(() => _placed.Contains(shown), 600, "the garage's vehicle on the VIP slot");
     }
 
     public enum Exit { Normal, LevelChangeInFlight, LevelChangeInHover, Throw }
@@ -219,6 +244,9 @@ public class VipCleanBoosterTests : IDisposable
         var panel = new GameObject("panel");
         var warning = new GameObject("warning");
         Vip.SetSceneObjects(panel, warning, idle, lit);
+        var uses = new List<string>();
+        Vip.OnVipCleanBoosterStartedEvent = () => uses.Add("started");
+        Vip.OnVipCleanBoosterEndedEvent = () => uses.Add("ended");
 
         // nothing on the board to take
         Assert.False(Vip.CanArmVipClean());
@@ -237,5 +265,9 @@ public class VipCleanBoosterTests : IDisposable
         Assert.Equal(0, _blocker.BlockingTimesCount);
         Assert.Empty(_quests);
         Assert.False(car.HasBeenPickedUp);
+        // the screen that hid its buttons for the helicopter shows them again
+        Assert.Equal(new[] { "started", "ended" }, uses);
+        // a decided level takes no helicopter until it is continued
+        Assert.False(Vip.TryArmVipClean());
     }
 }

@@ -191,3 +191,34 @@ public class PassengerAndEffectVisualsTests : IDisposable
         Assert.False(effect.ActiveSelf);
     }
 }
+
+public class HelicopterVisualsTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheHelicopterHasItsPartsHangsItsLoadBelowTheSkidsAndSpinsItsRotorsWithGameTime()
+    {
+        var root = HelicopterVisuals.Build(null);
+        var helicopter = root.GetComponent<VipCleanHelicopter>()!;
+        var body = root.Transform.Find("Body")!;
+
+        Assert.Equal(Constant.GetHelicopterKey(), root.Name);
+        Assert.All(new[] { "Cabin", "TailBoom", "TailFin", "Skid", "Mast", HelicopterVisuals.MAIN_ROTOR, HelicopterVisuals.TAIL_ROTOR },
+            part => Assert.NotNull(body.Find(part)));
+        float skids = body.Find("Skid")!.Position.Y;
+        Assert.True(helicopter.AttachedCarPosition.Y < skids);
+
+        var rotor = body.Find(HelicopterVisuals.MAIN_ROTOR)!;
+        var before = rotor.LocalRotation;
+        _host.Step(3);
+        var turned = rotor.LocalRotation;
+        _host.World.Clock.TimeScale = 0f;
+        _host.Step(3);
+
+        Assert.True(Quaternion.Dot(before, turned) < 0.999f);
+        Assert.Equal(turned, rotor.LocalRotation);
+    }
+}

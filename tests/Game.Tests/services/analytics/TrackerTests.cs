@@ -203,7 +203,7 @@ public sealed class TrackerTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSendIsReportedUnderAShortNameMadeFromTheStackTrace()
+    public void AFailedSendIsReportedUnderItsMarkerAfterTheStackTraceCutToFit()
     {
         StartController();
         var failure = new InvalidOperationException("the service is down");
@@ -212,8 +212,9 @@ public sealed class TrackerTests : IDisposable
         Tracker.LogEvent(new Feature_SESSION_START());
 
         var report = Assert.Single(Client.Events);
-        Assert.Equal(TrackerController.MAX_EVENT_NAME_LENGTH, report.Name.Length);
-        Assert.Equal((failure.StackTrace + TrackerController.SEND_FAILURE_SUFFIX)[..TrackerController.MAX_EVENT_NAME_LENGTH], report.Name);
+        // the stack trace is cut so that the whole marker fits in the 40 characters a name may have
+        Assert.Equal(40, report.Name.Length);
+        Assert.Equal(failure.StackTrace![..(40 - TrackerController.SEND_FAILURE_SUFFIX.Length)] + "\nErrorRewardedOnAdLoadedEvent: ", report.Name);
         Assert.Empty(report.Parameters);
         // an error that was never thrown has no stack trace; its name is the marker alone
         Assert.Equal(TrackerController.SEND_FAILURE_SUFFIX, TrackerController.FailureEventName(new Exception("never thrown")));

@@ -9,7 +9,7 @@ namespace Runtime.Config;
 public class QuestConfigItem
 {
     public int id;
-    public VectorIcon icon;
+    public VectorIcon? icon;
     public GroupQuestType groupQuestType;
     public QuestActionType questType;
     public long required;

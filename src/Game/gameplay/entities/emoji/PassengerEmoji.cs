@@ -1,22 +1,102 @@
+using System.Numerics;
 using Curbside.Engine;
 using Runtime.Manager.Pool;
 
 namespace Runtime.Gameplay;
 
 /// <summary>
-/// An emoji bubble worn by a passenger. Its showing (grow, live, shrink) belongs to the emoji controller's side; the
-/// passenger only ever drops a bubble, which goes back to its pool at once and only once.
+/// An emoji bubble worn by a passenger: it faces the camera, grows to full size, shows for a while in game time,
+/// shrinks and goes back to its pool. Dropped early (the passenger got another bubble, walked off to a vehicle or was
+/// disposed) it goes back at once. Only the first of the two ways out takes effect.
 /// </summary>
 public partial class PassengerEmoji : Component, IDisposable
 {
+    private Vector3 _targetScale = Vector3.One;
+    private float _scaleAnimationDuration = 0.25f;
+    private Tween? _animationTween;
     private bool _hasBeenDisposed;
-
-    protected override bool WantsFrameCalls => false;
+    private CancellationTokenSource? _terminateShowCancellationTokenSource;
+    private Billboard? _face;
+    private Vector2 _faceSize;
 
     /// <summary>True once the bubble has been disposed since it was last shown.</summary>
     public bool HasBeenDisposed => _hasBeenDisposed;
 
-    /// <summary>Drops the bubble at once: its tweens stop and it goes back to its pool, once.</summary>
+    /// <summary>The full-size local scale.</summary>
+    public Vector3 TargetScale => _targetScale;
+
+    /// <summary>Seconds to grow, and to shrink.</summary>
+    public float ScaleAnimationDuration => _scaleAnimationDuration;
+
+    /// <summary>The template's values: the full-size scale, the grow and shrink time, and the face it shows at full size.</summary>
+    public void SetTemplateParts(Vector3 targetScale, float scaleAnimationDuration, Billboard face)
+    {
+        _targetScale = targetScale;
+        _scaleAnimationDuration = scaleAnimationDuration;
+        _face = face;
+        _faceSize = face.Size;
+    }
+
+    /// <summary>Shows the bubble for <paramref name="existDuration"/> seconds after it has grown.</summary>
+    public void Init(float existDuration)
+    {
+        _hasBeenDisposed = false;
+        _terminateShowCancellationTokenSource = new CancellationTokenSource();
+        RunDisplayAsync(existDuration).Forget("showing a passenger's emoji");
+    }
+
+    /// <summary>Grows, waits its growing time and its life in game time, then shrinks away.</summary>
+    public async Task RunDisplayAsync(float existDuration)
+    {
+        var cancellationToken = _terminateShowCancellationTokenSource?.Token ?? new CancellationToken(true);
+        Transform.LocalScale = Vector3.Zero;
+        UpdateRotation();
+        GameObject.SetActive(true);
+        _animationTween = Transform.ScaleTo(_targetScale, _scaleAnimationDuration).SetEase(Ease.Linear);
+        await World.Scheduler.Delay(_scaleAnimationDuration, unscaled: false, cancellationToken);
+        await World.Scheduler.Delay(existDuration, unscaled: false, cancellationToken);
+        DisposeWithAnimation();
+    }
+
+    /// <summary>Turns the bubble to look at the main camera.</summary>
+    public void UpdateRotation()
+    {
+        if (Camera.FindMain(World) is { } camera)
+        {
+            Transform.LookAt(camera.Transform.Position);
+        }
+    }
+
+    protected override void Update() => UpdateRotation();
+
+    // the face is drawn at a size of its own, so it follows the scale the tweens gave the bubble this frame
+    protected override void LateUpdate()
+    {
+        if (_face is not null)
+        {
+            float grown = _targetScale.X == 0f ? 0f : Transform.LocalScale.X / _targetScale.X;
+            _face.Size = _faceSize * grown;
+        }
+    }
+
+    /// <summary>Shrinks the bubble away and then hands it back to its pool; nothing when it is disposed already.</summary>
+    public void DisposeWithAnimation()
+    {
+        if (_hasBeenDisposed)
+        {
+            return;
+        }
+        _hasBeenDisposed = true;
+        CancelShow();
+        KillTween();
+        _animationTween = Transform.ScaleTo(Vector3.Zero, _scaleAnimationDuration).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            _animationTween = null;
+            PoolManager.Instance.Return(GameObject);
+        });
+    }
+
+    /// <summary>Drops the bubble at once: its waits and tweens stop and it goes back to its pool, once.</summary>
     public virtual void Dispose()
     {
         if (_hasBeenDisposed)
@@ -24,7 +104,28 @@ public partial class PassengerEmoji : Component, IDisposable
             return;
         }
         _hasBeenDisposed = true;
-        World.Tweens.KillTarget(Transform);
+        CancelShow();
+        KillTween();
+        _animationTween = null;
         PoolManager.Instance.Return(GameObject);
+    }
+
+    private void CancelShow()
+    {
+        var source = _terminateShowCancellationTokenSource;
+        _terminateShowCancellationTokenSource = null;
+        if (source is not null)
+        {
+            source.Cancel();
+            source.Dispose();
+        }
+    }
+
+    private void KillTween()
+    {
+        if (_animationTween is { IsActive: true })
+        {
+            _animationTween.Kill();
+        }
     }
 }

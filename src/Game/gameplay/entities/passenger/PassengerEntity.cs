@@ -279,7 +279,11 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
 
     private void DisposeEmoji()
     {
-        _displayedPassengerEmoji?.Dispose();
+        // a bubble that ended by itself is back in its pool and may already show on another passenger
+        if (_displayedPassengerEmoji is { } emoji && emoji.Transform.Parent == Transform)
+        {
+            emoji.Dispose();
+        }
         _displayedPassengerEmoji = null;
     }
 
