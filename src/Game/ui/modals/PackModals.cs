@@ -43,25 +43,7 @@ public sealed class RemoveAdsModal : Modal<ModalData>
     }
 
     /// <summary>Recorded, bought, then the flag is stored and the modal closes with its animation.</summary>
-    public void OnClickRemoveAdsButton()
-    {
-        string productId = Constant.PACK_REMOVE_ADS;
-        PackPurchase.SendRecord(IAP.ACTION_NAME._click_button_iap, productId, IAP.PLACEMENT._remove_ads_popup, IAP.TYPE_SHOP._remove_ads);
-        if (PackPurchase.RefuseOwned(DataManager.Local.HasBoughtRemoveAds))
-        {
-            return;
-        }
-        PackPurchase.Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.REMOVE_ADS), [LocalizationUtils.GetGeneralLocalized(ShopTexts.REMOVE_ADS_HINT)],
-            IAP.PLACEMENT._remove_ads_popup, IAP.TYPE_SHOP._remove_ads, () =>
-            {
-                if (DataManager.Local.HasBoughtRemoveAds)
-                {
-                    return;
-                }
-                PackPurchase.Grant(productId, DataManager.Local.SetUpHasBoughtRemoveAds);
-                Close(playAnimation: true);
-            });
-    }
+    public void OnClickRemoveAdsButton() => PackPurchase.BuyRemoveAds(IAP.PLACEMENT._remove_ads_popup, () => Close(playAnimation: true));
 
     /// <summary>Closes with its animation.</summary>
     public void OnClickCloseButton() => Close(playAnimation: true);
@@ -107,28 +89,11 @@ public sealed class StartedKitModal : Modal<ModalData>
     }
 
     /// <summary>Recorded, bought, then the coins and boosters, the toasts, the flag, and the modal closes at once.</summary>
-    public void OnClickBuyNowButton()
+    public void OnClickBuyNowButton() => PackPurchase.BuyStarterKit(IAP.PLACEMENT._started_kit_popup, _offerCoins, _boosterOffersData, () =>
     {
-        string productId = Constant.PACK_STARTED_KIT;
-        PackPurchase.SendRecord(IAP.ACTION_NAME._click_button_iap, productId, IAP.PLACEMENT._started_kit_popup, IAP.TYPE_SHOP._started_kit);
-        if (PackPurchase.RefuseOwned(DataManager.Local.HasBoughtStartedKitPack))
-        {
-            return;
-        }
-        int coins = _offerCoins;
-        var boosters = _boosterOffersData.ToArray();
-        PackPurchase.Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.STARTER_KIT), PackPurchase.ContentLines(coins, boosters),
-            IAP.PLACEMENT._started_kit_popup, IAP.TYPE_SHOP._started_kit, () =>
-            {
-                if (DataManager.Local.HasBoughtStartedKitPack)
-                {
-                    return;
-                }
-                PackPurchase.Grant(productId, [.. PackPurchase.CoinsAndBoosters(coins, boosters), DataManager.Local.SetUpHasBoughtStartedKitPack]);
-                DisplayOfferToastsAsync().Forget("showing the starter kit's toasts");
-                Close(playAnimation: false);
-            });
-    }
+        DisplayOfferToastsAsync().Forget("showing the starter kit's toasts");
+        Close(playAnimation: false);
+    });
 
     /// <summary>
     /// The coin toast (also for 0 coins) and one per booster, each followed by the toast delay in game time. The

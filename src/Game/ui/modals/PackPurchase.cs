@@ -112,6 +112,55 @@ public static class PackPurchase
     }
 
     /// <summary>
+    /// The remove-ads pack from a window: the press is recorded; unless the player owns it already (then false), it is
+    /// bought, and once paid the flag is stored and <paramref name="granted"/> runs.
+    /// </summary>
+    public static bool BuyRemoveAds(Feature_IAP_TRACK.PLACEMENT placement, Action granted)
+    {
+        string productId = Constant.PACK_REMOVE_ADS;
+        SendRecord(Feature_IAP_TRACK.ACTION_NAME._click_button_iap, productId, placement, Feature_IAP_TRACK.TYPE_SHOP._remove_ads);
+        if (RefuseOwned(DataManager.Local.HasBoughtRemoveAds))
+        {
+            return false;
+        }
+        Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.REMOVE_ADS), [LocalizationUtils.GetGeneralLocalized(ShopTexts.REMOVE_ADS_HINT)],
+            placement, Feature_IAP_TRACK.TYPE_SHOP._remove_ads, () =>
+            {
+                if (!DataManager.Local.HasBoughtRemoveAds)
+                {
+                    Grant(productId, DataManager.Local.SetUpHasBoughtRemoveAds);
+                    granted();
+                }
+            });
+        return true;
+    }
+
+    /// <summary>
+    /// The starter kit from a window: the press is recorded; unless the player owns it already (then false), it is
+    /// bought, and once paid its coins and boosters are added and the flag stored, all in one step, before
+    /// <paramref name="granted"/> runs (the window's toasts and closing).
+    /// </summary>
+    public static bool BuyStarterKit(Feature_IAP_TRACK.PLACEMENT placement, int coins, IReadOnlyList<BoosterOfferData> boosters, Action granted)
+    {
+        string productId = Constant.PACK_STARTED_KIT;
+        SendRecord(Feature_IAP_TRACK.ACTION_NAME._click_button_iap, productId, placement, Feature_IAP_TRACK.TYPE_SHOP._started_kit);
+        if (RefuseOwned(DataManager.Local.HasBoughtStartedKitPack))
+        {
+            return false;
+        }
+        var lines = boosters.ToArray();
+        Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.STARTER_KIT), ContentLines(coins, lines), placement, Feature_IAP_TRACK.TYPE_SHOP._started_kit, () =>
+        {
+            if (!DataManager.Local.HasBoughtStartedKitPack)
+            {
+                Grant(productId, [.. CoinsAndBoosters(coins, lines), DataManager.Local.SetUpHasBoughtStartedKitPack]);
+                granted();
+            }
+        });
+        return true;
+    }
+
+    /// <summary>
     /// A one-time pack the player owns already is not sold again: the notice says so and true is returned.
     /// </summary>
     public static bool RefuseOwned(bool owned)

@@ -46,15 +46,15 @@ public sealed class ShopModal : Modal<ModalData>
 
     private GameEventDispatcher? _hub;
     private LocalizationSystem? _localeSource;
-    private Tween? _coinCount;
-    private CancellationTokenSource? _coinCountStart;
-    private int _shownCoins;
+    private CountingNumber? _balance;
 
     /// <inheritdoc />
     public override PerfectButton? CloseButton => _closeButton;
 
     /// <summary>The balance the shop shows now (it lags the player data while a count runs).</summary>
-    public int ShownCoins => _shownCoins;
+    public int ShownCoins => Balance.Shown;
+
+    private CountingNumber Balance => _balance ??= new CountingNumber(this, () => _coinsText);
 
     /// <summary>The coin tiles.</summary>
     public IReadOnlyList<ShopItemElement> ShopItemElements => _shopItemElements;
@@ -63,8 +63,7 @@ public sealed class ShopModal : Modal<ModalData>
     public override async Task Initialize(ModalData? modalData)
     {
         await base.Initialize(modalData);
-        _shownCoins = DataManager.Local.CurrentCoins;
-        WriteCoins(_shownCoins);
+        Balance.Show(DataManager.Local.CurrentCoins);
         _startTime = (float)World.Clock.Time;
         WriteWatchAdCoins();
         _closeButton?.OnClick.AddListener(OnClickCloseButton);
@@ -146,54 +145,34 @@ public sealed class ShopModal : Modal<ModalData>
     /// <summary>The remove-ads pack: recorded, bought, then the flag is stored and the block hides.</summary>
     public void OnClickRemoveAdsButton()
     {
-        string productId = Constant.PACK_REMOVE_ADS;
-        PackPurchase.SendRecord(IAP.ACTION_NAME._click_button_iap, productId, IAP.PLACEMENT._shop, IAP.TYPE_SHOP._remove_ads);
-        if (PackPurchase.RefuseOwned(DataManager.Local.HasBoughtRemoveAds))
-        {
-            SetUpRemoveAdsPack();
-            return;
-        }
-        PackPurchase.Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.REMOVE_ADS), [LocalizationUtils.GetGeneralLocalized(ShopTexts.REMOVE_ADS_HINT)],
-            IAP.PLACEMENT._shop, IAP.TYPE_SHOP._remove_ads, () =>
+        if (!PackPurchase.BuyRemoveAds(IAP.PLACEMENT._shop, () =>
             {
-                if (DataManager.Local.HasBoughtRemoveAds)
-                {
-                    return;
-                }
-                PackPurchase.Grant(productId, DataManager.Local.SetUpHasBoughtRemoveAds);
                 if (IsAlive)
                 {
                     _removeAdsElement?.SetActive(false);
                 }
-            });
+            }))
+        {
+            SetUpRemoveAdsPack();
+        }
     }
 
     /// <summary>The starter kit: recorded, bought, then its coins and boosters, the toasts, the flag, and the block hides.</summary>
     public void OnClickStartedKitButton()
     {
-        string productId = Constant.PACK_STARTED_KIT;
-        PackPurchase.SendRecord(IAP.ACTION_NAME._click_button_iap, productId, IAP.PLACEMENT._shop, IAP.TYPE_SHOP._started_kit);
-        if (PackPurchase.RefuseOwned(DataManager.Local.HasBoughtStartedKitPack))
-        {
-            SetUpStartedKitPack();
-            return;
-        }
         int coins = _offerCoins;
         var boosters = _boosterOffersData.ToArray();
-        PackPurchase.Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.STARTER_KIT), PackPurchase.ContentLines(coins, boosters),
-            IAP.PLACEMENT._shop, IAP.TYPE_SHOP._started_kit, () =>
+        if (!PackPurchase.BuyStarterKit(IAP.PLACEMENT._shop, coins, boosters, () =>
             {
-                if (DataManager.Local.HasBoughtStartedKitPack)
-                {
-                    return;
-                }
-                PackPurchase.Grant(productId, [.. PackPurchase.CoinsAndBoosters(coins, boosters), DataManager.Local.SetUpHasBoughtStartedKitPack]);
                 if (IsAlive)
                 {
                     DisplayOfferToastsAsync(coins, boosters).Forget("showing the starter kit's toasts");
                     _startedKitElement?.SetActive(false);
                 }
-            });
+            }))
+        {
+            SetUpStartedKitPack();
+        }
     }
 
     /// <summary>The epic booster pack: recorded, bought, then its boosters and their toasts; it can be bought again.</summary>
@@ -228,16 +207,14 @@ public sealed class ShopModal : Modal<ModalData>
             return;
         }
         int now = DataManager.Local.CurrentCoins;
-        bool counting = _coinCount is { IsActive: true } || _coinCountStart is not null;
-        int from = counting ? _shownCoins : isAdded ? now - amount : now + amount;
-        StopCoinCount();
+        int from = Balance.StartFor(now, amount, isAdded);
         if (isAdded)
         {
-            CountAfterDelayAsync(from, now).Forget("counting the shop's coins up");
+            Balance.CountAfterDelay(from, now, _coinUpdatedVisualDelay, _coinUpdatedVisualDuration);
         }
         else
         {
-            CountCoins(from, now);
+            Balance.Count(from, now, _coinUpdatedVisualDuration);
         }
     }
 
@@ -283,52 +260,6 @@ public sealed class ShopModal : Modal<ModalData>
             _localeSource.SelectedLocaleChanged -= OnLocaleChanged;
             _localeSource = null;
         }
-        StopCoinCount();
-    }
-
-    private async Task CountAfterDelayAsync(int from, int to)
-    {
-        var start = new CancellationTokenSource();
-        _coinCountStart = start;
-        try
-        {
-            await World.Scheduler.Delay(_coinUpdatedVisualDelay, unscaled: true, start.Token);
-        }
-        finally
-        {
-            if (ReferenceEquals(_coinCountStart, start))
-            {
-                _coinCountStart = null;
-            }
-            start.Dispose();
-        }
-        CountCoins(from, to);
-    }
-
-    private void CountCoins(int from, int to)
-    {
-        _shownCoins = from;
-        WriteCoins(from);
-        _coinCount = Tween.Int(from, to, _coinUpdatedVisualDuration, value =>
-        {
-            _shownCoins = value;
-            WriteCoins(value);
-        }).SetTarget(this);
-    }
-
-    private void StopCoinCount()
-    {
-        _coinCountStart?.Cancel();
-        _coinCountStart = null;
-        _coinCount?.Kill();
-        _coinCount = null;
-    }
-
-    private void WriteCoins(int coins)
-    {
-        if (_coinsText is not null)
-        {
-            _coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
-        }
+        _balance?.Stop();
     }
 }

@@ -90,11 +90,13 @@ public static class ShopWindowTemplates
         var adRow = Block("WatchAdCoins", rows, 190f, UiTheme.Row);
         Badge(adRow.Transform, VectorIcon.Coin, Color.Clear, 140f, -BLOCK_WIDTH * 0.5f + 100f, 0f);
         modal._watchAdCoins = prices.shopAdCoins;
-        modal._watchAdCoinsText = UiKit.Text("Amount", adRow.Transform, string.Empty, UiTheme.BUTTON_FONT, new Vector2(340f, 110f), UiTheme.DarkText, bold: true);
+        modal._watchAdCoinsText = UiKit.Text("Amount", adRow.Transform, string.Empty, UiTheme.BUTTON_FONT, new Vector2(260f, 110f), UiTheme.DarkText, bold: true);
         modal._watchAdCoinsText.Alignment = Alignment.MiddleLeft;
-        UiKit.At(modal._watchAdCoinsText, -90f, 0f);
-        var watch = UiKit.AdvertisementButton("WatchAd", adRow.Transform, ShopTexts.WATCH_AD, new Vector2(300f, BuySize.Y));
-        UiKit.At(watch.Plate, BLOCK_WIDTH * 0.5f - 180f, 0f);
+        UiKit.At(modal._watchAdCoinsText, -150f, 0f);
+        var watch = UiKit.AdvertisementButton("WatchAd", adRow.Transform, ShopTexts.WATCH_AD, new Vector2(400f, 130f));
+        // the longer languages take two lines
+        watch.Caption!.WordWrap = true;
+        UiKit.At(watch.Plate, BLOCK_WIDTH * 0.5f - 230f, 0f);
         var adTile = adRow.GameObject.AddComponent<ShopItemElement>();
         adTile._isFromAds = true;
         adTile._offerCoins = prices.shopAdCoins;
