@@ -7,7 +7,7 @@
 # start-ups fail now and then. CURBSIDE_DISPLAY chooses the number ("N") or the numbers to try in turn ("N-M");
 # default 100-999. The server's messages go to $DISPLAY_LOG_DIR/xvfb-N.log (default $TMPDIR).
 # Source it; it defines functions and variables only.
-DISPLAY_WAIT_SECONDS=30
+DISPLAY_WAIT_SECONDS=60
 xvfb_pid=""
 xvfb_lock=""
 

@@ -65,6 +65,9 @@ internal sealed partial class DisplayProbe : IDisposable
 
     private static IntPtr Connect()
     {
+        // the window library makes Xlib thread-safe when it starts, which Xlib allows only before its first
+        // connection; ours comes first, so it does the same (newer Xlib versions start thread-safe anyway)
+        _ = XInitThreads();
         var waited = Stopwatch.StartNew();
         while (true)
         {
@@ -86,6 +89,9 @@ internal sealed partial class DisplayProbe : IDisposable
             _connection = IntPtr.Zero;
         }
     }
+
+    [LibraryImport(X11_LIBRARY)]
+    private static partial int XInitThreads();
 
     [LibraryImport(X11_LIBRARY)]
     private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -63,6 +63,8 @@ public sealed class CurbsideProcessTests : IDisposable
     public static TheoryData<string, string?, string> WindowsThatCannotOpen => new()
     {
         { "DISPLAY", null, "cannot open a window: no display (DISPLAY is not set)" },
+        // no server has this number; the game tries it for a moment, then gives up
+        { "DISPLAY", ":64999", "cannot open a window: the X display ':64999' does not answer" },
         // the display answers, but its OpenGL driver offers no 3.3 context: the window library fails late, inside
         // the window start-up, which used to crash the game
         { "MESA_GL_VERSION_OVERRIDE", "2.1", "cannot open a window: GLX: Failed to create context" },
@@ -72,7 +74,7 @@ public sealed class CurbsideProcessTests : IDisposable
     [MemberData(nameof(WindowsThatCannotOpen))]
     public void A_window_that_cannot_open_makes_the_game_say_why_and_exit_1(string variable, string? value, string message)
     {
-        if (value is not null)
+        if (variable != "DISPLAY")
         {
             DisplayRequirement.Require();
         }

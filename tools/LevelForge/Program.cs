@@ -89,6 +89,26 @@ public static class Program
         prove.SetAction(r => Prove(Levels(r.GetValue(levels)!), r.GetValue(plays), r.GetValue(workers), ContentFolder(r.GetValue(content))));
         root.Subcommands.Add(prove);
 
+        var level = new Option<int>("--level") { Description = "the shipped level to play", DefaultValueFactory = static _ => 60 };
+        level.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 1 or > Ramp.LEVELS)
+            {
+                r.AddError($"--level must be 1 to {Ramp.LEVELS}");
+            }
+        });
+        var fps = new Option<int>("--fps") { Description = "frames per second of game time the headless host runs", DefaultValueFactory = static _ => 60 };
+        fps.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 10 or > 240)
+            {
+                r.AddError("--fps must be 10 to 240");
+            }
+        });
+        var bench = new Command("bench", "play a shipped level with the bot in this one process and print game time over wall time") { level, plays, fps, content };
+        bench.SetAction(r => Bench(r.GetValue(level), r.GetValue(plays), r.GetValue(fps), ContentFolder(r.GetValue(content))));
+        root.Subcommands.Add(bench);
+
         var worker = new Command("worker", "play proof jobs read from standard input (used by generate and prove)") { Hidden = true };
         worker.SetAction(static _ => Worker.Serve(Console.In, Console.Out));
         root.Subcommands.Add(worker);
@@ -285,6 +305,35 @@ public static class Program
         {
             return Path.Combine(AppContext.BaseDirectory, "content");
         }
+    }
+
+    private static ProofJob ShippedJob(int level, int plays, string content)
+    {
+        var layouts = (VehicleParkingAreaLevelDataScriptableObject)ConfigTableValidator.Read(ConfigAssets.Find(Runtime.Definition.Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA)!,
+            File.ReadAllText(Path.Combine(content, ConfigAssets.FOLDER, "VehicleParkingAreaLevelData.json")));
+        var difficulty = (Runtime.Config.LevelDifficultyConfig)ConfigTableValidator.Read(ConfigAssets.Find(Runtime.Definition.Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA)!,
+            File.ReadAllText(Path.Combine(content, ConfigAssets.FOLDER, "LevelDifficultyData.json")));
+        var file = ConfigAssets.FindLevelContext(level);
+        var context = file is null ? null : (LevelContextData)ConfigTableValidator.Read(file, File.ReadAllText(Path.Combine(content, file.RelativePath)));
+        var design = LevelDesignTables.FromTables(level, layouts.levels[level - 1], context);
+        int group = difficulty.items.First(i => i.levelIndex == level).pgcData[0].GetDecryptedGCValue(level);
+        return new ProofJob(level, LevelDesignSaveLoadSystem.ToJson(design), group, Forge.PlaySeeds(plays));
+    }
+
+    /// <summary>Plays a shipped level in this process, one seed after another, and says how much faster than real time it went.</summary>
+    private static int Bench(int level, int plays, int fps, string content)
+    {
+        UseSettingsOf(content);
+        var job = ShippedJob(level, plays, content) with { FrameTime = 1f / fps };
+        // a first play warms the code up, so the figures are of the steady game
+        Worker.Prove(job with { Seeds = [0] });
+        Worker.Split = new FrameSplit();
+        var result = Worker.Prove(job);
+        Console.WriteLine($"level {level}: {result.Plays} plays, {result.Wins} won, {result.GameSeconds:F0} s of game time in {result.PlaySeconds:F2} s of playing: "
+            + $"{result.GameSeconds / result.PlaySeconds:F0}x real time; with the game's start-up, {result.WallSeconds:F2} s: {result.GameSeconds / result.WallSeconds:F0}x");
+        Console.WriteLine(Worker.Split);
+        Worker.Split = null;
+        return 0;
     }
 
     private static int Prove(List<int> levels, int plays, int workers, string content)

@@ -83,19 +83,23 @@ public static class Ramp
         {
             <= 2 => 2,
             <= 9 => 3,
-            <= 49 => 4,
-            <= 99 => 5,
-            _ => 6,
+            <= 39 => 4,
+            <= 79 => 5,
+            <= 109 => 6,
+            _ => 7,
         } + (hard ? 1 : 0) - (easing ? 1 : 0) + (tweak > 0 ? (tweak + 1) / 2 : tweak / 2);
         double six = level < 3 ? 0 : Math.Min(0.35, 0.05 + level / 250.0);
         double ten = level < 8 ? 0 : Math.Min(0.15, 0.02 + level / 800.0) * (tweak < 0 ? 0.5 : 1);
         int hidden = level < FIRST_HIDDEN_LEVEL ? 0 : Math.Min(8, 1 + (level - FIRST_HIDDEN_LEVEL) / 12);
-        int garages = level < FIRST_GARAGE_LEVEL ? 0 : level == FIRST_GARAGE_LEVEL || level % 3 != 1 ? (level >= 60 && level % 2 == 0 ? 2 : 1) : 0;
+        // from level 70 on, belt levels have a garage too
+        int garages = level < FIRST_GARAGE_LEVEL ? 0 : level == FIRST_GARAGE_LEVEL || level % 3 != 1 || level >= 70 ? (level >= 60 && level % 2 == 0 ? 2 : 1) : 0;
         int garageVehicles = garages == 0 ? 0 : 2 + Math.Min(3, (level - FIRST_GARAGE_LEVEL) / 25);
         int belts = level >= FIRST_BELT_LEVEL && (level == FIRST_BELT_LEVEL || level % 3 == 1) ? 1 : 0;
         int beltVehicles = belts == 0 ? 0 : 3 + Math.Min(4, (level - FIRST_BELT_LEVEL) / 20);
         // every vehicle counts, parked or in a tool
-        int vehicles = (int)Math.Round(4 + 22 * Math.Sqrt(t)) + (hard ? 3 : 0) - (easing ? 3 : 0) + 2 * tweak - garages * garageVehicles - belts * beltVehicles;
+        // an easier candidate first gets longer runs of a colour and more free seats, and loses only one vehicle a step
+        int vehicles = (int)Math.Round(4 + 22 * Math.Sqrt(t)) + (hard ? 3 : 0) - (easing ? 3 : 0) + (tweak > 0 ? 2 * tweak : tweak)
+            - garages * garageVehicles - belts * beltVehicles;
         double side = level < 4 ? 0 : level < 10 ? 0.25 : 0.3;
         double down = level < 10 ? 0 : 0.15;
         // the largest run of passengers of one colour: long runs fill whole vehicles

@@ -13,10 +13,10 @@ using Runtime.Services.Consent;
 namespace Curbside.LevelForge;
 
 /// <summary>One level to prove: its design, the seeds of the random source to play it with, and how long a play may last.</summary>
-public sealed record ProofJob(int Level, string Design, int Group, int[] Seeds, double MaxGameSeconds = 900);
+public sealed record ProofJob(int Level, string Design, int Group, int[] Seeds, double MaxGameSeconds = 900, float FrameTime = HeadlessHost.DEFAULT_FRAME_TIME);
 
 /// <summary>What the plays of a level came to: the wins (a play is lost at its first loss), the game and wall time spent.</summary>
-public sealed record ProofResult(int Level, int Wins, int Plays, double GameSeconds, double WallSeconds, string? Error = null, int Undecided = 0)
+public sealed record ProofResult(int Level, int Wins, int Plays, double GameSeconds, double WallSeconds, string? Error = null, int Undecided = 0, double PlaySeconds = 0)
 {
     public double WinRate => Plays == 0 ? 0 : Wins / (double)Plays;
 }
@@ -68,7 +68,7 @@ public static class Worker
     {
         var design = LevelDesignSaveLoadSystem.FromJson(job.Design, $"level {job.Level}");
         var wall = Stopwatch.StartNew();
-        using var host = new HeadlessHost(job.Seeds.Length > 0 ? job.Seeds[0] : 1);
+        using var host = new HeadlessHost(job.Seeds.Length > 0 ? job.Seeds[0] : 1) { FrameTime = job.FrameTime };
         var world = host.World;
         world.Preferences.SetString(LocalConsentSdk.PREFERENCE_KEY, LocalConsentSdk.OBTAINED);
         string start = GameEntry.Configure(world, new GameStartOptions { FastStart = true });
@@ -78,15 +78,17 @@ public static class Worker
         host.RunUntil(static () => GameDirector.HasAllowLevelInteraction, 60 * 60, "the game to start");
 
         int wins = 0, undecided = 0;
-        double gameSeconds = 0;
+        // the game time of the plays from each level load on, the window after a win included
+        double gameStart = world.Clock.Time;
+        var playing = Stopwatch.StartNew();
         foreach (int seed in job.Seeds)
         {
-            var (won, seconds) = Play(host, job.Level, seed, job.MaxGameSeconds);
-            gameSeconds += seconds;
+            var (won, _) = Play(host, job.Level, seed, job.MaxGameSeconds);
             wins += won == true ? 1 : 0;
             undecided += won is null ? 1 : 0;
         }
-        return new ProofResult(job.Level, wins, job.Seeds.Length, gameSeconds, wall.Elapsed.TotalSeconds, Undecided: undecided);
+        double gameSeconds = world.Clock.Time - gameStart;
+        return new ProofResult(job.Level, wins, job.Seeds.Length, gameSeconds, wall.Elapsed.TotalSeconds, Undecided: undecided, PlaySeconds: playing.Elapsed.TotalSeconds);
     }
 
     /// <summary>
@@ -124,7 +126,7 @@ public static class Worker
         director.AutoPlay();
         while (result is null && host.World.Clock.Time - started < maxGameSeconds)
         {
-            host.Step();
+            Step(host);
         }
         hub.GameEnded -= OnEnded;
         double seconds = host.World.Clock.Time - started;
@@ -137,11 +139,34 @@ public static class Worker
             double waitFrom = host.World.Clock.Time;
             while (!next && host.World.Clock.Time - waitFrom < 15)
             {
-                host.Step();
+                Step(host);
             }
             GameDirector.EventDispatcher?.GameActionProceeded -= OnNext;
         }
         return (result, seconds);
+    }
+
+    /// <summary>Where the frames of the plays spent their time, when asked for.</summary>
+    public static FrameSplit? Split { get; set; }
+
+    private static void Step(HeadlessHost host)
+    {
+        if (Split is not { } split)
+        {
+            host.Step();
+            return;
+        }
+        long a = Stopwatch.GetTimestamp();
+        host.World.Update(host.FrameTime, runUiPass: false);
+        long b = Stopwatch.GetTimestamp();
+        host.World.RunUiPass();
+        long c = Stopwatch.GetTimestamp();
+        host.World.Draw();
+        long d = Stopwatch.GetTimestamp();
+        split.Frames++;
+        split.Update += b - a;
+        split.Ui += c - b;
+        split.Draw += d - c;
     }
 
     /// <summary>
@@ -182,5 +207,20 @@ public static class Worker
             }).ToArray(),
             pgcData = row.pgcData.Select(g => new ProgressGroupCountData { lppValue = Re(g.lppValue), gcValue = Re(g.gcValue) }).ToArray(),
         };
+    }
+}
+
+/// <summary>Frames played and the timestamps spent in the update, the UI pass and the draw.</summary>
+public sealed class FrameSplit
+{
+    public long Frames;
+    public long Update;
+    public long Ui;
+    public long Draw;
+
+    public override string ToString()
+    {
+        double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(Frames, 1);
+        return $"{Frames} frames: update {Us(Update):F0} us, UI pass {Us(Ui):F0} us, draw {Us(Draw):F0} us per frame";
     }
 }

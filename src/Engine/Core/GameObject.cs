@@ -242,14 +242,23 @@ public sealed class GameObject
     {
         // the whole subtree takes its new state first, so that a component woken or enabled here already sees its
         // children as they will be (an effect measuring its child particle systems, say)
-        var changed = new List<GameObject>();
-        CollectHierarchyChange(parentActive, changed);
-        foreach (var gameObject in changed)
+        // the lists are lent by the world, since a callback may turn another branch on or off inside this one
+        var changed = World.RentObjectList();
+        try
         {
-            if (!gameObject.IsDestroyed && gameObject.ActiveInHierarchy == gameObject.ComputeActiveInHierarchy())
+            CollectHierarchyChange(parentActive, changed);
+            for (int i = 0; i < changed.Count; i++)
             {
-                gameObject.RunActivationCallbacks();
+                var gameObject = changed[i];
+                if (!gameObject.IsDestroyed && gameObject.ActiveInHierarchy == gameObject.ComputeActiveInHierarchy())
+                {
+                    gameObject.RunActivationCallbacks();
+                }
             }
+        }
+        finally
+        {
+            World.ReturnObjectList(changed);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -107,6 +108,15 @@ public static partial class Log
     /// <summary>A debug line.</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
+    /// <summary>A debug line built from an interpolated text only when debug lines are kept, so a dropped one costs nothing.</summary>
+    public static void Debug(ref DebugLineHandler message)
+    {
+        if (message.IsEnabled)
+        {
+            Write(LogLevel.Debug, message.ToStringAndClear());
+        }
+    }
+
     /// <summary>An information line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -209,4 +219,35 @@ public static partial class Log
             s_listeners.Clear();
         }
     }
+}
+
+/// <summary>Builds a debug line's text only when <see cref="Log.MinimumLevel"/> keeps debug lines.</summary>
+[InterpolatedStringHandler]
+public ref struct DebugLineHandler
+{
+    private DefaultInterpolatedStringHandler _text;
+
+    /// <summary>Starts a line; the compiler skips the appends when it is not enabled.</summary>
+    public DebugLineHandler(int literalLength, int formattedCount, out bool isEnabled)
+    {
+        IsEnabled = isEnabled = LogLevel.Debug >= Log.MinimumLevel;
+        _text = isEnabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    /// <summary>True when the line is kept.</summary>
+    public bool IsEnabled { get; }
+
+    /// <summary>Adds literal text.</summary>
+    public void AppendLiteral(string value) => _text.AppendLiteral(value);
+
+    /// <summary>Adds a value.</summary>
+    public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+
+    /// <summary>Adds a value with a format.</summary>
+    public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
+
+    /// <summary>Adds a text span.</summary>
+    public void AppendFormatted(ReadOnlySpan<char> value) => _text.AppendFormatted(value);
+
+    internal string ToStringAndClear() => _text.ToStringAndClear();
 }

@@ -253,6 +253,16 @@ public sealed class World : IDisposable
     /// <summary>Removes an input-phase step.</summary>
     public void RemoveInputPhaseHandler(Action<World> handler) => _inputPhaseHandlers.Remove(handler);
 
+    private readonly Stack<List<GameObject>> _objectLists = new();
+
+    internal List<GameObject> RentObjectList() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>();
+
+    internal void ReturnObjectList(List<GameObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
+    }
+
     internal void RegisterObject(GameObject gameObject)
     {
         gameObject.CreationIndex = _nextCreationIndex++;

@@ -28,6 +28,32 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_debug_line_below_the_kept_level_is_never_built()
+    {
+        var level = Log.MinimumLevel;
+        var lines = new List<string>();
+        void Listen(LogLevel _, string line) => lines.Add(line);
+        Log.AddListener(Listen);
+        int built = 0;
+        string Costly() => $"costly {++built}";
+        try
+        {
+            Log.MinimumLevel = LogLevel.Info;
+            Log.Debug($"state: {Costly()}");
+            Assert.Equal(0, built);
+            Log.MinimumLevel = LogLevel.Debug;
+            Log.Debug($"state: {Costly()}");
+            Assert.Equal(1, built);
+            Assert.Equal(["state: costly 1"], lines);
+        }
+        finally
+        {
+            Log.MinimumLevel = level;
+            Log.RemoveListener(Listen);
+        }
+    }
+
+    [Fact]
     public void The_console_shows_warnings_and_errors_without_stack_traces_and_the_file_keeps_everything()
     {
         string file = Path.Combine(_folder, "game.log");

@@ -134,6 +134,24 @@ public sealed class GameFixture : IDisposable
         Host.Advance(0.2f);
     }
 
+    /// <summary>
+    /// Repaints one free vehicle of another colour than the front passenger's so that two colours of one size can
+    /// trade: the first level alone gives the shuffle nothing to do.
+    /// </summary>
+    public void MakeTheShuffleUseful()
+    {
+        var entities = GameDirector.EntitiesManager!;
+        int front = entities.PassengerEntitiesQueue.Peek().OwnerModel.ColorCode;
+        var free = entities.CarEntities
+            .Where(c => !c.HasBeenPickedUp && !c.IsBeingCollidable && c.OwnerModel.ColorCode != front)
+            .GroupBy(c => c.OwnerModel.VehicleType)
+            .First(size => size.Count() >= 2)
+            .First();
+        int other = Enumerable.Range(0, 8).First(c => c != front && c != free.OwnerModel.ColorCode);
+        free.ChangeColorCode(other);
+        Assert.True(GameDirector.BusStopSlotManager!.CanShuffleCars());
+    }
+
     /// <summary>Decides the level at once, as the board would, and runs to its result window.</summary>
     public void EndLevel(bool isWin)
     {

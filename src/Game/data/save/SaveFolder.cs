@@ -49,6 +49,18 @@ public sealed class SaveFolder
     /// <summary>Makes the folder when it is missing.</summary>
     public void EnsureFolder() => Files.CreateDirectory(FolderPath);
 
+    private void TryEnsureFolder()
+    {
+        try
+        {
+            EnsureFolder();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"<color=red>the save folder {FolderPath} cannot be made: {e.Message}</color>");
+        }
+    }
+
     /// <summary>
     /// The plain text of a save file: decrypted, or the raw text when it does not decrypt (a plain JSON file, or a
     /// damaged one). A missing file gives the empty text and makes sure the folder exists; a file that cannot be
@@ -71,8 +83,9 @@ public sealed class SaveFolder
         {
             if (!Files.Exists(path))
             {
+                // a missing file holds nothing to lose, even when its folder cannot be made
                 text = string.Empty;
-                EnsureFolder();
+                TryEnsureFolder();
                 return true;
             }
             raw = Files.ReadAllText(path);

@@ -11,6 +11,8 @@ public interface IIgnorePointer
 /// <summary>Input tests of the game.</summary>
 public static class InputUtility
 {
+    private static readonly List<Graphic> s_hits = new();
+
     /// <summary>
     /// True when the pointer is over the interface: always when there is no interface to ask (a tap is then treated as
     /// blocked), else when anything is under it, except a single object that lets taps through.
@@ -22,12 +24,12 @@ public static class InputUtility
         {
             return true;
         }
-        var hits = UiSystem.HitTestAll(world, world.Input.PointerPosition);
-        if (hits.Count != 1)
-        {
-            return hits.Count > 0;
-        }
-        return hits[0].GetComponent<IIgnorePointer>() is null;
+        // one list for every call: asked on every press, the test makes no garbage
+        var hits = s_hits;
+        UiSystem.HitTestAll(world, world.Input.PointerPosition, hits);
+        bool over = hits.Count != 1 ? hits.Count > 0 : hits[0].GetComponent<IIgnorePointer>() is null;
+        hits.Clear();
+        return over;
     }
 
     /// <summary>The interface objects under the pointer, topmost first; nothing without an interface or when the only one lets taps through.</summary>

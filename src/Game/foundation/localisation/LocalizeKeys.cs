@@ -18,6 +18,7 @@ public static class LocalizeKeys
     public const string NOT_ENOUGH_COINS = "Not Enough Coins";
     public const string NO_CARS_TO_SORT = "No Cars To Sort";
     public const string WAIT_FOR_PASSENGERS_COMPLETED_ACTION = "Wait For Bus Stop Completed Operation";
+    public const string NOTHING_TO_SHUFFLE = "Nothing To Shuffle";
     public const string ADD_COINS = "Add Coins";
     public const string SELECT_CAR_TO_VIP_SLOT = "Select Car to Vip Slots";
     public const string COMING_SOON = "Coming Soon";

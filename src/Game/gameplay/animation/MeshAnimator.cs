@@ -38,12 +38,13 @@ public class MeshAnimator : ProceduralAnimator
     public MeshRenderer[] renderers = System.Array.Empty<MeshRenderer>();
 
     private MaterialPropertyBlock? _propertyBlock;
+    private bool _isFrozen;
 
     /// <summary>The figure's block, made by the first tint.</summary>
     public MaterialPropertyBlock? PropertyBlock => _propertyBlock;
 
     /// <summary>True while the play switch is 0.</summary>
-    protected override bool IsFrozen => _propertyBlock is not null && _propertyBlock.TryGetFloat(playAnimProrperty, out float play) && play == 0f;
+    protected override bool IsFrozen => _isFrozen;
 
     /// <summary>Adds a clip unless animation is off for this figure.</summary>
     public override void AddClip(ProceduralClip clip)
@@ -74,6 +75,7 @@ public class MeshAnimator : ProceduralAnimator
         // the passenger paints itself before it switches, so the block exists; one made here keeps a stray switch harmless
         _propertyBlock ??= new MaterialPropertyBlock();
         _propertyBlock.SetInt(playAnimProrperty, isPlaying ? 1 : 0);
+        _isFrozen = !isPlaying;
         ApplyBlock(_propertyBlock);
     }
 

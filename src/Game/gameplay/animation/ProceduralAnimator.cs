@@ -13,6 +13,9 @@ public class ProceduralAnimator : Component
     private readonly List<ProceduralClip> _clipOrder = new();
     private readonly Dictionary<string, Part> _parts = new(StringComparer.Ordinal);
     private ProceduralClip? _current;
+    // the current clip's tracks and the parts they move, side by side, so a frame's pose looks nothing up
+    private ProceduralTrack[] _currentTracks = System.Array.Empty<ProceduralTrack>();
+    private Part[] _currentParts = System.Array.Empty<Part>();
     private float _time;
 
     /// <summary>Playback speed; 1 plays a clip in its length.</summary>
@@ -78,6 +81,8 @@ public class ProceduralAnimator : Component
         }
         ResetParts();
         _current = clip;
+        _currentTracks = clip.Tracks.ToArray();
+        _currentParts = _currentTracks.Select(track => _parts[track.Path]).ToArray();
         _time = 0f;
         ApplyPose();
         return true;
@@ -90,6 +95,8 @@ public class ProceduralAnimator : Component
     public void Stop()
     {
         _current = null;
+        _currentTracks = System.Array.Empty<ProceduralTrack>();
+        _currentParts = System.Array.Empty<Part>();
         _time = 0f;
         ResetParts();
     }
@@ -111,6 +118,11 @@ public class ProceduralAnimator : Component
     {
         if (_current is null)
         {
+            return;
+        }
+        if (!_current.Loop && _time >= _current.Length)
+        {
+            // a clip that has run to its end holds its last pose, which is already on the parts
             return;
         }
         _time += deltaTime * Speed;
@@ -137,17 +149,44 @@ public class ProceduralAnimator : Component
         {
             t = 1f;
         }
-        foreach (var track in _current.Tracks)
+        var tracks = _currentTracks;
+        var parts = _currentParts;
+        for (int i = 0; i < tracks.Length; i++)
         {
-            var part = _parts[track.Path];
+            var part = parts[i];
             if (part.Transform.IsDestroyed)
             {
                 continue;
             }
+            var track = tracks[i];
             var (position, euler) = track.Sample(t);
-            part.Transform.LocalPosition = part.RestPosition + position;
-            part.Transform.LocalRotation = part.RestRotation * MathUtil.FromEulerDegrees(euler);
+            // a track that never moves (or never turns) its part leaves it at rest, as playing the clip set it
+            if (track.Moves)
+            {
+                part.Transform.LocalPosition = part.RestPosition + position;
+            }
+            if (track.Turns)
+            {
+                part.Transform.LocalRotation = part.RestRotation * TurnOf(euler);
+            }
         }
+    }
+
+    // the turn of Euler degrees; a turn about one axis (the usual swing) needs one sine and cosine, not three
+    private static Quaternion TurnOf(Vector3 euler)
+    {
+        const float HALF_DEG_TO_RAD = MathF.PI / 360f;
+        if (euler.Y == 0f && euler.Z == 0f)
+        {
+            var (sin, cos) = MathF.SinCos(euler.X * HALF_DEG_TO_RAD);
+            return new Quaternion(sin, 0f, 0f, cos);
+        }
+        if (euler.X == 0f && euler.Y == 0f)
+        {
+            var (sin, cos) = MathF.SinCos(euler.Z * HALF_DEG_TO_RAD);
+            return new Quaternion(0f, 0f, sin, cos);
+        }
+        return MathUtil.FromEulerDegrees(euler);
     }
 
     private void ResetParts()

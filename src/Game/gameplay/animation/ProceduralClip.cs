@@ -30,7 +30,15 @@ public sealed class ProceduralTrack
         }
         Path = path;
         _keys = keys.OrderBy(k => k.Time).ToArray();
+        Moves = _keys.Any(static k => k.Position != Vector3.Zero);
+        Turns = _keys.Any(static k => k.Euler != Vector3.Zero);
     }
+
+    /// <summary>True when some key moves the part off its rest position.</summary>
+    public bool Moves { get; }
+
+    /// <summary>True when some key turns the part off its rest rotation.</summary>
+    public bool Turns { get; }
 
     /// <summary>The part's path below the animator's object.</summary>
     public string Path { get; }

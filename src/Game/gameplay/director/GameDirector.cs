@@ -60,6 +60,9 @@ public partial class GameDirector : MonoSingleton<GameDirector>
     /// <summary>The level manager of the scene's director.</summary>
     public static LevelManager? LevelManager => Instance?.LevelManagerRef;
 
+    /// <summary>The VIP clean booster manager of the scene's director.</summary>
+    public static VipCleanBoosterManager? VipCleanBoosterManager => Instance?.VipCleanBoosterManagerRef;
+
     /// <summary>True while the VIP clean booster is armed or running.</summary>
     public static bool IsUsingVipSlot => Instance?.VipCleanBoosterManagerRef?.IsUsingVipSlot ?? false;
 

@@ -68,7 +68,12 @@ public class FocusCam : Component
         float distance = camera!.NearClip + DISTANCE_BEYOND_NEAR_CLIP;
         float height = 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.DEG_TO_RAD) * OVERSCAN;
         _pass.Transform.LocalPosition = new Vector3(0f, 0f, distance);
-        _pass.Mesh = Mesh.Quad(height * camera.Aspect, height);
+        // a new mesh description only when the view changed, not one every frame
+        var size = new Vector3(height * camera.Aspect, 0f, height);
+        if (_pass.Mesh.Shape != MeshShape.Quad || _pass.Mesh.Size != size)
+        {
+            _pass.Mesh = Mesh.Quad(size.X, size.Z);
+        }
         // the quad shows the focus material's colour without the board's light, as a full-screen pass would
         _passMaterial.Color = materialFocus!.Color;
         _pass.Material = _passMaterial;

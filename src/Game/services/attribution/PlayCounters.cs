@@ -33,7 +33,6 @@ public sealed class DaysAndSessionsCounter : Component
         EngineStatics.RegisterReset(static () => instance = null);
     }
 
-
     /// <summary>Today's local date in the device's default date and time text, as the day counter stores it.</summary>
     public static string TodayText() => TimeManager.Time.ToLocalTime().Date.ToString(CultureInfo.CurrentCulture);
 
@@ -113,7 +112,6 @@ public sealed class TrackingEvent : Component
     {
         EngineStatics.RegisterReset(static () => instance = null);
     }
-
 
     /// <summary>The preference that marks a session milestone as sent: "3SessionSended" for the third.</summary>
     public static string SessionSentKey(int session) => session.ToString(CultureInfo.InvariantCulture) + SESSION_SENT_SUFFIX;
@@ -223,7 +221,6 @@ public sealed class CheckTimePush : Component
 
     /// <summary>The engagement-time token.</summary>
     public static string ADJUST_ID => AttributionTracking.Tokens.EngagementTime;
-
 
     protected override void Awake()
     {

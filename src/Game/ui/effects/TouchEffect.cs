@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine;
 using Runtime.Common.Singleton;
 
@@ -11,6 +12,8 @@ public class TouchEffect : Component
     internal float _displayTime = 1f;
 
     private CancellationTokenSource? _display;
+    private ValueTask _running;
+    private bool _waiting;
 
     /// <summary>Run with the effect when its display time is over.</summary>
     public Action<TouchEffect>? OnEndEffectCallback { get; set; }
@@ -32,24 +35,63 @@ public class TouchEffect : Component
 
     protected override void OnEnable()
     {
-        _display = new CancellationTokenSource();
-        FinishDisplayAsync(_display.Token).Forget("ending a touch effect");
+        // the last run's finished task goes back to its pool, and its token source is used again when it can be
+        if (_running.IsCompleted)
+        {
+            _running.GetAwaiter().GetResult();
+        }
+        if (_display is null || !_display.TryReset())
+        {
+            _display?.Dispose();
+            _display = new CancellationTokenSource();
+        }
+        _running = FinishDisplayAsync(_display.Token);
     }
 
     protected override void OnDisable()
     {
         // a hidden effect is idle: its timer must not hand it back a second time
-        _display?.Cancel();
-        _display?.Dispose();
-        _display = null;
+        if (_waiting)
+        {
+            _display?.Cancel();
+        }
     }
 
-    /// <summary>Waits the display time in real time, then runs the end callback.</summary>
-    public async Task FinishDisplayAsync(CancellationToken cancellationToken)
+    /// <summary>
+    /// Waits the display time in real time, then runs the end callback; the wait ends early, without the callback,
+    /// when the effect is hidden or destroyed. Its task comes from a pool, so showing an effect makes no garbage.
+    /// </summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    public async ValueTask FinishDisplayAsync(CancellationToken cancellationToken)
     {
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, DestroyCancellationToken);
-        await World.Scheduler.Delay(_displayTime, unscaled: true, linked.Token);
-        OnEndEffectCallback?.Invoke(this);
+        try
+        {
+            _waiting = true;
+            if (_display is { } own && cancellationToken == own.Token)
+            {
+                // the effect's own token: hiding it cancels it, and destroying it hides it first
+                await World.Scheduler.Delay(_displayTime, unscaled: true, cancellationToken);
+            }
+            else
+            {
+                using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, DestroyCancellationToken);
+                await World.Scheduler.Delay(_displayTime, unscaled: true, linked.Token);
+            }
+            _waiting = false;
+            OnEndEffectCallback?.Invoke(this);
+        }
+        catch (OperationCanceledException)
+        {
+            // hidden or destroyed before its time was up
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "ending a touch effect");
+        }
+        finally
+        {
+            _waiting = false;
+        }
     }
 }
 

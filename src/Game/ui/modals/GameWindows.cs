@@ -80,15 +80,29 @@ public static class GameWindows
     };
 
     /// <summary>
-    /// Whether a booster can be used now, showing the notice that says why not: shuffle always; sort needs a waiting
-    /// vehicle with a free seat and the bus stop done with its operation; the helicopter needs the bus stop done.
+    /// Whether a booster can be used now, showing the notice that says why not: shuffle needs a parked vehicle whose
+    /// colour it can trade; sort needs a waiting vehicle with a free seat and the bus stop done with its operation;
+    /// the helicopter needs the bus stop done and a vehicle it can lift. A booster that could do nothing is never
+    /// paid for.
     /// </summary>
     public static bool CheckCanUseBooster(BoosterType boosterType) => boosterType switch
     {
+        BoosterType.Refresh => CheckCanUseRefreshBooster(),
         BoosterType.Sort => CheckCanUseSortBooster(),
         BoosterType.VipClean => CheckCanUseVipCleanBooster(),
         _ => true,
     };
+
+    /// <summary>Shuffle: passengers wait and some parked vehicle can trade its colour.</summary>
+    public static bool CheckCanUseRefreshBooster()
+    {
+        if (GameDirector.BusStopSlotManager is not { } slots || !slots.CanShuffleCars())
+        {
+            ShowNotice(LocalizeKeys.NOTHING_TO_SHUFFLE);
+            return false;
+        }
+        return true;
+    }
 
     /// <summary>Sort: a waiting vehicle with a free seat, then the bus stop done with its operation.</summary>
     public static bool CheckCanUseSortBooster()
@@ -107,10 +121,14 @@ public static class GameWindows
         return true;
     }
 
-    /// <summary>The helicopter: the bus stop done with its operation.</summary>
+    /// <summary>
+    /// The helicopter: the bus stop done with its operation, and the booster free to arm (not armed or flying
+    /// already, a vehicle left to lift).
+    /// </summary>
     public static bool CheckCanUseVipCleanBooster()
     {
-        if (GameDirector.BusStopSlotManager is not { HasCompletedProcessingBusStopOperation: true })
+        if (GameDirector.BusStopSlotManager is not { HasCompletedProcessingBusStopOperation: true }
+            || GameDirector.VipCleanBoosterManager is not { } vip || !vip.CanArmVipClean())
         {
             ShowNotice(LocalizeKeys.WAIT_FOR_PASSENGERS_COMPLETED_ACTION);
             return false;

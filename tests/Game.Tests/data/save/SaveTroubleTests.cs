@@ -65,6 +65,26 @@ public sealed class SaveTroubleTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AFileInPlaceOfTheSaveFolderGivesFreshRecordsThatAreTriedAgainAndReported()
+    {
+        Directory.Delete(_save.SaveFolderPath);
+        File.WriteAllText(_save.SaveFolderPath, "not a folder");
+
+        Assert.Equal(1, SaveFixture.Local.RealCurrentLevel);
+        SaveFixture.Local.AddCurrentCoins(5);
+        _save.RunSavePass();
+
+        Assert.True(PlayerDataService.Instance.IsProgressNotSaved);
+        // nothing is held back: there was nothing to keep, and every pass tries again
+        Assert.DoesNotContain(_save.LogLines, l => l.Line.Contains("is left as it is", StringComparison.Ordinal));
+        Assert.Contains(_save.LogLines, l => l.Level == LogLevel.Error && l.Line.Contains("save_recovery cannot be written", StringComparison.Ordinal));
+        File.Delete(_save.SaveFolderPath);
+        _save.RunSavePass();
+        Assert.False(PlayerDataService.Instance.IsProgressNotSaved);
+        Assert.True(File.Exists(_save.PathOf("save_recovery")));
+    }
+
     public static TheoryData<string> BrokenPreferences() => new()
     {
         "not JSON at all {",

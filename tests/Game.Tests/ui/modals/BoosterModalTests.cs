@@ -45,6 +45,7 @@ public sealed class BoosterModalTests : IDisposable
     {
         int price = GameWindows.Prices.GetBoosterCoins(BoosterType.Refresh);
         _f.Data.AddCurrentCoins(price + 5);
+        _f.MakeTheShuffleUseful();
         var modal = Open(BoosterType.Refresh);
 
         _f.Press(modal._useBoosterByCoinButton!);
@@ -88,8 +89,28 @@ public sealed class BoosterModalTests : IDisposable
     }
 
     [Fact]
+    public void AShuffleThatCouldChangeNothingSaysSoAndSpendsNeitherCoinsNorAnAdvertisement()
+    {
+        // the first level's free vehicles share one colour, so a shuffle would trade nothing
+        Assert.False(GameDirector.BusStopSlotManager!.CanShuffleCars());
+        _f.Data.AddCurrentCoins(1000);
+        _f.RewardedReady();
+        var modal = Open(BoosterType.Refresh);
+
+        _f.Press(modal._useBoosterByCoinButton!);
+        _f.Press(modal._useBoosterByWatchAdsButton!);
+
+        Assert.Equal(1000, _f.Data.CurrentCoins);
+        Assert.Empty(_triggered);
+        Assert.DoesNotContain(_f.Sdk.Calls, c => c.StartsWith("ShowRewardedAd", StringComparison.Ordinal));
+        Assert.Contains(Notice(LocalizeKeys.NOTHING_TO_SHUFFLE), _f.Toasts);
+        Assert.Contains(GameWindows.BoosterModalKey(BoosterType.Refresh)!, _f.OpenModals);
+    }
+
+    [Fact]
     public void AnAdvertisementPressIsRecordedFirstAndItsRewardUsesTheBooster()
     {
+        _f.MakeTheShuffleUseful();
         var modal = Open(BoosterType.Refresh);
         _f.Press(modal._useBoosterByWatchAdsButton!);
         // nothing ready: the network's notice, the record, and the modal stays

@@ -57,6 +57,7 @@ public sealed class MainScreenTests : IDisposable
     public void ABoosterStockOfTwoIsUsedTwiceAndThenTheButtonOpensTheBoosterModal()
     {
         _f.Data.AddBooster(BoosterType.Refresh, 2);
+        _f.MakeTheShuffleUseful();
         var button = _f.Main._refreshBoosterButton!;
         var triggered = new List<BoosterType>();
         Runtime.Gameplay.Manager.GameDirector.EventDispatcher!.BoosterTriggered += triggered.Add;
