@@ -9,7 +9,7 @@ RUNTIME_PACKAGES=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxin
 # a virtual display for the window tests
 TEST_PACKAGES=(xvfb)
 # runs on one machine that set up at the same time take turns through this lock (apt and dpkg allow one at a time)
-SETUP_LOCK="${TMPDIR:-/tmp}/curbside-setup.lock"
+SETUP_LOCK="${TMPDIR:-/tmp}/curbside-setup-$(id -u).lock"
 # how long an install waits for another one (ours or anybody's) to release the package manager
 APT_LOCK_SECONDS=600
 

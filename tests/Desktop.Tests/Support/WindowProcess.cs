@@ -16,7 +16,12 @@ public static class WindowProcess
 
     private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
 
-    private static readonly JsonSerializerOptions s_json = new() { IncludeFields = true };
+    // tuples and vectors keep their values in fields; a measurement may be NaN (a point behind the camera)
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        IncludeFields = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     /// <summary>The folder the child draws in (the parent's fixture folder), or null in the test host.</summary>
     internal static string? ChildFolder { get; private set; }
