@@ -238,10 +238,15 @@ internal static class UiTextPainter
         }
         bool drawOutline = outlineWidth > 0 && !UiShapes.Invisible(outline);
         var outlineColor = UiShapes.ToRaylib(outline * tint);
-        foreach (var line in layout.Lines)
+        // index loops: a foreach over the read-only lists would box an enumerator for every label every frame
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
-            foreach (var segment in line.Segments)
+            var line = lines[l];
+            var segments = line.Segments;
+            for (int g = 0; g < segments.Count; g++)
             {
+                var segment = segments[g];
                 var at = topLeft + new Vector2(segment.X * scale.X, line.Y * scale.Y);
                 if (drawOutline)
                 {

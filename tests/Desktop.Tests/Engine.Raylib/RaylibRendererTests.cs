@@ -46,6 +46,11 @@ public sealed class RenderedSceneFixture : WindowFixture
     /// <summary>The screen rectangle of the UI panel (x, y, width, height in pixels, y down).</summary>
     public Curbside.Engine.UI.Rect PanelRect { get; private set; }
 
+    public static readonly Color MaskedColor = new(0f, 0.9f, 0.3f);
+
+    /// <summary>The screen rectangle of the masked viewport.</summary>
+    public Curbside.Engine.UI.Rect ViewportRect { get; private set; }
+
     /// <summary>The screen rectangle of the label on the panel.</summary>
     public Curbside.Engine.UI.Rect LabelRect { get; private set; }
 
@@ -106,6 +111,14 @@ public sealed class RenderedSceneFixture : WindowFixture
             label.Color = Color.White;
             label.Bold = true;
             label.Alignment = Curbside.Engine.UI.Alignment.MiddleCenter;
+
+            // a masked viewport at the bottom left, 120x60 pixels, with a picture three times its height inside
+            var viewport = Curbside.Engine.UI.Ui.CreateImage("Viewport", canvas.Transform, Color.Clear, new Vector2(120f, 60f));
+            viewport.RectTransform.SetAnchorPreset(Curbside.Engine.UI.AnchorPreset.BottomLeft, setPivot: true);
+            viewport.RectTransform.AnchoredPosition = new Vector2(20f, 20f);
+            viewport.GameObject.AddComponent<Curbside.Engine.UI.RectMask>();
+            Curbside.Engine.UI.Ui.CreateImage("Masked", viewport.Transform, MaskedColor, new Vector2(100f, 180f));
+            ViewportRect = viewport.RectTransform.ScreenRect;
 
             string file = Path.Combine(Folder, "frame.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
@@ -207,6 +220,22 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
         Assert.InRange(white, 400, (int)(label.Width * label.Height * 0.6f));
         var background = RaylibSpace.ToRaylib(RenderedSceneFixture.Background);
         _scene.Shot.AssertColor((int)(panel.X - 6), (int)(panel.Y + panel.Height / 2), background, TOLERANCE, "just left of the panel");
+    }
+
+    [Fact]
+    public void A_mask_cuts_what_lies_below_it_at_its_edges()
+    {
+        var viewport = _scene.ViewportRect;
+        var green = RaylibSpace.ToRaylib(RenderedSceneFixture.MaskedColor);
+        int x = (int)(viewport.X + viewport.Width / 2);
+        _scene.Shot.AssertColor(x, (int)(viewport.Y + viewport.Height / 2), green, TOLERANCE, "inside the viewport");
+        // the picture reaches 60 pixels above and below the viewport, but nothing of it shows there
+        foreach (int y in new[] { (int)viewport.Y - 20, (int)(viewport.Y + viewport.Height) + 10 })
+        {
+            var c = _scene.Shot.At(x, y);
+            Assert.False(Math.Abs(c.R - green.R) <= TOLERANCE && Math.Abs(c.G - green.G) <= TOLERANCE && Math.Abs(c.B - green.B) <= TOLERANCE,
+                $"the masked picture shows outside the viewport at ({x}, {y})");
+        }
     }
 
     [Fact]
