@@ -42,6 +42,7 @@ public static class GameEntry
         GameWindowTemplates.Register(world);
         ShopWindowTemplates.Register(world);
         SettingsWindowTemplates.Register(world);
+        QuestWindowTemplates.Register(world);
         world.Scenes.Register(START_SCENE_NAME, _ => BuildStartScene());
         bool levelSet = false;
         world.Scenes.Register(GameInitializer.GAME_SCENE_NAME, _ =>

@@ -120,7 +120,7 @@ public static class ConfigTableValidator
         ConfigTableKind.WeeklyQuests => ValidateQuests((QuestDataScriptableObject)table, file.Key, GroupQuestType.WeeklyQuest),
         ConfigTableKind.EntityColors => ValidateColors((EntityColorDataScriptableObject)table, file.Key),
         ConfigTableKind.DailyQuestMilestones or ConfigTableKind.WeeklyQuestMilestones =>
-            ValidateMilestones((BaseConfig<QuestMilestoneConfigItem>)table, file.Key),
+            ValidateMilestones((QuestMilestoneConfig)table, file.Key),
         ConfigTableKind.LevelContext => ValidateLevelContext((LevelContextData)table, file.Key,
             int.Parse(file.Key.AsSpan("Level".Length), NumberStyles.None, CultureInfo.InvariantCulture)),
         ConfigTableKind.WindowPrices => ValidateWindowPrices((WindowPriceConfig)table, file.Key),
@@ -467,10 +467,18 @@ public static class ConfigTableValidator
         return issues;
     }
 
-    /// <summary>Checks a milestone bar: at least one milestone, distinct ids, requirements of 1 or more and ascending, booster rewards of known boosters.</summary>
-    public static List<ConfigValidationIssue> ValidateMilestones(BaseConfig<QuestMilestoneConfigItem> table, string tableName)
+    /// <summary>
+    /// Checks a milestone bar: an advertisement bonus of at least 1 star, at least one milestone, distinct ids,
+    /// requirements of 1 or more and ascending, and rewards that are boosters of known types (the quests window hands
+    /// out nothing else).
+    /// </summary>
+    public static List<ConfigValidationIssue> ValidateMilestones(QuestMilestoneConfig table, string tableName)
     {
         var issues = new List<ConfigValidationIssue>();
+        if (table.watchAdsStarsReward < 1)
+        {
+            issues.Add(new ConfigValidationIssue(tableName, null, $"watchAdsStarsReward is {table.watchAdsStarsReward}, below 1"));
+        }
         if (table.items is null || table.items.Length == 0)
         {
             issues.Add(new ConfigValidationIssue(tableName, null, "has no milestones"));
@@ -501,7 +509,11 @@ public static class ConfigTableValidator
             previous = Math.Max(previous, item.required);
             foreach (ResourceData reward in item.rewards ?? [])
             {
-                if (reward.resourceType == ResourceType.Booster && !Enum.IsDefined((BoosterType)reward.resourceId))
+                if (reward.resourceType != ResourceType.Booster)
+                {
+                    issues.Add(new ConfigValidationIssue(tableName, place, $"a reward of {reward.resourceType}, not a booster"));
+                }
+                else if (!Enum.IsDefined((BoosterType)reward.resourceId))
                 {
                     issues.Add(new ConfigValidationIssue(tableName, place, $"booster reward of unknown booster {reward.resourceId}"));
                 }

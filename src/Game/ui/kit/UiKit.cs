@@ -97,6 +97,27 @@ public static class UiKit
     }
 
     /// <summary>
+    /// A bar that shows progress: a dark rounded track with a coloured fill from its left end; its slider does not
+    /// follow the pointer. Set the slider's maximum and value to show an amount.
+    /// </summary>
+    public static Slider ProgressBar(string name, Transform parent, Vector2 size, Color fill)
+    {
+        float radius = size.Y * 0.5f;
+        var track = Plate(name, parent, UiTheme.ProgressTrack, size, radius);
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.DisabledTint = Color.White;
+        // the fill reaches half its height past each end of its area, so even a small value shows a whole round cap
+        var area = Ui.CreateElement("FillArea", track.Transform);
+        area.StretchToParent(radius, radius);
+        var fillImage = Ui.CreateImage("Fill", area.Transform, fill, null, radius);
+        fillImage.RaycastTarget = false;
+        fillImage.RectTransform.StretchToParent(-radius, -radius);
+        slider.FillRect = fillImage.RectTransform;
+        return slider;
+    }
+
+    /// <summary>
     /// A window's card: the cream plate with a soft shadow, and with a title key a title bar across its top carrying
     /// the localised title. The card takes presses, so a tap on it does not reach the backdrop.
     /// </summary>

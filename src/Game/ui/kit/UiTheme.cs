@@ -44,6 +44,12 @@ public static class UiTheme
     /// <summary>The row plate of a list inside a window.</summary>
     public static readonly Color Row = new(0.93f, 0.9f, 0.83f);
 
+    /// <summary>The empty track of a progress bar.</summary>
+    public static readonly Color ProgressTrack = new(0.78f, 0.74f, 0.66f);
+
+    /// <summary>The filled part of a quest's progress bar and the mark of a finished task.</summary>
+    public static readonly Color Progress = new(0.3f, 0.72f, 0.95f);
+
     /// <summary>The dimming behind a full-screen dialog.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 

@@ -73,6 +73,7 @@ internal static class ConfigFixtures
 
     public static DailyQuestMilestoneConfig Milestones(params int[] required) => new()
     {
+        watchAdsStarsReward = 5,
         items = required.Select((r, i) => new QuestMilestoneConfigItem
         {
             id = i + 1,

@@ -1,4 +1,5 @@
 using Runtime.Common;
+using Runtime.Common.Resource;
 using Runtime.Config;
 using Runtime.Data;
 using Runtime.Definition;
@@ -155,6 +156,22 @@ public class ConfigTableValidatorTests : IDisposable
                 "Table 'T', milestone 2: required 10 does not ascend from 10",
                 "Table 'T', milestone 1: the id is used by an earlier milestone",
                 "Table 'T', milestone 1: required is 0, below 1",
+            ],
+            ConfigTableValidator.ValidateMilestones(table, TABLE).Select(i => i.ToString()));
+    }
+
+    [Fact]
+    public void AMilestoneBarNeedsAnAdvertisementBonusAndHandsOutOnlyBoosters()
+    {
+        var table = Milestones(10, 20);
+        table.watchAdsStarsReward = 0;
+        table.items[0].rewards = [new ResourceData(ResourceType.Coin, 0, 50)];
+        table.items[1].rewards = [new ResourceData(ResourceType.Booster, 7, 1)];
+        Assert.Equal(
+            [
+                "Table 'T': watchAdsStarsReward is 0, below 1",
+                "Table 'T', milestone 1: a reward of Coin, not a booster",
+                "Table 'T', milestone 2: booster reward of unknown booster 7",
             ],
             ConfigTableValidator.ValidateMilestones(table, TABLE).Select(i => i.ToString()));
     }

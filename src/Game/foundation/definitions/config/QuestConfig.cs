@@ -36,8 +36,14 @@ public sealed class DailyQuestConfig : BaseConfig<QuestConfigItem>;
 /// <summary>Weekly quest rows.</summary>
 public sealed class WeeklyQuestConfig : BaseConfig<QuestConfigItem>;
 
+/// <summary>The milestones of one group's star bar and the stars a rewarded advertisement adds to it.</summary>
+public abstract class QuestMilestoneConfig : BaseConfig<QuestMilestoneConfigItem>
+{
+    public int watchAdsStarsReward;
+}
+
 /// <summary>Daily quest milestones.</summary>
-public sealed class DailyQuestMilestoneConfig : BaseConfig<QuestMilestoneConfigItem>;
+public sealed class DailyQuestMilestoneConfig : QuestMilestoneConfig;
 
 /// <summary>Weekly quest milestones.</summary>
-public sealed class WeeklyQuestMilestoneConfig : BaseConfig<QuestMilestoneConfigItem>;
+public sealed class WeeklyQuestMilestoneConfig : QuestMilestoneConfig;
