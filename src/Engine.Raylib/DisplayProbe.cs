@@ -68,11 +68,11 @@ internal sealed partial class DisplayProbe : IDisposable
         // the window library makes Xlib thread-safe when it starts, which Xlib allows only before its first
         // connection; ours comes first, so it does the same (newer Xlib versions start thread-safe anyway)
         _ = XInitThreads();
-        var waited = Stopwatch.StartNew();
+        long started = WallClock.Timestamp();
         while (true)
         {
             IntPtr connection = XOpenDisplay(IntPtr.Zero);
-            if (connection != IntPtr.Zero || waited.Elapsed >= ConnectPatience)
+            if (connection != IntPtr.Zero || WallClock.Since(started) >= ConnectPatience)
             {
                 return connection;
             }

@@ -137,6 +137,7 @@ public sealed class RaylibHost : IDisposable
     /// Runs frames until the window is closed, the game quits or the frame limit is reached. With a limit, a
     /// screenshot path makes the last frame be written there as PNG.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "the window's frame loop times its frames by the real clock")]
     public RaylibRunResult Run(int? maxFrames = null, string? screenshotPath = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

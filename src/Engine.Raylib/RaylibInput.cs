@@ -195,6 +195,7 @@ internal sealed class FramePacer
     private readonly Action<TimeSpan> _sleep;
 
     /// <summary>Paces by the real clock.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "frame pacing waits on the real clock")]
     public FramePacer() : this(System.Diagnostics.Stopwatch.GetTimestamp, System.Diagnostics.Stopwatch.Frequency, Thread.Sleep)
     {
     }

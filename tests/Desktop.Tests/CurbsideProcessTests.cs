@@ -43,8 +43,8 @@ public sealed class CurbsideProcessTests : IDisposable
         // the start-up panel's sky fills the top of the window
         panel.AssertColor(10, 10, new Raylib_cs.Color(0x7F, 0xD6, 0xFF, 0xFF), 12, "loading panel sky");
         var game = PngPixels.Load(board);
-        var centre = game.At(game.Width / 2, game.Height / 2);
-        // the middle of the window is the parking lot's asphalt: a dark, even grey
+        var centre = game.At(game.Width / 2, game.Height * 3 / 4);
+        // below the first level's four cars lies the parking lot's asphalt: a dark, even grey
         Assert.True(centre.R < 140 && Math.Abs(centre.R - centre.G) < 20 && Math.Abs(centre.G - centre.B) < 30,
             $"expected the asphalt in the middle of the board, found rgb({centre.R}, {centre.G}, {centre.B})");
     }

@@ -383,7 +383,7 @@ public static class Program
 public sealed class ProgressBar(string what)
 {
     private readonly object _lock = new();
-    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly long _started = Curbside.Engine.WallClock.Timestamp();
 
     public void Report(int done, int total)
     {
@@ -391,7 +391,7 @@ public sealed class ProgressBar(string what)
         {
             const int WIDTH = 30;
             int filled = total == 0 ? WIDTH : done * WIDTH / total;
-            Console.Error.Write($"\r[{new string('#', filled)}{new string('.', WIDTH - filled)}] {done}/{total} {what}, {_clock.Elapsed:mm\\:ss}");
+            Console.Error.Write($"\r[{new string('#', filled)}{new string('.', WIDTH - filled)}] {done}/{total} {what}, {Curbside.Engine.WallClock.Since(_started):mm\\:ss}");
         }
     }
 

@@ -26,6 +26,7 @@ public sealed record ProofResult(int Level, int Wins, int Plays, double GameSeco
 /// random source is reseeded, the level is loaded through the game's own level change, and the auto-play bot plays it
 /// until the level is first won or lost. One world at a time: the game's statics belong to one world per process.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "the level bench times the levels it plays")]
 public static class Worker
 {
     public const string RESULT_PREFIX = "@@result ";
@@ -211,6 +212,7 @@ public static class Worker
 }
 
 /// <summary>Frames played and the timestamps spent in the update, the UI pass and the draw.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "the level bench times the levels it plays")]
 public sealed class FrameSplit
 {
     public long Frames;

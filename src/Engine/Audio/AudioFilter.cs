@@ -6,6 +6,7 @@ namespace Curbside.Engine;
 /// </summary>
 public abstract class AudioFilter : Component
 {
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>Makes a fresh processor (with empty state) for a stream of the given shape.</summary>

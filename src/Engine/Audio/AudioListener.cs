@@ -6,6 +6,7 @@ namespace Curbside.Engine;
 /// </summary>
 public sealed class AudioListener : Component
 {
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The master volume of the current world's audio device, 0..1.</summary>

@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private float _pan;
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The clip to play.</summary>
@@ -109,6 +110,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable()
     {
         if (PlayOnAwake)
@@ -117,7 +119,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => Stop();
 
+    /// <inheritdoc />
     protected internal override void OnDestroy() => Stop();
 }

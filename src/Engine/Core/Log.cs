@@ -7,9 +7,13 @@ namespace Curbside.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Detail for developers, not kept in a release log.</summary>
     Debug = 0,
+    /// <summary>A step of the game worth a line.</summary>
     Info = 1,
+    /// <summary>Something went wrong and the game carries on.</summary>
     Warning = 2,
+    /// <summary>Something failed that the player may notice.</summary>
     Error = 3,
 }
 
@@ -143,7 +147,7 @@ public static partial class Log
             return;
         }
         string plain = StripColorTags(message);
-        string stamp = $"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] ";
+        string stamp = $"{WallClock.UtcNow:HH:mm:ss.fff} [{level}] ";
         Action<LogLevel, string>[] listeners;
         lock (s_lock)
         {
@@ -208,7 +212,7 @@ public static partial class Log
             }
             s_file = null;
             FilePath = null;
-            WriteConsoleLocked($"{DateTime.UtcNow:HH:mm:ss.fff} [Warning] the log file {path} cannot be written ({e.Message}); the log is not kept for the rest of this run");
+            WriteConsoleLocked($"{WallClock.UtcNow:HH:mm:ss.fff} [Warning] the log file {path} cannot be written ({e.Message}); the log is not kept for the rest of this run");
         }
     }
 

@@ -54,6 +54,7 @@ public sealed class SeededRandom : IRandomSource
         return unchecked(x * 0x2545F4914F6CDD1DUL);
     }
 
+    /// <inheritdoc />
     public int Next(int maxExclusive)
     {
         if (maxExclusive <= 0)
@@ -63,6 +64,7 @@ public sealed class SeededRandom : IRandomSource
         return (int)(NextULong() % (ulong)maxExclusive);
     }
 
+    /// <inheritdoc />
     public int Next(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive)
@@ -72,9 +74,12 @@ public sealed class SeededRandom : IRandomSource
         return minInclusive + (int)(NextULong() % (ulong)((long)maxExclusive - minInclusive));
     }
 
+    /// <inheritdoc />
     public double NextDouble() => (NextULong() >> 11) * (1.0 / (1UL << 53));
 
+    /// <inheritdoc />
     public float NextFloat() => (float)((NextULong() >> 40) * (1.0 / (1UL << 24)));
 
+    /// <inheritdoc />
     public float Range(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * NextFloat();
 }

@@ -45,6 +45,7 @@ public class Transform : Component
         }
     }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>Position relative to the parent.</summary>

@@ -5,26 +5,47 @@ namespace Curbside.Engine;
 /// <summary>Keys the game reads.</summary>
 public enum Key
 {
+    /// <summary>No key.</summary>
     None = 0,
+    /// <summary>The Escape key.</summary>
     Escape,
+    /// <summary>The Enter (Return) key.</summary>
     Enter,
+    /// <summary>The space bar.</summary>
     Space,
+    /// <summary>The Backspace key.</summary>
     Backspace,
+    /// <summary>The Tab key.</summary>
     Tab,
+    /// <summary>The left arrow.</summary>
     Left,
+    /// <summary>The right arrow.</summary>
     Right,
+    /// <summary>The up arrow.</summary>
     Up,
+    /// <summary>The down arrow.</summary>
     Down,
+    /// <summary>The F1 key.</summary>
     F1,
+    /// <summary>The F2 key.</summary>
     F2,
+    /// <summary>The F3 key.</summary>
     F3,
+    /// <summary>The F12 key.</summary>
     F12,
+#pragma warning disable CS1591 // the letter and digit keys are named by what is printed on them
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+#pragma warning restore CS1591
+    /// <summary>The Delete key.</summary>
     Delete,
+    /// <summary>The Home key.</summary>
     Home,
+    /// <summary>The End key.</summary>
     End,
+    /// <summary>Either Shift key.</summary>
     Shift,
+    /// <summary>Either Control key.</summary>
     Control,
 }
 

@@ -10,6 +10,7 @@ public abstract class Collider : Component
 {
     internal bool _inPhysics;
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The world-space axis-aligned box around the collider.</summary>

@@ -41,10 +41,13 @@ public sealed class Camera : Component
         return best;
     }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => World.Registries.Cameras.Add(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => World.Registries.Cameras.Remove(this);
 
     private Vector2 Screen => World.ScreenSize;

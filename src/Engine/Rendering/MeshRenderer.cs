@@ -128,10 +128,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Offset of the mesh from the object's origin, in local space.</summary>
     public Vector3 LocalOffset { get; set; }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => World.Registries.MeshRenderers.Add(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => World.Registries.MeshRenderers.Remove(this);
 }
 
@@ -153,10 +156,13 @@ public sealed class Billboard : Component
     /// <summary>Offset from the object's position in world units.</summary>
     public Vector3 WorldOffset { get; set; }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => World.Registries.Billboards.Add(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => World.Registries.Billboards.Remove(this);
 }
 
@@ -201,10 +207,13 @@ public sealed class Text3D : Component
     /// <summary>Offset from the object's position in world units.</summary>
     public Vector3 WorldOffset { get; set; }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => World.Registries.Texts3D.Add(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => World.Registries.Texts3D.Remove(this);
 }
 
@@ -217,9 +226,12 @@ public sealed class DirectionalLight : Component
     /// <summary>Ambient light level 0..1 added everywhere.</summary>
     public float Ambient { get; set; } = 0.45f;
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
+    /// <inheritdoc />
     protected internal override void OnEnable() => World.Registries.Lights.Add(this);
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => World.Registries.Lights.Remove(this);
 }

@@ -32,13 +32,16 @@ public sealed class ParticleSystem : Component
     /// <summary>Game time at which the current burst started (set when the object is enabled).</summary>
     public double StartedAt { get; private set; }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
+    /// <inheritdoc />
     protected internal override void OnEnable()
     {
         StartedAt = World.Clock.Time;
         World.Registries.ParticleSystems.Add(this);
     }
 
+    /// <inheritdoc />
     protected internal override void OnDisable() => World.Registries.ParticleSystems.Remove(this);
 }

@@ -13,8 +13,11 @@ public interface IHaptics
 /// <summary>How strong a vibration is.</summary>
 public enum HapticStrength
 {
+    /// <summary>A short, light tap.</summary>
     Light = 0,
+    /// <summary>A firmer tap.</summary>
     Medium = 1,
+    /// <summary>The strongest buzz.</summary>
     Heavy = 2,
 }
 

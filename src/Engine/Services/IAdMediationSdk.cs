@@ -27,7 +27,9 @@ public sealed record AdReward(string Label, int Amount);
 /// <summary>Where a banner sits on the screen.</summary>
 public enum BannerPosition
 {
+    /// <summary>Centred along the bottom edge.</summary>
     BottomCenter = 0,
+    /// <summary>Centred along the top edge.</summary>
     TopCenter = 1,
 }
 

@@ -3,10 +3,15 @@ namespace Curbside.Engine.Services;
 /// <summary>Outcome of the analytics client's check of what it needs on the device.</summary>
 public enum AnalyticsDependencyStatus
 {
+    /// <summary>Everything the client needs is there.</summary>
     Available = 0,
+    /// <summary>The client is turned off on the device.</summary>
     UnavailableDisabled = 1,
+    /// <summary>A part the client needs is not installed.</summary>
     UnavailableMissing = 2,
+    /// <summary>A part the client needs must be updated first.</summary>
     UnavailableUpdateRequired = 3,
+    /// <summary>The client cannot run for another reason.</summary>
     UnavailableOther = 4,
 }
 

@@ -237,7 +237,7 @@ public static class AsideFile
     /// <summary>"path.20250101T120000Z" + suffix, or with "-2", "-3"... when that name is taken.</summary>
     public static string FreeName(IFileStore files, string path, string suffix)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = WallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{path}.{stamp}{suffix}";
         for (int n = 2; files.Exists(aside); n++)
         {

@@ -77,6 +77,7 @@ public sealed class Canvas : Component
     /// <summary>The draw list of the last UI pass of this canvas (empty for a nested canvas, which draws with its parent).</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _drawList;
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The canvas's rectangle transform (added when missing).</summary>

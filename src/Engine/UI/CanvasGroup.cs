@@ -39,6 +39,7 @@ public sealed class CanvasGroup : Component, IFadeable
         set => Set(ref _ignoreParentGroups, value);
     }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     private void Set<T>(ref T field, T value) where T : IEquatable<T>

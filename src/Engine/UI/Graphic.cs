@@ -22,6 +22,7 @@ public abstract class Graphic : Component, IFadeable
     /// <summary>The element's rectangle transform (added when missing).</summary>
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <inheritdoc />

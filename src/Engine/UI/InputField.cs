@@ -125,6 +125,7 @@ public sealed class InputField : Selectable
     /// <summary>Listeners run with the text whenever editing ends (Enter, a press elsewhere, or the field going away).</summary>
     public UiEvent<string> OnEndEdit { get; } = new();
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => true;
 
     /// <summary>Focuses the field with the caret at the end of the text.</summary>
@@ -200,18 +201,21 @@ public sealed class InputField : Selectable
         }
     }
 
+    /// <inheritdoc />
     protected internal override void Awake()
     {
         base.Awake();
         ShowText();
     }
 
+    /// <inheritdoc />
     protected internal override void OnDisable()
     {
         base.OnDisable();
         DeactivateInputField();
     }
 
+    /// <inheritdoc />
     protected internal override void Update()
     {
         if (!IsFocused)

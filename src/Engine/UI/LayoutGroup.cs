@@ -30,6 +30,7 @@ public sealed class LayoutElement : Component
         set => LayoutGroup.Set(this, ref _preferredHeight, value);
     }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     internal override void OnActiveStateChanged() => UiSystem.MarkChanged(Transform);
@@ -59,6 +60,7 @@ public abstract class LayoutGroup : Component
         set => Set(this, ref _childAlignment, value);
     }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     internal override void OnActiveStateChanged() => UiSystem.MarkChanged(Transform);

@@ -7,6 +7,7 @@ namespace Curbside.Engine.UI;
 /// </summary>
 public sealed class RectMask : Component
 {
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     internal override void OnActiveStateChanged() => UiSystem.MarkChanged(Transform);

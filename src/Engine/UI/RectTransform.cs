@@ -5,14 +5,23 @@ namespace Curbside.Engine.UI;
 /// <summary>Common anchor settings: a corner, an edge middle or the centre of the parent, or a stretch.</summary>
 public enum AnchorPreset
 {
+    /// <summary>The top-left corner.</summary>
     TopLeft,
+    /// <summary>The middle of the top edge.</summary>
     TopCenter,
+    /// <summary>The top-right corner.</summary>
     TopRight,
+    /// <summary>The middle of the left edge.</summary>
     MiddleLeft,
+    /// <summary>The centre.</summary>
     MiddleCenter,
+    /// <summary>The middle of the right edge.</summary>
     MiddleRight,
+    /// <summary>The bottom-left corner.</summary>
     BottomLeft,
+    /// <summary>The middle of the bottom edge.</summary>
     BottomCenter,
+    /// <summary>The bottom-right corner.</summary>
     BottomRight,
 
     /// <summary>Stretched across the parent's width, at its top.</summary>
@@ -137,6 +146,7 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The rectangle transform of the parent object, or null at the top of a tree.</summary>

@@ -92,10 +92,13 @@ public sealed class ScrollView : Component
     }
 
     // gliding and keeping the content in bounds (it may have grown or shrunk) run every frame
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => true;
 
+    /// <inheritdoc />
     protected internal override void Awake() => UiSystem.Install(World);
 
+    /// <inheritdoc />
     protected internal override void OnDisable()
     {
         _dragging = false;
@@ -103,6 +106,7 @@ public sealed class ScrollView : Component
         _velocity = Vector2.Zero;
     }
 
+    /// <inheritdoc />
     protected internal override void LateUpdate()
     {
         if (Content is not { IsAlive: true } content || _pressed)

@@ -114,6 +114,7 @@ public abstract class Selectable : Component
     /// <summary>True when the widget can be pressed now: interactable, active and enabled, and no group above forbids it.</summary>
     public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && CanvasGroup.EffectiveStateOf(GameObject).Interactable;
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>The pointer was pressed on the widget.</summary>
@@ -303,6 +304,7 @@ public sealed class ToggleGroup : Component
         }
     }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => false;
 
     /// <summary>Turns every toggle off, running their listeners.</summary>

@@ -106,6 +106,7 @@ public sealed class UiParticleEmitter : Graphic
     /// <inheritdoc />
     public override bool RaycastTarget { get; set; }
 
+    /// <inheritdoc />
     protected internal override bool WantsFrameCalls => true;
 
     /// <summary>Seeds the emitter's own random directions (so it does not draw on the game's random source).</summary>
@@ -187,6 +188,7 @@ public sealed class UiParticleEmitter : Graphic
         }
     }
 
+    /// <inheritdoc />
     protected internal override void OnEnable()
     {
         if (PlayOnEnable)
@@ -195,12 +197,14 @@ public sealed class UiParticleEmitter : Graphic
         }
     }
 
+    /// <inheritdoc />
     protected internal override void OnDisable()
     {
         IsEmitting = false;
         _particles.Clear();
     }
 
+    /// <inheritdoc />
     protected internal override void Update()
     {
         Simulate(UseUnscaledTime ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime);

@@ -57,14 +57,23 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// <summary>Where content sits inside a rectangle: one of nine points.</summary>
 public enum Alignment
 {
+    /// <summary>The top-left corner.</summary>
     TopLeft,
+    /// <summary>The middle of the top edge.</summary>
     TopCenter,
+    /// <summary>The top-right corner.</summary>
     TopRight,
+    /// <summary>The middle of the left edge.</summary>
     MiddleLeft,
+    /// <summary>The centre.</summary>
     MiddleCenter,
+    /// <summary>The middle of the right edge.</summary>
     MiddleRight,
+    /// <summary>The bottom-left corner.</summary>
     BottomLeft,
+    /// <summary>The middle of the bottom edge.</summary>
     BottomCenter,
+    /// <summary>The bottom-right corner.</summary>
     BottomRight,
 }
 

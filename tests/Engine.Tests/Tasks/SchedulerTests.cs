@@ -126,8 +126,8 @@ public class SchedulerTests : IDisposable
             SynchronizationContext.SetSynchronizationContext(previous);
         }
         // the pool thread runs on real time, so give it real time between frames
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        var deadline = WallClock.UtcNow.AddSeconds(10);
+        while (!task.IsCompleted && WallClock.UtcNow < deadline)
         {
             Thread.Sleep(1);
             _host.Step();

@@ -11,7 +11,7 @@ public sealed class GameSettings
     /// <summary>File name of the settings in the content folder.</summary>
     public const string FILE_NAME = "settings.json";
 
-    private static GameSettings? _current;
+    private static GameSettings? s_current;
 
     /// <summary>The keys of the level value scrambler.</summary>
     public ScramblerSettings Scrambler { get; }
@@ -57,18 +57,18 @@ public sealed class GameSettings
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
 
     /// <summary>The settings in use; loaded from <see cref="DefaultPath"/> on first use unless set before.</summary>
-    public static GameSettings Current => _current ??= Load(DefaultPath);
+    public static GameSettings Current => s_current ??= Load(DefaultPath);
 
     /// <summary>Makes <paramref name="settings"/> the settings in use (start-up, or a test).</summary>
     public static void SetCurrent(GameSettings settings)
     {
-        _current = settings;
+        s_current = settings;
     }
 
     /// <summary>Forgets the settings in use; the next use of <see cref="Current"/> loads the default file again.</summary>
     public static void ResetCurrent()
     {
-        _current = null;
+        s_current = null;
     }
 
     /// <summary>Reads and checks the settings file at <paramref name="path"/>.</summary>

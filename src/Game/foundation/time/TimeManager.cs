@@ -46,5 +46,5 @@ public sealed partial class TimeManager : PersistentMonoSingleton<TimeManager>
         StartUpTime = Time;
     }
 
-    private static DateTime WallClock() => DateTime.UtcNow;
+    private static DateTime WallClock() => Curbside.Engine.WallClock.UtcNow;
 }

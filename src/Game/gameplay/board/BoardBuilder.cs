@@ -59,6 +59,10 @@ public static class BoardBuilder
     private const float DASH = 0.9f;
     private const float DASH_GAP = 0.6f;
 
+    // what the camera keeps in view beyond the queue's points, and the height of a standing passenger
+    private const float FRAME_MARGIN = 0.8f;
+    private const float FIGURE_HEIGHT = 1.3f;
+
     // surfaces stack in thin layers so none of them flicker against another
     private const float ASPHALT_TOP = 0.02f;
     private const float PAD_TOP = 0.03f;
@@ -114,7 +118,7 @@ public static class BoardBuilder
         BuildQueueRails(root.Transform, layout);
         BuildTrees(root.Transform, sideLeft, sideRight, pavementFar + 1.6f, bl.Z - LANE_MARGIN - 2.6f);
 
-        var camera = BuildCamera(root.Transform, layout.Camera);
+        var camera = BuildCamera(root.Transform, layout);
         rig.Camera = camera;
         var lightObject = new GameObject("Light", root.Transform);
         lightObject.Transform.Rotation = MathUtil.FromEulerDegrees(layout.Light.EulerAngles);
@@ -252,8 +256,9 @@ public static class BoardBuilder
         }
     }
 
-    private static Camera BuildCamera(Transform parent, CameraLayout layout)
+    private static Camera BuildCamera(Transform parent, BoardLayout board)
     {
+        var layout = board.Camera;
         var cameraObject = new GameObject("Camera", parent);
         cameraObject.Transform.Position = layout.Position;
         cameraObject.Transform.Rotation = MathUtil.FromEulerDegrees(layout.EulerAngles);
@@ -266,7 +271,16 @@ public static class BoardBuilder
         {
             camera.FieldOfView = layout.FieldOfViewFor(screen);
         }
-        cameraObject.AddComponent<CameraManager>().SetLayout(layout);
+        var manager = cameraObject.AddComponent<CameraManager>();
+        manager.SetLayout(layout);
+        var area = board.ParkingArea;
+        float queueLeft = board.QueuePoints.Min(p => p.X);
+        float queueRight = board.QueuePoints.Max(p => p.X);
+        float queueFar = board.QueuePoints.Max(p => p.Z);
+        // the queue's figures are about a unit tall and stand half a unit either side of their points
+        manager.SetFrame(
+            new Vector3(MathF.Min(queueLeft, area.TopLeft.X - LANE_MARGIN) - FRAME_MARGIN, 0f, area.BottomLeft.Z - LANE_MARGIN),
+            new Vector3(MathF.Max(queueRight, area.TopRight.X + LANE_MARGIN) + FRAME_MARGIN, FIGURE_HEIGHT, queueFar + FRAME_MARGIN));
         return camera;
     }
 

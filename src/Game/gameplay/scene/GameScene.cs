@@ -42,7 +42,7 @@ public static class GameScene
     /// </summary>
     public static BoardRig Build()
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        long started = WallClock.Timestamp();
         var board = BoardBuilder.Build(BoardLayout.Default, null);
         var rig = board.GetComponent<BoardRig>()!;
         AudioAssets.CreateSceneAudio(null, new PlayerAudioSettings());
@@ -53,8 +53,8 @@ public static class GameScene
         TouchEffectController.Create();
         ToastManager.CreateLayer();
         new GameObject("ScreenshotCapture").AddComponent<DevTools.ScreenshotCapture>();
-        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Log.Info($"the game scene is built in {watch.ElapsedMilliseconds} ms, {sinceStart.TotalMilliseconds:0} ms after the process started");
+        var sinceStart = WallClock.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Log.Info($"the game scene is built in {WallClock.Since(started).TotalMilliseconds:0} ms, {sinceStart.TotalMilliseconds:0} ms after the process started");
         return rig;
     }
 

@@ -10,13 +10,13 @@ namespace Runtime.Gameplay;
 public static class BoardPalette
 {
     public static readonly Color Grass = Color.FromHex("#9ED98A");
-    public static readonly Color Asphalt = Color.FromHex("#6B7A8F");
-    public static readonly Color Lane = Color.FromHex("#5E6C80");
+    public static readonly Color Asphalt = Color.FromHex("#656A73");
+    public static readonly Color Lane = Color.FromHex("#5A5F68");
     public static readonly Color LineWhite = Color.FromHex("#F4F6FA");
     public static readonly Color LineYellow = Color.FromHex("#FFD45C");
     public static readonly Color Kerb = Color.FromHex("#E3E7EE");
-    public static readonly Color Pavement = Color.FromHex("#F2E6CF");
-    public static readonly Color PavementTile = Color.FromHex("#E8D8BA");
+    public static readonly Color Pavement = Color.FromHex("#9C8F84");
+    public static readonly Color PavementTile = Color.FromHex("#8F8277");
     public static readonly Color Wall = Color.FromHex("#C9D2DE");
     public static readonly Color SlotPad = Color.FromHex("#8A99AD");
     public static readonly Color SlotLocked = Color.FromHex("#7A8495");
@@ -27,6 +27,8 @@ public static class BoardPalette
     public static readonly Color Glass = Color.FromHex("#3D4E6B");
     public static readonly Color Mark = Color.FromHex("#364152");
     public static readonly Color Headlight = Color.FromHex("#FFF6B0");
+    public static readonly Color TailLight = Color.FromHex("#E8414B");
+    public static readonly Color Chassis = Color.FromHex("#3A4250");
     public static readonly Color Smoke = new(0.92f, 0.93f, 0.95f, 0.7f);
     public static readonly Color GarageWall = Color.FromHex("#FBEFDC");
     public static readonly Color GarageRoof = Color.FromHex("#F0766A");
@@ -37,18 +39,22 @@ public static class BoardPalette
     public static readonly Color Spark = Color.FromHex("#FFE98A");
 
     /// <summary>The hidden look of a vehicle whose colour is not shown yet.</summary>
-    public static readonly Color HiddenBody = Color.FromHex("#4A5160");
+    public static readonly Color HiddenBody = Color.FromHex("#2E323A");
 
-    /// <summary>Reference body colours for the codes A to H: apart in hue and lightness so sizes and colours read at a glance.</summary>
+    /// <summary>
+    /// Reference body colours for the colour codes 0 to 7 (the colour table holds the same): apart from each other
+    /// and from the tarmac and the pavement in hue and lightness, also for the common forms of colour blindness
+    /// (the figures are in docs/art.md).
+    /// </summary>
     public static readonly IReadOnlyList<Color> BodyColors =
     [
-        Color.FromHex("#F2545B"), // red
-        Color.FromHex("#3E8EF7"), // blue
-        Color.FromHex("#4CC25A"), // green
-        Color.FromHex("#FFC531"), // yellow
-        Color.FromHex("#A66BF0"), // purple
-        Color.FromHex("#FF8A2B"), // orange
-        Color.FromHex("#FF7EB9"), // pink
-        Color.FromHex("#2CCFC9"), // teal
+        Color.FromHex("#FFA31A"), // orange
+        Color.FromHex("#7AD8FF"), // sky
+        Color.FromHex("#0E8A55"), // green
+        Color.FromHex("#FFF06A"), // yellow
+        Color.FromHex("#3346F0"), // blue
+        Color.FromHex("#D0142C"), // red
+        Color.FromHex("#FF6FB5"), // pink
+        Color.FromHex("#F7F7F2"), // white
     ];
 }

@@ -54,6 +54,21 @@ public class ControlBodyColor : Component
     /// </summary>
     public GameObject? roof;
 
+    /// <summary>Other parts painted with the body (the roof).</summary>
+    public MeshRenderer[] paintedParts = System.Array.Empty<MeshRenderer>();
+
+    /// <summary>The direction mark's parts: white on a dark body, dark on a light one.</summary>
+    public MeshRenderer[] markParts = System.Array.Empty<MeshRenderer>();
+
+    /// <summary>Mark colour on dark bodies.</summary>
+    public Color lightMarkColor = Color.White;
+
+    /// <summary>Mark colour on light bodies.</summary>
+    public Color darkMarkColor = new(0.21f, 0.25f, 0.32f, 1f);
+
+    // bodies lighter than this (relative luminance) carry the dark mark
+    private const float LIGHT_BODY_LUMINANCE = 0.45f;
+
     private MaterialPropertyBlock? propertyBlock;
     private MeshRenderer? objectRenderer;
 
@@ -81,6 +96,11 @@ public class ControlBodyColor : Component
         block.SetColor(bodyColorProrperty, bodyColor);
         block.SetVector(bodyShadowControlProrperty, new Vector4(bodyShadowControl, 0f));
         Apply(block);
+        var mark = MarkColorFor(MaterialShading.ShadeColor(objectRenderer?.Material ?? new Material(bodyColor)));
+        foreach (var part in markParts)
+        {
+            part.Material.Color = mark;
+        }
         bodyArrowObject?.SetActive(showBody);
         bodyQuestionObject?.SetActive(!showBody);
     }
@@ -101,6 +121,15 @@ public class ControlBodyColor : Component
         roof?.SetActive(fill > 0f);
     }
 
+    /// <summary>The mark colour that reads on a body of this colour.</summary>
+    public Color MarkColorFor(Color body)
+    {
+        float luminance = 0.2126f * Linear(body.R) + 0.7152f * Linear(body.G) + 0.0722f * Linear(body.B);
+        return luminance > LIGHT_BODY_LUMINANCE ? darkMarkColor : lightMarkColor;
+    }
+
+    private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
     // a component that never became enabled has no block yet; painting it still works
     private MaterialPropertyBlock Block() => propertyBlock ??= new MaterialPropertyBlock();
 
@@ -108,5 +137,9 @@ public class ControlBodyColor : Component
     {
         objectRenderer ??= GetComponent<MeshRenderer>();
         objectRenderer?.SetPropertyBlock(block);
+        foreach (var part in paintedParts)
+        {
+            part.SetPropertyBlock(block);
+        }
     }
 }

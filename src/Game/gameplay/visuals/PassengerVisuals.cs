@@ -34,7 +34,7 @@ public static class PassengerVisuals
     public const string RIGHT_ARM_PATH = "Figure/Body/RightArm";
 
     // the parts below are drawn at this size, which reads at the board's distance and still fits a seat
-    private const float FIGURE_SCALE = 1.15f;
+    private const float FIGURE_SCALE = 1.45f;
 
     private const float HIP_HEIGHT = 0.27f;
     private const float LEG_LENGTH = 0.27f;

@@ -55,9 +55,10 @@ public class VehicleRig : Component
 }
 
 /// <summary>
-/// Builds the vehicle looks: a rounded coloured body on dark wheels, a white roof with a direction arrow, seats under
-/// the roof, and the marks of the hidden and tutorial looks. Short compact cars have four seats, vans six and long
-/// buses ten; the three differ in length, width and shape so they tell apart at a glance.
+/// Builds the vehicle looks as toys: a dark chassis with bumpers on chunky wheels, a painted body, a cabin of dark
+/// windows with a painted roof and a white direction arrow on it, head and tail lights, and seats inside the cabin
+/// that show when the roof comes off at the bus stop. A car has a bonnet and a boot either side of a short cabin, a
+/// van a tall body and a long cabin behind a short bonnet, a bus windows from end to end; four, six and ten seats.
 /// </summary>
 public static class VehicleVisuals
 {
@@ -88,24 +89,29 @@ public static class VehicleVisuals
     /// <summary>Name of the tap box.</summary>
     public const string PICK_BOX = "PickBox";
 
-    private const float WHEEL_RADIUS = 0.2f;
-    private const float BODY_BOTTOM = 0.14f;
-    private const float BODY_HEIGHT = 0.5f;
-    private const float DECK = BODY_BOTTOM + BODY_HEIGHT;
-    private const float ROOF_HEIGHT = 0.2f;
+    private const float WHEEL_RADIUS = 0.21f;
+    private const float WHEEL_WIDTH = 0.2f;
+    private const float BODY_BOTTOM = 0.16f;
+    private const float CHASSIS_HEIGHT = 0.18f;
+    private const float GLASS_HEIGHT = 0.26f;
+    private const float GLASS_THICKNESS = 0.13f;
+    private const float ROOF_HEIGHT = 0.1f;
 
-    // the band of body colour left showing either side of the white roof
-    private const float ROOF_RIM = 0.24f;
+    // the window pane is set in from the body's sides by this much
+    private const float CABIN_INSET = 0.07f;
     private const float COLLIDER_HEIGHT = 1f;
     private const float PICK_MARGIN = 0.3f;
     private const float FLOAT_RISE = 0.08f;
 
-    /// <summary>The outline of each size: width, length and where the roof sits.</summary>
+    // seated passengers are drawn smaller than standing ones so two fit side by side
+    private const float SEATED_SCALE = 0.7f;
+
+    /// <summary>The outline of each size: width, length, seat rows, where the cabin sits, axles and body height.</summary>
     public static VehicleShape ShapeOf(VehicleType type) => type switch
     {
-        VehicleType.FourSeat => new VehicleShape(1.30f, 2.10f, 2, RoofInsetFront: 0.58f, RoofInsetBack: 0.3f, Axles: 2),
-        VehicleType.SixSeat => new VehicleShape(1.40f, 2.90f, 3, RoofInsetFront: 0.5f, RoofInsetBack: 0.26f, Axles: 2),
-        VehicleType.TenSeat => new VehicleShape(1.50f, 4.30f, 5, RoofInsetFront: 0.36f, RoofInsetBack: 0.26f, Axles: 3),
+        VehicleType.FourSeat => new VehicleShape(1.30f, 2.10f, 2, RoofInsetFront: 0.5f, RoofInsetBack: 0.22f, Axles: 2, BodyHeight: 0.36f),
+        VehicleType.SixSeat => new VehicleShape(1.40f, 2.90f, 3, RoofInsetFront: 0.42f, RoofInsetBack: 0.08f, Axles: 2, BodyHeight: 0.5f),
+        VehicleType.TenSeat => new VehicleShape(1.50f, 4.30f, 5, RoofInsetFront: 0.12f, RoofInsetBack: 0.1f, Axles: 3, BodyHeight: 0.46f),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no look for this vehicle size"),
     };
 
@@ -130,31 +136,34 @@ public static class VehicleVisuals
         rig.CarLength = shape.Length;
         float w = shape.Width;
         float l = shape.Length;
+        float bodyHeight = shape.BodyHeight;
+        float deck = BODY_BOTTOM + bodyHeight;
 
         // the body object sits at the vehicle's origin so its box is centred where the ahead rays expect it
         var body = new GameObject(BODY, root.Transform) { Layer = Constant.OBJECT_LAYER_VEHICLE };
         var bodyRenderer = body.AddComponent<MeshRenderer>();
-        bodyRenderer.Mesh = Mesh.RoundedBox(new Vector3(w, BODY_HEIGHT, l), 0.2f);
+        bodyRenderer.Mesh = Mesh.RoundedBox(new Vector3(w, bodyHeight, l), 0.16f);
         bodyRenderer.Material = new Material(Color.White);
-        bodyRenderer.LocalOffset = new Vector3(0f, BODY_BOTTOM + BODY_HEIGHT * 0.5f, 0f);
+        bodyRenderer.LocalOffset = new Vector3(0f, BODY_BOTTOM + bodyHeight * 0.5f, 0f);
         var collider = body.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, COLLIDER_HEIGHT * 0.5f, 0f);
         collider.Size = new Vector3(w, COLLIDER_HEIGHT, l);
 
+        VisualParts.Shape("Chassis", body.Transform, Mesh.RoundedBox(new Vector3(w + 0.04f, CHASSIS_HEIGHT, l + 0.1f), 0.08f), BoardPalette.Chassis,
+            new Vector3(0f, BODY_BOTTOM + 0.02f, 0f));
         AddWheels(body.Transform, shape);
         AddLights(body.Transform, shape);
 
-        float roofLength = l - shape.RoofInsetFront - shape.RoofInsetBack;
-        float roofCentreZ = (shape.RoofInsetBack - shape.RoofInsetFront) * 0.5f;
-        var roof = VisualParts.Shape(ROOF, body.Transform, Mesh.RoundedBox(new Vector3(w - ROOF_RIM * 2f, ROOF_HEIGHT, roofLength), 0.1f), BoardPalette.Roof,
-            new Vector3(0f, DECK + ROOF_HEIGHT * 0.5f, roofCentreZ));
-        // the windscreen: a dark band along the roof's front edge
-        VisualParts.Shape("Windscreen", roof.Transform, Mesh.RoundedBox(new Vector3(w - ROOF_RIM * 2f - 0.04f, ROOF_HEIGHT * 0.7f, 0.16f), 0.05f), BoardPalette.Glass,
-            new Vector3(0f, -0.02f, roofLength * 0.5f - 0.03f));
+        float cabinLength = l - shape.RoofInsetFront - shape.RoofInsetBack;
+        float cabinCentreZ = (shape.RoofInsetBack - shape.RoofInsetFront) * 0.5f;
+        AddWindows(body.Transform, w - CABIN_INSET * 2f, cabinLength, new Vector3(0f, deck + GLASS_HEIGHT * 0.5f, cabinCentreZ), type == VehicleType.TenSeat);
+
+        var roof = VisualParts.Shape(ROOF, body.Transform, Mesh.RoundedBox(new Vector3(w - CABIN_INSET * 2f - GLASS_THICKNESS * 1.4f, ROOF_HEIGHT, cabinLength - GLASS_THICKNESS * 1.4f), 0.05f), Color.White,
+            new Vector3(0f, deck + GLASS_HEIGHT + ROOF_HEIGHT * 0.5f, cabinCentreZ));
 
         float markY = ROOF_HEIGHT * 0.5f + 0.01f;
-        float arrowLength = MathF.Min(roofLength * 0.7f, 1.1f);
-        var arrow = VisualParts.Arrow(ARROW, roof.Transform, new Vector3(0f, markY, -0.05f), arrowLength, 0.16f, BoardPalette.Mark);
+        float arrowLength = MathF.Min(cabinLength * 0.72f, 1.2f);
+        var arrow = VisualParts.Arrow(ARROW, roof.Transform, new Vector3(0f, markY, -0.02f), arrowLength, 0.17f, BoardPalette.Mark, unlit: true);
         var question = new GameObject(QUESTION, roof.Transform);
         question.Transform.LocalPosition = new Vector3(0f, markY + 0.2f, 0f);
         var mark = question.AddComponent<Billboard>();
@@ -164,7 +173,7 @@ public static class VehicleVisuals
         mark.PlateColor = BoardPalette.Mark;
         question.SetActive(false);
 
-        var seats = BuildSeats(body.Transform, shape, seatCount, out var seatPoints);
+        var seats = BuildSeats(body.Transform, shape, cabinLength, cabinCentreZ, deck, seatCount, out var seatPoints, out var floor);
         seats.SetActive(false);
 
         var smoke = BuildSmoke(body.Transform, l);
@@ -180,6 +189,9 @@ public static class VehicleVisuals
         paint.bodyQuestionObject = question;
         paint.seat = seats;
         paint.roof = roof.GameObject;
+        paint.paintedParts = [roof, floor];
+        paint.markParts = arrow.GameObject.GetComponentsInChildren<MeshRenderer>().ToArray();
+        paint.darkMarkColor = BoardPalette.Mark;
 
         var animator = root.AddComponent<ProceduralAnimator>();
         animator.AddClip(new ProceduralClip(Constant.IDLE_FLOAT_ANIMATION_NAME, 1.6f, loop: true,
@@ -198,54 +210,85 @@ public static class VehicleVisuals
         rig.Animator = animator;
         if (tutorial)
         {
-            rig.TutorialHand = BuildHand(root.Transform, l);
+            rig.TutorialHand = BuildHand(root.Transform, deck, l);
         }
         return VisualParts.Finish(root);
     }
 
     private static void AddWheels(Transform body, VehicleShape shape)
     {
-        float x = shape.Width * 0.5f - 0.04f;
-        float reach = shape.Length * 0.5f - 0.42f;
+        float x = shape.Width * 0.5f - WHEEL_WIDTH * 0.35f;
+        float reach = shape.Length * 0.5f - 0.45f;
+        var tyre = Mesh.Cylinder(WHEEL_RADIUS, WHEEL_WIDTH, 12);
         for (int axle = 0; axle < shape.Axles; axle++)
         {
             float z = shape.Axles == 1 ? 0f : reach - 2f * reach * axle / (shape.Axles - 1);
-            foreach (float side in new[] { -1f, 1f })
+            for (int side = -1; side <= 1; side += 2)
             {
                 // an upright cylinder laid on its side across the body
-                VisualParts.Shape("Wheel", body, Mesh.Cylinder(WHEEL_RADIUS, 0.2f, 14), BoardPalette.Wheel,
-                    new Vector3(side * x, WHEEL_RADIUS, z), new Vector3(0f, 0f, 90f));
+                VisualParts.Shape("Wheel", body, tyre, BoardPalette.Wheel, new Vector3(side * x, WHEEL_RADIUS, z), new Vector3(0f, 0f, 90f));
             }
         }
     }
 
     private static void AddLights(Transform body, VehicleShape shape)
     {
-        float x = shape.Width * 0.5f - 0.24f;
-        float z = shape.Length * 0.5f - 0.02f;
-        foreach (float side in new[] { -1f, 1f })
+        float x = shape.Width * 0.5f - 0.22f;
+        float z = shape.Length * 0.5f;
+        float y = BODY_BOTTOM + shape.BodyHeight * 0.62f;
+        var head = Mesh.RoundedBox(new Vector3(0.24f, 0.12f, 0.06f), 0.03f);
+        for (int side = -1; side <= 1; side += 2)
         {
-            VisualParts.Shape("Headlight", body, Mesh.Sphere(0.09f), BoardPalette.Headlight, new Vector3(side * x, BODY_BOTTOM + BODY_HEIGHT * 0.62f, z), default, unlit: true);
+            VisualParts.Shape("Headlight", body, head, BoardPalette.Headlight, new Vector3(side * x, y, z), default, unlit: true);
+            VisualParts.Shape("TailLight", body, head, BoardPalette.TailLight, new Vector3(side * x, y, -z), default, unlit: true);
         }
     }
 
-    private static GameObject BuildSeats(Transform body, VehicleShape shape, int seatCount, out Transform[] points)
+    // four panes round the cabin, open at the top so the seats show once the roof is off
+    private static void AddWindows(Transform body, float width, float length, Vector3 centre, bool bus)
     {
-        var group = VisualParts.Point(SEATS, body, new Vector3(0f, DECK, 0f));
+        var glass = VisualParts.Point("Windows", body, centre);
+        float t = GLASS_THICKNESS;
+        VisualParts.Shape("Windscreen", glass, Mesh.Box(new Vector3(width, GLASS_HEIGHT, t)), BoardPalette.Glass, new Vector3(0f, 0f, length * 0.5f - t * 0.5f));
+        VisualParts.Shape("RearWindow", glass, Mesh.Box(new Vector3(width, GLASS_HEIGHT, t)), BoardPalette.Glass, new Vector3(0f, 0f, -length * 0.5f + t * 0.5f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            VisualParts.Shape("SideWindow", glass, Mesh.Box(new Vector3(t, GLASS_HEIGHT, length - t * 2f)), BoardPalette.Glass, new Vector3(side * (width * 0.5f - t * 0.5f), 0f, 0f));
+        }
+        if (bus)
+        {
+            // a light band along the middle of each side reads as a row of separate windows
+            for (int side = -1; side <= 1; side += 2)
+            {
+                VisualParts.Shape("WindowBand", glass, Mesh.Box(new Vector3(t + 0.02f, 0.05f, length - 0.1f)), BoardPalette.Roof, new Vector3(side * (width * 0.5f - t * 0.5f), 0f, 0f));
+            }
+        }
+    }
+
+    private static GameObject BuildSeats(Transform body, VehicleShape shape, float cabinLength, float cabinCentreZ, float deck, int seatCount, out Transform[] points, out MeshRenderer floorRenderer)
+    {
+        var group = VisualParts.Point(SEATS, body, new Vector3(0f, deck, cabinCentreZ));
         points = new Transform[seatCount];
-        int columns = 2;
-        float pitch = (shape.Length - 0.5f) / shape.Rows;
-        float columnX = shape.Width * 0.24f;
+        const int columns = 2;
+        float usable = MathF.Max(cabinLength - 0.2f, 0.6f * shape.Rows);
+        float pitch = usable / shape.Rows;
+        float columnX = (shape.Width - CABIN_INSET * 2f - GLASS_THICKNESS * 2f) * 0.25f;
+        float cushionWidth = columnX * 1.6f;
+        var floor = Mesh.RoundedBox(new Vector3(shape.Width - CABIN_INSET * 2f - GLASS_THICKNESS * 2f, 0.04f, cabinLength - GLASS_THICKNESS * 2f), 0.02f);
+        // painted with the body, so an open vehicle still shows its colour between the seats
+        floorRenderer = VisualParts.Shape("Floor", group, floor, Color.White, new Vector3(0f, -0.01f, 0f));
+        var cushion = Mesh.RoundedBox(new Vector3(cushionWidth, 0.08f, pitch * 0.62f), 0.04f);
         for (int i = 0; i < seatCount; i++)
         {
             // front row first, left before right
             int row = i / columns;
             int column = i % columns;
-            float z = (shape.Length - 0.5f) * 0.5f - pitch * (row + 0.5f) - 0.05f;
+            float z = usable * 0.5f - pitch * (row + 0.5f);
             float x = column == 0 ? -columnX : columnX;
-            var cushion = VisualParts.Shape("Cushion", group, Mesh.RoundedBox(new Vector3(0.46f, 0.08f, 0.44f), 0.04f), BoardPalette.Seat, new Vector3(x, 0.04f, z));
-            VisualParts.Shape("Backrest", cushion.Transform, Mesh.RoundedBox(new Vector3(0.46f, 0.26f, 0.08f), 0.04f), BoardPalette.Seat, new Vector3(0f, 0.13f, -0.2f));
-            points[i] = VisualParts.Point(string.Format(CultureInfo.InvariantCulture, SEAT_NAME_FORMAT, i), group, new Vector3(x, 0.08f, z));
+            VisualParts.Shape("Cushion", group, cushion, BoardPalette.Seat, new Vector3(x, 0.04f, z));
+            var point = VisualParts.Point(string.Format(CultureInfo.InvariantCulture, SEAT_NAME_FORMAT, i), group, new Vector3(x, 0.08f, z));
+            point.LocalScale = new Vector3(SEATED_SCALE);
+            points[i] = point;
         }
         return group.GameObject;
     }
@@ -265,10 +308,10 @@ public static class VehicleVisuals
         return smoke.GameObject;
     }
 
-    private static GameObject BuildHand(Transform root, float length)
+    private static GameObject BuildHand(Transform root, float deck, float length)
     {
         var hand = new GameObject(TUTORIAL_HAND, root);
-        hand.Transform.LocalPosition = new Vector3(0.35f, DECK + ROOF_HEIGHT + 0.9f, -length * 0.2f);
+        hand.Transform.LocalPosition = new Vector3(0.35f, deck + GLASS_HEIGHT + ROOF_HEIGHT + 0.9f, -length * 0.2f);
         var picture = hand.AddComponent<Billboard>();
         picture.Icon = VectorIcon.Hand;
         picture.Size = new Vector2(1.3f, 1.3f);
@@ -282,5 +325,5 @@ public static class VehicleVisuals
     }
 }
 
-/// <summary>The outline of a vehicle size in its local units: width, length, seat rows, roof insets and axles.</summary>
-public readonly record struct VehicleShape(float Width, float Length, int Rows, float RoofInsetFront, float RoofInsetBack, int Axles);
+/// <summary>The outline of a vehicle size in its local units: width, length, seat rows, cabin insets, axles and body height.</summary>
+public readonly record struct VehicleShape(float Width, float Length, int Rows, float RoofInsetFront, float RoofInsetBack, int Axles, float BodyHeight);

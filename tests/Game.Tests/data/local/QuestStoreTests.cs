@@ -1,3 +1,4 @@
+using Curbside.Engine;
 using Runtime.Config;
 using Runtime.Definition;
 using Runtime.Manager.Data;
@@ -146,10 +147,10 @@ public sealed class QuestStoreTests : IDisposable
         Local.SyncDailyQuest([Row(1)]);
         Local.SyncWeeklyQuest([Row(2)]);
 
-        SaveFixture.Player.ResetNewDay(DateTime.UtcNow);
+        SaveFixture.Player.ResetNewDay(WallClock.UtcNow);
         Assert.Empty(Local.DailyQuests);
         Assert.Single(Local.WeeklyQuests);
-        SaveFixture.Player.ResetNewWeek(DateTime.UtcNow);
+        SaveFixture.Player.ResetNewWeek(WallClock.UtcNow);
 
         Assert.Empty(Local.WeeklyQuests);
         Assert.Equal(["daily", "weekly"], initializer.Calls);

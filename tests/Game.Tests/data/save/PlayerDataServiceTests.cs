@@ -358,7 +358,7 @@ public sealed class PlayerDataServiceTests : IDisposable
     [Fact]
     public void RandomSaveFilesNeverStopTheStartNorCostTheReadableRecords()
     {
-        var random = new Random(20240501);
+        var random = new SeededRandom(20240501);
         var validJson = new Dictionary<string, string>
         {
             ["player_auth"] = "{\"1\":\"abc\",\"2\":\"phone\",\"3\":\"2024-01-01T00:00:00Z\"}",
@@ -430,10 +430,13 @@ public sealed class PlayerDataServiceTests : IDisposable
     private static object Singleton(Type type, string json) =>
         typeof(PlayerRecordJson).GetMethod(nameof(PlayerRecordJson.Deserialize))!.MakeGenericMethod(type).Invoke(null, [json])!;
 
-    private static byte[] RandomBytes(Random random)
+    private static byte[] RandomBytes(SeededRandom random)
     {
         byte[] bytes = new byte[random.Next(8, 300)];
-        random.NextBytes(bytes);
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)random.Next(256);
+        }
         return bytes;
     }
 

@@ -31,21 +31,20 @@ public class ObjectPickerTests : IDisposable
     public void APressOnAVehiclePicksItOnlyWhileTapsAreAllowed()
     {
         var car = _board.ParkedCar(-3f, -5f);
-        var point = ScreenPointOf(car.Transform.Position);
-
+        // the camera frames the jam while taps are held back, so the car's screen point is read at each press
         GameDirector.HasAllowLevelInteraction = false;
-        Press(point);
+        Press(ScreenPointOf(car.Transform.Position));
         Assert.False(car.HasBeenPickedUp);
 
         GameDirector.HasAllowLevelInteraction = true;
         GameDirector.IsGameEnded = true;
-        Press(point);
+        Press(ScreenPointOf(car.Transform.Position));
         Assert.False(car.HasBeenPickedUp);
 
         GameDirector.IsGameEnded = false;
         Press(ScreenPointOf(car.Transform.Position + new Vector3(3f, 0f, 0f)));
         Assert.False(car.HasBeenPickedUp);
-        Press(point);
+        Press(ScreenPointOf(car.Transform.Position));
         Assert.True(car.HasBeenPickedUp);
     }
 

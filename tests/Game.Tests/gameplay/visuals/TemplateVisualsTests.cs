@@ -169,7 +169,8 @@ public class PassengerAndEffectVisualsTests : IDisposable
         Assert.True(head.Position.Y > 0.6f);
         // seated in a vehicle at the seated scale the figure still fits a seat pitch of the smallest vehicle
         var body = root.Transform.Find(PassengerVisuals.BODY_PATH)!;
-        Assert.True(body.GameObject.GetComponent<MeshRenderer>()!.Mesh.Size.X * body.LossyScale.X * Constant.PASSENGER_SEAT_LOCAL_SCALE.X < 0.6f);
+        var seat = VehicleVisuals.Build(VehicleType.FourSeat, false, null).GetComponent<VehicleRig>()!.Seats[0];
+        Assert.True(body.GameObject.GetComponent<MeshRenderer>()!.Mesh.Size.X * body.LossyScale.X * Constant.PASSENGER_SEAT_LOCAL_SCALE.X * seat.LossyScale.X < 0.55f);
     }
 
     [Fact]
