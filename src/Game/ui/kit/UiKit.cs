@@ -96,6 +96,17 @@ public static class UiKit
         return plate;
     }
 
+    /// <summary>An icon alone, without a plate behind it, in a square of a side; it does not take presses.</summary>
+    public static Image Icon(string name, Transform parent, VectorIcon icon, float side, Color color, float scale = 1f)
+    {
+        var image = Plate(name, parent, Color.Clear, new Vector2(side, side), 0f);
+        image.DrawPlate = false;
+        image.Icon = icon;
+        image.IconColor = color;
+        image.IconScale = scale;
+        return image;
+    }
+
     /// <summary>
     /// A bar that shows progress: a dark rounded track with a coloured fill from its left end; its slider does not
     /// follow the pointer. Set the slider's maximum and value to show an amount.
