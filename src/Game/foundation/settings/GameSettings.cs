@@ -24,6 +24,7 @@ public sealed class GameSettings
     private readonly AttributionSettings? _attribution;
     private readonly PurchaseSettings? _purchases;
     private readonly LinkSettings? _links;
+    private readonly DebugSettings? _debug;
 
     /// <summary>The key and IV of the save files; settings built without them refuse to hand them out.</summary>
     public SaveSettings Save => _save ?? throw new SettingsException(DefaultPath, SaveSettings.SECTION, "is missing from the settings in use");
@@ -40,9 +41,12 @@ public sealed class GameSettings
     /// <summary>The maker's site and the store page; settings built without them refuse to hand them out.</summary>
     public LinkSettings Links => _links ?? throw new SettingsException(DefaultPath, LinkSettings.SECTION, "is missing from the settings in use");
 
+    /// <summary>The developer panel's password; settings built without it refuse to hand it out.</summary>
+    public DebugSettings Debug => _debug ?? throw new SettingsException(DefaultPath, DebugSettings.SECTION, "is missing from the settings in use");
+
     /// <summary>Settings from already checked sections (tests build them directly).</summary>
     public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null, AdsSettings? ads = null,
-        AttributionSettings? attribution = null, PurchaseSettings? purchases = null, LinkSettings? links = null)
+        AttributionSettings? attribution = null, DebugSettings? debug = null, PurchaseSettings? purchases = null, LinkSettings? links = null)
     {
         _purchases = purchases;
         _links = links;
@@ -51,6 +55,7 @@ public sealed class GameSettings
         _save = save;
         _ads = ads;
         _attribution = attribution;
+        _debug = debug;
     }
 
     /// <summary>Where the game's own settings file sits: the content folder beside the program.</summary>
@@ -112,6 +117,7 @@ public sealed class GameSettings
                 SaveSettings.Read(SettingsSection.Require(root, filePath, SaveSettings.SECTION)),
                 AdsSettings.Read(SettingsSection.Require(root, filePath, AdsSettings.SECTION)),
                 AttributionSettings.Read(SettingsSection.Require(root, filePath, AttributionSettings.SECTION)),
+                DebugSettings.Read(SettingsSection.Require(root, filePath, DebugSettings.SECTION)),
                 PurchaseSettings.Read(SettingsSection.Require(root, filePath, PurchaseSettings.SECTION), store),
                 LinkSettings.Read(SettingsSection.Require(root, filePath, LinkSettings.SECTION)));
         }

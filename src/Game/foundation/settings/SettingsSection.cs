@@ -133,6 +133,17 @@ public sealed class SettingsSection
     /// <summary>Fails for a key of the section with a problem, naming the file and the key.</summary>
     public SettingsException Fault(string key, string problem) => Invalid(key, problem);
 
+    /// <summary>A text, which may be empty.</summary>
+    public string RequireTextOrEmpty(string key)
+    {
+        JsonElement value = RequireValue(key);
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw Invalid(key, "must be a text (it may be empty)");
+        }
+        return value.GetString()!;
+    }
+
     private JsonElement RequireValue(string key)
     {
         if (!_element.TryGetProperty(key, out JsonElement value))
