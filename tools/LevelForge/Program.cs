@@ -48,7 +48,7 @@ public static class Program
                 r.AddError("--plays must be 1 to 1000");
             }
         });
-        var tries = new Option<int>("--tries") { Description = "candidates tried per level before the nearest is kept", DefaultValueFactory = static _ => 10 };
+        var tries = new Option<int>("--tries") { Description = "candidates tried per level before the nearest is kept", DefaultValueFactory = static _ => 30 };
         tries.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<int>() is < 1 or > 100)
@@ -190,7 +190,7 @@ public static class Program
         {
             return built;
         }
-        Report.Write(docs, seed, plays, forged);
+        Report.Write(docs, seed, plays, tries, forged);
         int outside = forged.Count(static f => !f.InBand);
         Console.WriteLine($"{forged.Count} levels generated, {forged.Count - outside} within their win-rate band; report in {Path.Combine(docs, Report.FILE_NAME)}");
         foreach (var level in forged.Where(static f => !f.InBand))
@@ -307,24 +307,36 @@ public static class Program
         }
     }
 
-    private static ProofJob ShippedJob(int level, int plays, string content)
+    /// <summary>The shipped layouts and difficulty rows of a content folder, as the proof jobs of their levels.</summary>
+    private sealed class ShippedLevels(string content)
     {
-        var layouts = (VehicleParkingAreaLevelDataScriptableObject)ConfigTableValidator.Read(ConfigAssets.Find(Runtime.Definition.Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA)!,
-            File.ReadAllText(Path.Combine(content, ConfigAssets.FOLDER, "VehicleParkingAreaLevelData.json")));
-        var difficulty = (Runtime.Config.LevelDifficultyConfig)ConfigTableValidator.Read(ConfigAssets.Find(Runtime.Definition.Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA)!,
-            File.ReadAllText(Path.Combine(content, ConfigAssets.FOLDER, "LevelDifficultyData.json")));
-        var file = ConfigAssets.FindLevelContext(level);
-        var context = file is null ? null : (LevelContextData)ConfigTableValidator.Read(file, File.ReadAllText(Path.Combine(content, file.RelativePath)));
-        var design = LevelDesignTables.FromTables(level, layouts.levels[level - 1], context);
-        int group = difficulty.items.First(i => i.levelIndex == level).pgcData[0].GetDecryptedGCValue(level);
-        return new ProofJob(level, LevelDesignSaveLoadSystem.ToJson(design), group, Forge.PlaySeeds(plays));
+        private readonly VehicleParkingAreaLevelDataScriptableObject _layouts = (VehicleParkingAreaLevelDataScriptableObject)Read(content,
+            Runtime.Definition.Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA);
+
+        private readonly Runtime.Config.LevelDifficultyConfig _difficulty = (Runtime.Config.LevelDifficultyConfig)Read(content,
+            Runtime.Definition.Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA);
+
+        public ProofJob Job(int level, int plays)
+        {
+            var file = ConfigAssets.FindLevelContext(level);
+            var context = file is null ? null : (LevelContextData)ConfigTableValidator.Read(file, File.ReadAllText(Path.Combine(content, file.RelativePath)));
+            var design = LevelDesignTables.FromTables(level, _layouts.levels[level - 1], context);
+            int group = _difficulty.items.First(i => i.levelIndex == level).pgcData[0].GetDecryptedGCValue(level);
+            return new ProofJob(level, LevelDesignSaveLoadSystem.ToJson(design), group, Forge.PlaySeeds(plays));
+        }
+
+        private static object Read(string content, string key)
+        {
+            var file = ConfigAssets.Find(key)!;
+            return ConfigTableValidator.Read(file, File.ReadAllText(Path.Combine(content, file.RelativePath)));
+        }
     }
 
     /// <summary>Plays a shipped level in this process, one seed after another, and says how much faster than real time it went.</summary>
     private static int Bench(int level, int plays, int fps, string content)
     {
         UseSettingsOf(content);
-        var job = ShippedJob(level, plays, content) with { FrameTime = 1f / fps };
+        var job = new ShippedLevels(content).Job(level, plays) with { FrameTime = 1f / fps };
         // a first play warms the code up, so the figures are of the steady game
         Worker.Prove(job with { Seeds = [0] });
         Worker.Split = new FrameSplit();
@@ -339,10 +351,7 @@ public static class Program
     private static int Prove(List<int> levels, int plays, int workers, string content)
     {
         UseSettingsOf(content);
-        var layouts = (VehicleParkingAreaLevelDataScriptableObject)ConfigTableValidator.Read(ConfigAssets.Find(Runtime.Definition.Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA)!,
-            File.ReadAllText(Path.Combine(content, ConfigAssets.FOLDER, "VehicleParkingAreaLevelData.json")));
-        var difficulty = (Runtime.Config.LevelDifficultyConfig)ConfigTableValidator.Read(ConfigAssets.Find(Runtime.Definition.Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA)!,
-            File.ReadAllText(Path.Combine(content, ConfigAssets.FOLDER, "LevelDifficultyData.json")));
+        var shipped = new ShippedLevels(content);
         var progress = new ProgressBar("levels played");
         var prover = new Prover(workers);
         List<ProofResult> results;
@@ -351,11 +360,7 @@ public static class Program
             int done = 0;
             results = Task.WhenAll(levels.Select(async level =>
             {
-                var file = ConfigAssets.FindLevelContext(level);
-                var context = file is null ? null : (LevelContextData)ConfigTableValidator.Read(file, File.ReadAllText(Path.Combine(content, file.RelativePath)));
-                var design = LevelDesignTables.FromTables(level, layouts.levels[level - 1], context);
-                int group = difficulty.items.First(i => i.levelIndex == level).pgcData[0].GetDecryptedGCValue(level);
-                var result = await prover.ProveAsync(new ProofJob(level, LevelDesignSaveLoadSystem.ToJson(design), group, Forge.PlaySeeds(plays)));
+                var result = await prover.ProveAsync(shipped.Job(level, plays));
                 progress.Report(Interlocked.Increment(ref done), levels.Count);
                 return result;
             })).GetAwaiter().GetResult().OrderBy(static r => r.Level).ToList();

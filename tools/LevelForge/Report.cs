@@ -14,14 +14,14 @@ public static class Report
     public const string FILE_NAME = "levels.md";
     public const string PICTURES = "levels";
 
-    public static void Write(string docs, int seed, int plays, IReadOnlyList<ForgedLevel> levels)
+    public static void Write(string docs, int seed, int plays, int tries, IReadOnlyList<ForgedLevel> levels)
     {
         Directory.CreateDirectory(Path.Combine(docs, PICTURES));
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         text.AppendLine("# Levels");
         text.AppendLine();
-        text.AppendLine(inv, $"Written by `tools/LevelForge` (`levelforge generate --seed {seed}`); do not edit by hand. Each level was played by the");
+        text.AppendLine(inv, $"Written by `tools/LevelForge` (`levelforge generate --seed {seed} --plays {plays} --tries {tries}`); do not edit by hand. Each level was played by the");
         text.AppendLine(inv, $"auto-play bot with {plays} seeds of the random source, without boosters; a play counts as lost at its first loss.");
         text.AppendLine("The band is the win rate the level's place on the ramp asks for. Sizes count the vehicles of 4, 6 and 10 seats");
         text.AppendLine("on the board, in garages and on belts. Hard levels (every tenth from 19) are marked with H, the easier one after");

@@ -31,6 +31,10 @@ public enum Key
     F2,
     /// <summary>The F3 key.</summary>
     F3,
+    /// <summary>The F10 key.</summary>
+    F10,
+    /// <summary>The F11 key.</summary>
+    F11,
     /// <summary>The F12 key.</summary>
     F12,
 #pragma warning disable CS1591 // the letter and digit keys are named by what is printed on them

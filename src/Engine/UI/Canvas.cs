@@ -34,6 +34,7 @@ public sealed class Canvas : Component
     internal bool _layoutDirty = true;
     internal bool _listDirty = true;
     internal int _layoutStamp;
+    internal int _rootsGeneration;
     internal readonly List<UiDrawItem> _drawList = new();
 
     /// <summary>The size the layout was designed for, in canvas units.</summary>

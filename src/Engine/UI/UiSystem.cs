@@ -284,11 +284,10 @@ public static class UiSystem
         }
         state.RegistryVersion = registry.Version;
         state.AllDirty = false;
+        // the lists stay as they were drawn until the pass rebuilds them, so a hit test before then still answers
+        // what the player saw; a canvas that was not drawn last frame starts with an empty list
         var roots = state.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            roots[i]._drawList.Clear();
-        }
+        int previous = state.RootsGeneration++;
         roots.Clear();
         for (int i = 0; i < registry.Count; i++)
         {
@@ -297,6 +296,11 @@ public static class UiSystem
             {
                 continue;
             }
+            if (canvas._rootsGeneration != previous)
+            {
+                canvas._drawList.Clear();
+            }
+            canvas._rootsGeneration = state.RootsGeneration;
             canvas._layoutDirty = true;
             // insertion keeps creation order among equal sort orders
             int at = roots.Count;
@@ -578,6 +582,7 @@ internal sealed class UiWorldState
     public bool AllDirty = true;
 
     public int RegistryVersion = -1;
+    public int RootsGeneration = 1;
     public Vector2 ScreenSize;
     public int Stamp;
     public Canvas? Building;

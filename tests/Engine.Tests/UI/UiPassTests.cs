@@ -175,6 +175,22 @@ public class UiPassTests : UiTestBase
         Assert.Equal(2, clicks);
     }
 
+    [Fact]
+    public void AChangeToTheTreeReadBeforeTheNextFrameLeavesTheDrawnListToTheHitTest()
+    {
+        var clicks = 0;
+        var button = Ui.CreateButton("play", Canvas.Transform, Color.Blue, new Vector2(200, 200));
+        button.OnClick.AddListener(() => clicks++);
+        Host.Step();
+
+        // a window opens and the game reads where its panel lands, all before the next frame is drawn
+        var panel = Ui.CreateElement("window", Canvas.Transform, new Vector2(300, 300));
+        Near(new Vector2(270, 480), panel.ScreenPosition);
+        Assert.Same(button, UiSystem.FindSelectableAt(World, CENTRE));
+        QuickTap(CENTRE);
+        Assert.Equal(1, clicks);
+    }
+
     private void QuickTap(Vector2 point)
     {
         Host.Input.QueuePointerMove(point);

@@ -28,6 +28,7 @@ public sealed class GameSettings
     private readonly SaveSettings? _save;
     private readonly AdsSettings? _ads;
     private readonly AttributionSettings? _attribution;
+    private readonly DebugSettings? _debug;
 
     /// <summary>The key and IV of the save files; settings built without them refuse to hand them out.</summary>
     public SaveSettings Save => _save ?? throw new SettingsException(DefaultPath, SaveSettings.SECTION, "is missing from the settings in use");
@@ -38,15 +39,19 @@ public sealed class GameSettings
     /// <summary>The attribution event tokens; settings built without them refuse to hand them out.</summary>
     public AttributionSettings Attribution => _attribution ?? throw new SettingsException(DefaultPath, AttributionSettings.SECTION, "is missing from the settings in use");
 
+    /// <summary>The developer panel's password; settings built without it refuse to hand it out.</summary>
+    public DebugSettings Debug => _debug ?? throw new SettingsException(DefaultPath, DebugSettings.SECTION, "is missing from the settings in use");
+
     /// <summary>Settings from already checked sections (tests build them directly).</summary>
     public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null, AdsSettings? ads = null,
-        AttributionSettings? attribution = null)
+        AttributionSettings? attribution = null, DebugSettings? debug = null)
     {
         Scrambler = scrambler;
         Store = store;
         _save = save;
         _ads = ads;
         _attribution = attribution;
+        _debug = debug;
     }
 
     /// <summary>Where the game's own settings file sits: the content folder beside the program.</summary>
@@ -106,7 +111,8 @@ public sealed class GameSettings
                 StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION)),
                 SaveSettings.Read(SettingsSection.Require(root, filePath, SaveSettings.SECTION)),
                 AdsSettings.Read(SettingsSection.Require(root, filePath, AdsSettings.SECTION)),
-                AttributionSettings.Read(SettingsSection.Require(root, filePath, AttributionSettings.SECTION)));
+                AttributionSettings.Read(SettingsSection.Require(root, filePath, AttributionSettings.SECTION)),
+                DebugSettings.Read(SettingsSection.Require(root, filePath, DebugSettings.SECTION)));
         }
     }
 }

@@ -98,6 +98,17 @@ public sealed class SettingsSection
         return value.GetString()!;
     }
 
+    /// <summary>A text, which may be empty.</summary>
+    public string RequireTextOrEmpty(string key)
+    {
+        JsonElement value = RequireValue(key);
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw Invalid(key, "must be a text (it may be empty)");
+        }
+        return value.GetString()!;
+    }
+
     private JsonElement RequireValue(string key)
     {
         if (!_element.TryGetProperty(key, out JsonElement value))

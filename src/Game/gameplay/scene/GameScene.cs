@@ -47,12 +47,13 @@ public static class GameScene
         var rig = board.GetComponent<BoardRig>()!;
         AudioAssets.CreateSceneAudio(null, new PlayerAudioSettings());
         BoosterSceneParts.BuildInputBlocker();
-        BuildDirector(rig);
+        var director = BuildDirector(rig);
         // the navigator listens to the director's hub, so it comes after the director
         GameSceneWindows.Build();
         TouchEffectController.Create();
         ToastManager.CreateLayer();
         new GameObject("ScreenshotCapture").AddComponent<DevTools.ScreenshotCapture>();
+        DevTools.DebugManager.Build(director.BusStopSlotManagerRef);
         var sinceStart = WallClock.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Log.Info($"the game scene is built in {WallClock.Since(started).TotalMilliseconds:0} ms, {sinceStart.TotalMilliseconds:0} ms after the process started");
         return rig;

@@ -96,6 +96,17 @@ public static class UiKit
         return plate;
     }
 
+    /// <summary>An icon alone, without a plate behind it, in a square of a side; it does not take presses.</summary>
+    public static Image Icon(string name, Transform parent, VectorIcon icon, float side, Color color, float scale = 1f)
+    {
+        var image = Plate(name, parent, Color.Clear, new Vector2(side, side), 0f);
+        image.DrawPlate = false;
+        image.Icon = icon;
+        image.IconColor = color;
+        image.IconScale = scale;
+        return image;
+    }
+
     /// <summary>
     /// A bar that shows progress: a dark rounded track with a coloured fill from its left end; its slider does not
     /// follow the pointer. Set the slider's maximum and value to show an amount.
@@ -121,18 +132,21 @@ public static class UiKit
     /// A window's card: the cream plate with a soft shadow, and with a title key a title bar across its top carrying
     /// the localised title. The card takes presses, so a tap on it does not reach the backdrop.
     /// </summary>
-    public static KitPanel Panel(string name, Transform parent, Vector2 size, string? titleKey = null)
+    public static KitPanel Panel(string name, Transform parent, Vector2 size, string? titleKey = null, bool localized = true)
     {
         var card = Ui.CreateImage(name, parent, UiTheme.Panel, size, UiTheme.PANEL_RADIUS);
         card.ShadowColor = new Color(0f, 0f, 0f, 0.28f);
         card.ShadowOffset = new Vector2(0f, -14f);
         card.RaycastTarget = true;
-        Label? title = titleKey is null ? null : TitleBar(card.Transform, size, titleKey);
+        Label? title = titleKey is null ? null : TitleBar(card.Transform, size, titleKey, localized);
         return new KitPanel(card, title);
     }
 
-    /// <summary>The band across the top of a card with its localised title; room is left on the right for a close button.</summary>
-    public static Label TitleBar(Transform card, Vector2 cardSize, string titleKey)
+    /// <summary>
+    /// The band across the top of a card with its title (a localisation key, or with <paramref name="localized"/>
+    /// false a fixed text); room is left on the right for a close button.
+    /// </summary>
+    public static Label TitleBar(Transform card, Vector2 cardSize, string titleKey, bool localized = true)
     {
         var bar = Plate("TitleBar", card, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.TITLE_BAR_HEIGHT), UiTheme.PANEL_RADIUS);
         At(bar, 0f, (cardSize.Y - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
@@ -140,7 +154,10 @@ public static class UiKit
         var square = Plate("Edge", bar.Transform, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.PANEL_RADIUS), 0f);
         At(square, 0f, (UiTheme.PANEL_RADIUS - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
         float room = cardSize.X - 2f * (UiTheme.CLOSE_SIZE + 30f);
-        return LocalizedText("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, new Vector2(room, UiTheme.TITLE_BAR_HEIGHT - 20f), Color.White, bold: true);
+        var box = new Vector2(room, UiTheme.TITLE_BAR_HEIGHT - 20f);
+        return localized
+            ? LocalizedText("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, box, Color.White, bold: true)
+            : Text("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, box, Color.White, bold: true);
     }
 
     /// <summary>The green button that does what the window offers, with its localised caption.</summary>
@@ -222,6 +239,28 @@ public static class UiKit
         valueLabel.Alignment = Alignment.MiddleRight;
         At(valueLabel, size.X * 0.5f - valueWidth * 0.5f - 30f, 0f);
         return new KitListRow(plate, iconImage, textLabel, valueLabel);
+    }
+
+    /// <summary>
+    /// A one-line text field: a white rounded box with a thin outline, the typed text at its left and a grey hint
+    /// while it is empty. With <paramref name="password"/> it shows a dot for each character typed.
+    /// </summary>
+    public static InputField TextField(string name, Transform parent, Vector2 size, string hint, bool password = false)
+    {
+        var box = Ui.CreateImage(name, parent, Color.White, size, UiTheme.TAG_RADIUS);
+        box.OutlineColor = UiTheme.MutedText;
+        box.OutlineWidth = 3f;
+        box.RaycastTarget = true;
+        var field = box.GameObject.AddComponent<InputField>();
+        var textBox = new Vector2(size.X - 48f, size.Y - 16f);
+        var placeholder = Text("Placeholder", box.Transform, hint, UiTheme.BODY_FONT, textBox, UiTheme.MutedText);
+        placeholder.Alignment = Alignment.MiddleLeft;
+        var text = Text("Text", box.Transform, string.Empty, UiTheme.BODY_FONT, textBox, UiTheme.DarkText);
+        text.ShrinkToFit = false;
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+        field.IsPassword = password;
+        return field;
     }
 
     /// <summary>

@@ -176,11 +176,7 @@ public static class QuestWindowTemplates
     private static TimeRemainElement Countdown(Transform page)
     {
         var pill = UiKit.At(UiKit.Plate("Countdown", page, UiTheme.BarPlate, new Vector2(600f, 80f), 40f), 0f, COUNTDOWN_Y);
-        var clock = UiKit.At(UiKit.Plate("Clock", pill.Transform, Color.Clear, new Vector2(60f, 60f), 0f), -255f, 0f);
-        clock.DrawPlate = false;
-        clock.Icon = VectorIcon.Clock;
-        clock.IconColor = Color.White;
-        clock.IconScale = 0.9f;
+        UiKit.At(UiKit.Icon("Clock", pill.Transform, VectorIcon.Clock, 60f, Color.White, 0.9f), -255f, 0f);
         var text = UiKit.At(UiKit.Text("Time", pill.Transform, string.Empty, UiTheme.SMALL_FONT, new Vector2(480f, 64f), Color.White, bold: true), 30f, 0f);
         var element = text.GameObject.AddComponent<TimeRemainElement>();
         element._formatKey = ENDS_IN;
@@ -196,11 +192,7 @@ public static class QuestWindowTemplates
         milestone._groupQuestType = group;
         milestone._watchAdsStarsReward = table.watchAdsStarsReward;
 
-        var star = UiKit.At(UiKit.Plate("Stars", plate.Transform, Color.Clear, new Vector2(140f, 140f), 0f), -375f, 10f);
-        star.DrawPlate = false;
-        star.Icon = VectorIcon.Star;
-        star.IconColor = UiTheme.Accent;
-        star.IconScale = 1f;
+        var star = UiKit.At(UiKit.Icon("Stars", plate.Transform, VectorIcon.Star, 140f, UiTheme.Accent), -375f, 10f);
         milestone._currentValueDisplay = UiKit.At(UiKit.Text("Value", star.Transform, "0", UiTheme.SMALL_FONT, new Vector2(80f, 50f), UiTheme.DarkText, bold: true), 0f, -4f);
 
         const float barY = -20f;
@@ -223,11 +215,7 @@ public static class QuestWindowTemplates
         var ad = UiKit.At(Ui.CreateImage("WatchAd", plate.Transform, UiTheme.Advertisement, new Vector2(150f, 170f), 36f), 360f, 0f);
         ad.ShadowColor = new Color(0f, 0f, 0f, 0.22f);
         milestone._watchAdStarRewardButton = ad.GameObject.AddComponent<PerfectButton>();
-        var adStar = UiKit.At(UiKit.Plate("Star", ad.Transform, Color.Clear, new Vector2(80f, 80f), 0f), 0f, 28f);
-        adStar.DrawPlate = false;
-        adStar.Icon = VectorIcon.Star;
-        adStar.IconColor = Color.White;
-        adStar.IconScale = 1f;
+        UiKit.At(UiKit.Icon("Star", ad.Transform, VectorIcon.Star, 80f, Color.White), 0f, 28f);
         UiKit.At(UiKit.Text("Amount", ad.Transform, "+" + table.watchAdsStarsReward.ToString(CultureInfo.InvariantCulture), UiTheme.BUTTON_FONT,
             new Vector2(130f, 60f), Color.White, bold: true), 0f, -45f);
         var mark = UiKit.At(UiKit.Plate("Ad", ad.Transform, UiTheme.Danger, new Vector2(56f, 56f), 28f), 62f, 72f);
@@ -274,11 +262,7 @@ public static class QuestWindowTemplates
         for (int i = 0; i < rewards.Length; i++)
         {
             float cx = (i - (rewards.Length - 1) * 0.5f) * cell;
-            var icon = UiKit.At(UiKit.Plate("Booster", info.Transform, Color.Clear, new Vector2(76f, 76f), 0f), cx, 22f);
-            icon.DrawPlate = false;
-            icon.Icon = GameWindowTemplates.BoosterIcon(rewards[i].boosterType);
-            icon.IconColor = Color.White;
-            icon.IconScale = 0.9f;
+            UiKit.At(UiKit.Icon("Booster", info.Transform, GameWindowTemplates.BoosterIcon(rewards[i].boosterType), 76f, Color.White, 0.9f), cx, 22f);
             texts[i] = UiKit.At(UiKit.Text("Amount", info.Transform, string.Empty, UiTheme.SMALL_FONT, new Vector2(cell - 10f, 46f), Color.White, bold: true), cx, -42f);
         }
         item._boosterRewardTexts = texts;
@@ -293,8 +277,9 @@ public static class QuestWindowTemplates
         item._id = quest.QuestId;
         item._groupQuestType = group;
 
-        var icon = UiKit.At(UiKit.Plate("Icon", plate.Transform, UiTheme.Accent, new Vector2(120f, 120f), 36f), -RowSize.X * 0.5f + 80f, 0f);
-        icon.IconColor = UiTheme.DarkText;
+        var icon = UiKit.At(UiKit.Plate("Icon", plate.Transform, UiTheme.TitleBar, new Vector2(120f, 120f), 36f), -RowSize.X * 0.5f + 80f, 0f);
+        // white reads on the blue plate for every quest icon, the faces' own features included
+        icon.IconColor = Color.White;
         item._questIconDisplay = icon;
 
         const float middle = -50f;
@@ -309,11 +294,7 @@ public static class QuestWindowTemplates
         item._progressBarText = UiKit.Text("Amount", bar.Transform, string.Empty, UiTheme.SMALL_FONT - 4f, new Vector2(width - 40f, 42f), UiTheme.DarkText, bold: true);
 
         var reward = UiKit.At(UiKit.Plate("Reward", plate.Transform, UiTheme.Panel, new Vector2(160f, 90f), 45f), RowSize.X * 0.5f - 110f, 0f);
-        var star = UiKit.At(UiKit.Plate("Star", reward.Transform, Color.Clear, new Vector2(64f, 64f), 0f), -38f, 2f);
-        star.DrawPlate = false;
-        star.Icon = VectorIcon.Star;
-        star.IconColor = UiTheme.Accent;
-        star.IconScale = 1f;
+        UiKit.At(UiKit.Icon("Star", reward.Transform, VectorIcon.Star, 64f, UiTheme.Accent), -38f, 2f);
         item._rewardAmountText = UiKit.At(UiKit.Text("Stars", reward.Transform, string.Empty, UiTheme.BUTTON_FONT - 8f, new Vector2(70f, 64f), UiTheme.DarkText, bold: true), 34f, 0f);
         item._rewardAmountGameObject = reward.GameObject;
         var check = UiKit.At(UiKit.Plate("Done", plate.Transform, UiTheme.Primary, new Vector2(96f, 96f), 48f), RowSize.X * 0.5f - 110f, 0f);
@@ -328,10 +309,7 @@ public static class QuestWindowTemplates
     private static Label RewardLine(Transform lines, BoosterType boosterType)
     {
         var tile = UiKit.Plate(boosterType.ToString(), lines, UiTheme.Row, new Vector2(220f, 200f), UiTheme.ROW_RADIUS);
-        var picture = UiKit.At(UiKit.Plate("Picture", tile.Transform, Color.Clear, new Vector2(110f, 110f), 0f), 0f, 25f);
-        picture.DrawPlate = false;
-        picture.Icon = GameWindowTemplates.BoosterIcon(boosterType);
-        picture.IconColor = UiTheme.TitleBar;
+        UiKit.At(UiKit.Icon("Picture", tile.Transform, GameWindowTemplates.BoosterIcon(boosterType), 110f, UiTheme.TitleBar), 0f, 25f);
         return UiKit.At(UiKit.Text("Amount", tile.Transform, string.Empty, UiTheme.BUTTON_FONT, new Vector2(180f, 64f), UiTheme.DarkText, bold: true), 0f, -60f);
     }
 }

@@ -240,6 +240,8 @@ public sealed class ScreenNavigatorTests : IDisposable
             "advertisement" => Runtime.Services.ServicesAssets.BuildPlaceholderAdvertisement(null),
             _ => Runtime.Services.ServicesAssets.BuildConsentDialog(null),
         };
+        // the cover is drawn before the key goes down: the block asks what the player sees
+        _f.Host.Step();
 
         PressEscape();
         _f.Host.Advance(0.6);
