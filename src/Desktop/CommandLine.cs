@@ -41,8 +41,23 @@ internal sealed class DesktopOptions
     /// <summary>How much faster than real time the game clock runs.</summary>
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>The benchmark to run instead of a game, or none.</summary>
+    public BenchMode Bench { get; set; }
+
     /// <summary>Folder every synthesised sound is written to as WAV, instead of running the game.</summary>
     public string? ExportAudio { get; set; }
+}
+
+/// <summary>Which benchmark a run is.</summary>
+internal enum BenchMode
+{
+    None = 0,
+
+    /// <summary>The game itself, played by the bot.</summary>
+    Game = 1,
+
+    /// <summary>A bare drawing loop of the same size.</summary>
+    Bare = 2,
 }
 
 /// <summary>The game's command line: its options and how they are checked together.</summary>
@@ -67,6 +82,7 @@ internal static class CommandLine
         new("autoplay", null, "let the auto-play bot play the levels", static (o, _) => o.AutoPlay = true),
         new("time-scale", "X", $"run the game clock X times as fast, {MIN_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} to {MAX_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} (default 1)", static (o, v) => o.TimeScale = ParseTimeScale(v)),
         new("fast-start", null, "skip the loading screens' fades and fake progress (for development)", static (o, _) => o.FastStart = true),
+        new("bench", "bare", "play a fixed set of levels with the bot as fast as possible and print frame times; with =bare, time a bare loop drawing as many cubes and labels", static (o, v) => o.Bench = ParseBench(v)) { OptionalValue = true },
         new("export-audio", "DIR", "write every sound and the music loop to DIR as WAV files and exit", static (o, v) => o.ExportAudio = v),
     };
 
@@ -108,6 +124,13 @@ internal static class CommandLine
         int n = ParseInt(value, option);
         return n >= 1 ? n : throw new UsageException($"option '--{option}': {n} is not at least 1");
     }
+
+    private static BenchMode ParseBench(string value) => value switch
+    {
+        "" => BenchMode.Game,
+        "bare" => BenchMode.Bare,
+        _ => throw new UsageException($"option '--bench': '{value}' is not a benchmark (leave it out, or give 'bare')"),
+    };
 
     private static int ParseLevel(string value)
     {

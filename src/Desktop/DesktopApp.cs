@@ -45,6 +45,10 @@ internal static class DesktopApp
         {
             return ExportAudio(folder, stdout, stderr);
         }
+        if (options.Bench != BenchMode.None)
+        {
+            return BenchRun.Run(options, stdout, stderr);
+        }
         return RunGame(options, stderr);
     }
 

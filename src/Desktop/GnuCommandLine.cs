@@ -8,7 +8,11 @@ namespace Curbside.Desktop;
 /// One long option: its name without the dashes, the name of its value (null for a switch), its help line and what it
 /// sets. <c>Apply</c> turns the value into the option's setting and throws <see cref="UsageException"/> when it is bad.
 /// </summary>
-internal sealed record CliOption<T>(string Name, string? ValueName, string Help, Action<T, string> Apply);
+internal sealed record CliOption<T>(string Name, string? ValueName, string Help, Action<T, string> Apply)
+{
+    /// <summary>The value may be left out ("--name" or "--name=VALUE", never a separate word); Apply gets "" without one.</summary>
+    public bool OptionalValue { get; init; }
+}
 
 /// <summary>A bad command line: an unknown option or a value that does not parse.</summary>
 internal sealed class UsageException : Exception
@@ -60,7 +64,7 @@ internal sealed class GnuCommandLine<T> where T : class, new()
         _root.Directives.Clear();
         foreach (var entry in table)
         {
-            Option symbol = entry.ValueName is null
+            Option symbol = entry.ValueName is null || entry.OptionalValue
                 ? new Option<bool>("--" + entry.Name) { Arity = ArgumentArity.Zero, Description = entry.Help }
                 : new Option<string>("--" + entry.Name)
                 {
@@ -79,6 +83,8 @@ internal sealed class GnuCommandLine<T> where T : class, new()
     /// <summary>Reads the arguments into options, or says what is wrong with them.</summary>
     public ParsedCommandLine<T> Parse(IReadOnlyList<string> args)
     {
+        var optionalValues = new Dictionary<string, string>(StringComparer.Ordinal);
+        args = TakeOptionalValues(args, optionalValues);
         var result = _root.Parse(args, PARSER_CONFIGURATION);
         try
         {
@@ -86,6 +92,14 @@ internal sealed class GnuCommandLine<T> where T : class, new()
             var options = new T();
             foreach (var (entry, symbol) in _symbols)
             {
+                if (entry.OptionalValue)
+                {
+                    if (optionalValues.TryGetValue(entry.Name, out string? value))
+                    {
+                        entry.Apply(options, value);
+                    }
+                    continue;
+                }
                 Apply(result, args, entry, symbol, options);
             }
             _validate?.Invoke(options);
@@ -107,7 +121,9 @@ internal sealed class GnuCommandLine<T> where T : class, new()
         text.AppendLine("Options:");
         foreach (var option in _table)
         {
-            string left = option.ValueName is null ? $"--{option.Name}" : $"--{option.Name} {option.ValueName}";
+            string left = option.ValueName is null ? $"--{option.Name}"
+                : option.OptionalValue ? $"--{option.Name}[={option.ValueName}]"
+                : $"--{option.Name} {option.ValueName}";
             text.Append("  ").Append(left.PadRight(20)).Append("  ").AppendLine(option.Help);
         }
         text.AppendLine();
@@ -117,6 +133,35 @@ internal sealed class GnuCommandLine<T> where T : class, new()
         }
         text.AppendLine("Options also take the form --option=value.");
         return text.ToString();
+    }
+
+    // "--name=VALUE" of an option whose value may be left out becomes "--name"; the last one's value counts
+    private IReadOnlyList<string> TakeOptionalValues(IReadOnlyList<string> args, Dictionary<string, string> values)
+    {
+        var rewritten = new List<string>(args.Count);
+        foreach (string arg in args)
+        {
+            string word = arg;
+            foreach (var entry in _table)
+            {
+                if (!entry.OptionalValue)
+                {
+                    continue;
+                }
+                string flag = "--" + entry.Name;
+                if (arg == flag)
+                {
+                    values[entry.Name] = string.Empty;
+                }
+                else if (arg.StartsWith(flag + "=", StringComparison.Ordinal))
+                {
+                    values[entry.Name] = arg[(flag.Length + 1)..];
+                    word = flag;
+                }
+            }
+            rewritten.Add(word);
+        }
+        return rewritten;
     }
 
     private void CheckTokens(ParseResult result, IReadOnlyList<string> args)
@@ -135,7 +180,7 @@ internal sealed class GnuCommandLine<T> where T : class, new()
         foreach (var (entry, symbol) in _symbols)
         {
             // "--help=yes" reaches the parser as the switch and a stray word
-            if (entry.ValueName is null && result.GetResult(symbol) is OptionResult { Implicit: false } && FindJoined(args, entry.Name) is not null)
+            if (entry.ValueName is null && !entry.OptionalValue && result.GetResult(symbol) is OptionResult { Implicit: false } && FindJoined(args, entry.Name) is not null)
             {
                 throw new UsageException($"option '--{entry.Name}' doesn't allow an argument");
             }

@@ -30,6 +30,13 @@ internal sealed class RaylibClipboard : IClipboard
 }
 
 /// <summary>Raised when no window can be opened (no display, no OpenGL).</summary>
+/// <summary>Where one frame's time went, in milliseconds, and the bytes the frame allocated on the main thread.</summary>
+public readonly record struct FrameTiming(double UpdateMs, double UiMs, double DrawMs, long AllocatedBytes)
+{
+    /// <summary>The whole frame.</summary>
+    public double TotalMs => UpdateMs + UiMs + DrawMs;
+}
+
 public sealed class WindowUnavailableException : Exception
 {
     /// <summary>Creates the error with its explanation.</summary>
@@ -127,6 +134,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The world being run.</summary>
     public World World { get; }
 
+    /// <summary>Runs frames back to back instead of at the clock's target rate (for benchmarks).</summary>
+    public bool Unthrottled { get; set; }
+
+    /// <summary>Called after every frame with where its time went (for benchmarks); null measures nothing.</summary>
+    public Action<FrameTiming>? FrameMeasured { get; set; }
+
     /// <summary>The renderer that draws the world.</summary>
     public RaylibRenderer Renderer { get; }
 
@@ -172,12 +185,16 @@ public sealed class RaylibHost : IDisposable
             // a minimised window is the desktop's paused application
             ApplicationEvents.Of(World).NotifyPause(Rl.IsWindowMinimized());
             bool capture = screenshotPath is not null && frames == maxFrames - 1;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long frameStart = Stopwatch.GetTimestamp();
+            long updated = frameStart;
             Rl.BeginDrawing();
             try
             {
                 World.Update(Math.Clamp(delta, 0f, MAX_FRAME_TIME));
                 // reading input between the halves too keeps a click short of a frame from falling wholly inside one
                 PollAndFeed();
+                updated = Stopwatch.GetTimestamp();
                 World.Draw();
                 _capture.SavePending();
                 if (capture)
@@ -193,7 +210,20 @@ public sealed class RaylibHost : IDisposable
                 Rl.EndDrawing();
             }
             _input.Feed(World.Input);
-            _pacer.WaitForNextFrame(now, World.Clock.TargetFrameRate, _pollAndFeed);
+            if (FrameMeasured is { } measured)
+            {
+                long drawn = Stopwatch.GetTimestamp();
+                double ui = Renderer.LastUiMilliseconds;
+                measured(new FrameTiming(
+                    Stopwatch.GetElapsedTime(frameStart, updated).TotalMilliseconds,
+                    ui,
+                    Math.Max(Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds - ui, 0.0),
+                    GC.GetAllocatedBytesForCurrentThread() - allocatedBefore));
+            }
+            if (!Unthrottled)
+            {
+                _pacer.WaitForNextFrame(now, World.Clock.TargetFrameRate, _pollAndFeed);
+            }
             frames++;
             if (World.QuitRequested)
             {

@@ -35,6 +35,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private DirectionalLight? _light;
     private ShapeMeshCache? _meshes;
     private LitMaterial? _material;
+    private MeshBatch? _batch;
     private bool _disposed;
 
     /// <summary>Runs between the 3D pass and the UI (the host reads input there).</summary>
@@ -42,6 +43,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Draw calls the meshes took in the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Vertices of the solid meshes drawn in the last frame.</summary>
+    public int LastVertexCount { get; private set; }
 
     /// <inheritdoc />
     public void Render(World world)
@@ -63,8 +70,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             UiPainter.DrawWorldOverlays(world, camera);
         }
         BetweenPasses?.Invoke();
+        long uiStart = WallClock.Timestamp();
         UiPainter.DrawCanvases(world);
+        LastUiMilliseconds = WallClock.Since(uiStart).TotalMilliseconds;
+        LastLabelCount = UiPainter.TakeLabelCount();
     }
+
+    /// <summary>Time the last frame spent drawing the UI canvases, in milliseconds.</summary>
+    public double LastUiMilliseconds { get; private set; }
+
+    /// <summary>Texts drawn in the last frame, on the canvases and over the world.</summary>
+    public int LastLabelCount { get; private set; }
 
     /// <summary>
     /// Reads the world's registries: the main camera (as <see cref="Camera.FindMain"/> picks it), the first light, the
@@ -102,18 +118,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             RaylibSpace.ToRaylib(view.Up),
             camera.FieldOfView,
             CameraProjection.Perspective));
-        if (_light is null)
+        var lightDirection = RaylibSpace.ToRaylib(_light is null ? DefaultLightDirection : _light.Transform.Forward);
+        var lightColor = _light?.Color ?? Color.White;
+        float ambient = _light?.Ambient ?? DEFAULT_AMBIENT;
+        material.SetLight(lightDirection, lightColor, ambient);
+        // the solid meshes go out in a few large batches; only see-through ones are drawn one by one
+        var batch = _batch ??= new MeshBatch();
+        batch.Begin(lightDirection, lightColor, ambient);
+        var opaque = CollectionsMarshal.AsSpan(_opaque);
+        for (int i = 0; i < opaque.Length; i++)
         {
-            material.SetLight(RaylibSpace.ToRaylib(DefaultLightDirection), Color.White, DEFAULT_AMBIENT);
+            ref readonly var item = ref opaque[i];
+            batch.Add(item.Data, item.Model, item.Color, item.Unlit, item.Mirrored);
         }
-        else
-        {
-            material.SetLight(RaylibSpace.ToRaylib(_light.Transform.Forward), _light.Color, _light.Ambient);
-        }
-        for (int i = 0; i < _opaque.Count; i++)
-        {
-            Draw(_opaque[i], material);
-        }
+        batch.End();
         if (_blended.Count > 0)
         {
             // see-through surfaces go far to near over the solid ones and leave the depth buffer alone
@@ -132,13 +150,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rl.EndMode3D();
         LastDrawCount = _opaque.Count + _blended.Count;
+        LastDrawCalls = batch.DrawCalls + _blended.Count;
+        LastVertexCount = batch.Vertices;
         _light = null;
     }
 
     private void Collect(MeshRenderer renderer, ShapeMeshCache meshes)
     {
         var color = MaterialShading.ShadeColor(renderer.Material);
-        if (color.A <= 0f || !meshes.TryGet(renderer.Mesh, out var mesh, out var meshScale))
+        if (color.A <= 0f || !meshes.TryGet(renderer.Mesh, out var mesh, out var data, out var meshScale))
         {
             return;
         }
@@ -153,6 +173,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var item = new DrawItem
         {
             Mesh = mesh,
+            Data = data,
             Model = RaylibSpace.ModelMatrix(centre, transform.Rotation, scale),
             Color = RaylibSpace.ToRaylib(color),
             Unlit = renderer.Material.Unlit,
@@ -219,6 +240,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _disposed = true;
         _meshes?.Dispose();
         _material?.Dispose();
+        _batch?.Dispose();
+        _batch = null;
         _meshes = null;
         _material = null;
     }
@@ -226,6 +249,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private struct DrawItem
     {
         public RlMesh Mesh;
+        public ShapeMeshData Data;
         public Matrix4x4 Model;
         public RlColor Color;
         public bool Unlit;

@@ -27,7 +27,7 @@ internal sealed class ShapeMeshData
 internal sealed class ShapeMeshBuilder
 {
     /// <summary>Quarter-circle steps of a rounded box edge.</summary>
-    public const int ROUNDED_EDGE_STEPS = 4;
+    public const int ROUNDED_EDGE_STEPS = 2;
 
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();

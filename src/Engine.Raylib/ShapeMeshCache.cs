@@ -11,15 +11,19 @@ namespace Curbside.Engine.Raylib;
 /// </summary>
 internal sealed class ShapeMeshCache : IDisposable
 {
-    private readonly Dictionary<ShapeKey, RlMesh> _meshes = new();
+    private readonly Dictionary<ShapeKey, (RlMesh Gpu, ShapeMeshData Data)> _meshes = new();
 
     /// <summary>Number of meshes on the GPU.</summary>
     public int Count => _meshes.Count;
 
     /// <summary>The GPU mesh of a shape and the scale that brings it to the shape's size; false when it has no extent.</summary>
-    public bool TryGet(Mesh mesh, out RlMesh gpuMesh, out Vector3 scale)
+    public bool TryGet(Mesh mesh, out RlMesh gpuMesh, out Vector3 scale) => TryGet(mesh, out gpuMesh, out _, out scale);
+
+    /// <summary>The GPU mesh of a shape, its vertices on the CPU side and the scale that brings it to the shape's size.</summary>
+    public bool TryGet(Mesh mesh, out RlMesh gpuMesh, out ShapeMeshData data, out Vector3 scale)
     {
         gpuMesh = default;
+        data = null!;
         int segments = Math.Clamp(mesh.Segments, 3, 64);
         ShapeKey key;
         switch (mesh.Shape)
@@ -62,11 +66,14 @@ internal sealed class ShapeMeshCache : IDisposable
         {
             return false;
         }
-        if (!_meshes.TryGetValue(key, out gpuMesh))
+        if (!_meshes.TryGetValue(key, out var entry))
         {
-            gpuMesh = Upload(Build(key));
-            _meshes.Add(key, gpuMesh);
+            var built = Build(key);
+            entry = (Upload(built), built);
+            _meshes.Add(key, entry);
         }
+        gpuMesh = entry.Gpu;
+        data = entry.Data;
         return true;
     }
 
@@ -96,9 +103,9 @@ internal sealed class ShapeMeshCache : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
+        foreach (var entry in _meshes.Values)
         {
-            Rl.UnloadMesh(mesh);
+            Rl.UnloadMesh(entry.Gpu);
         }
         _meshes.Clear();
     }

@@ -150,6 +150,16 @@ internal static class UiPainter
         IconPainter.Draw(billboard.Icon, at, MathF.Min(size.X, size.Y) * (plate ? 0.72f : 1f), billboard.Color);
     }
 
+    private static int s_labelCount;
+
+    /// <summary>Texts drawn since the last call (the renderer reads it once a frame).</summary>
+    internal static int TakeLabelCount()
+    {
+        int count = s_labelCount;
+        s_labelCount = 0;
+        return count;
+    }
+
     private static void DrawText3D(Text3D text, Vector2 at, float pixelsPerUnit)
     {
         float size = text.Size * pixelsPerUnit;
@@ -157,6 +167,7 @@ internal static class UiPainter
         {
             return;
         }
+        s_labelCount++;
         var layout = text.GetLayout(size, s_measurer);
         UiTextPainter.Draw(layout, bold: true, at, Vector2.One, text.Color.WithAlpha(1f), Color.White.WithAlpha(text.Color.A), text.OutlineColor, MathF.Max(1f, size * 0.07f));
     }
@@ -310,6 +321,7 @@ internal static class UiPainter
         {
             return;
         }
+        s_labelCount++;
         var layout = label.GetLayout(item.Rect.Size);
         var topLeft = frame.ToPixels(new Vector2(item.Rect.X, item.Rect.Y + item.Rect.Height));
         // the label's own alpha fades tagged runs too

@@ -40,6 +40,8 @@ public static class GameEntry
         AudioAssets.Register(world);
         GameScene.RegisterTemplates(world);
         GameWindowTemplates.Register(world);
+        ShopWindowTemplates.Register(world);
+        SettingsWindowTemplates.Register(world);
         QuestWindowTemplates.Register(world);
         world.Scenes.Register(START_SCENE_NAME, _ => BuildStartScene());
         bool levelSet = false;

@@ -20,6 +20,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fast-start" }, "fast-start")]
     [InlineData(new[] { "--level", "37", "--autoplay", "--time-scale", "8" }, "level=37 autoplay time-scale=8")]
     [InlineData(new[] { "--level=1000000", "--time-scale=0.5" }, "level=1000000 time-scale=0.5")]
+    [InlineData(new[] { "--bench" }, "bench=Game")]
+    [InlineData(new[] { "--bench=bare" }, "bench=Bare")]
+    [InlineData(new[] { "--bench=bare", "--bench" }, "bench=Game")]
     public void Known_options_set_their_values(string[] args, string expected)
     {
         var parsed = CommandLine.Parse(args);
@@ -39,6 +42,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "[diagram]", "--help" }, "unexpected argument '[diagram]'")]
     [InlineData(new[] { "--", "--help" }, "unrecognized option '--'")]
     [InlineData(new[] { "--data-dir", "" }, "'--data-dir' requires a non-empty DIR")]
+    [InlineData(new[] { "--bench=fast" }, "'--bench': 'fast' is not a benchmark")]
+    [InlineData(new[] { "--bench", "bare" }, "unexpected argument 'bare'")]
     [InlineData(new[] { "--help=yes" }, "'--help' doesn't allow an argument")]
     [InlineData(new[] { "--seed" }, "'--seed' requires an argument N")]
     [InlineData(new[] { "--data-dir=" }, "'--data-dir' requires a non-empty DIR")]
@@ -157,6 +162,10 @@ public sealed class CommandLineTests
         if (o.ExportAudio is not null)
         {
             parts.Add($"export-audio={o.ExportAudio}");
+        }
+        if (o.Bench != BenchMode.None)
+        {
+            parts.Add($"bench={o.Bench}");
         }
         return string.Join(' ', parts);
     }

@@ -25,7 +25,7 @@ public enum MeshShape
 }
 
 /// <summary>A procedural mesh description.</summary>
-public sealed record Mesh(MeshShape Shape, Vector3 Size, float Radius = 0f, int Segments = 16)
+public sealed record Mesh(MeshShape Shape, Vector3 Size, float Radius = 0f, int Segments = 10)
 {
     /// <summary>A box of the given size.</summary>
     public static Mesh Box(Vector3 size) => new(MeshShape.Box, size);

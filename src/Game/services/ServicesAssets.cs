@@ -4,6 +4,7 @@ using Curbside.Engine.UI;
 using Runtime.Localization;
 using Runtime.Services.Ads;
 using Runtime.Services.Consent;
+using Runtime.Services.Store;
 using Runtime.UI.Kit;
 
 namespace Runtime.Services;
@@ -19,6 +20,21 @@ public static class ServicesAssets
 
     /// <summary>Key of the consent dialog.</summary>
     public const string CONSENT_DIALOG = "consent_dialog";
+
+    /// <summary>Key of the stand-in store's purchase confirmation.</summary>
+    public const string PLACEHOLDER_PURCHASE = "placeholder_purchase";
+
+    /// <summary>The title of the purchase confirmation.</summary>
+    public const string PURCHASE_TITLE = "Purchase";
+
+    /// <summary>The confirmation's button that buys.</summary>
+    public const string PURCHASE_BUY = "Buy";
+
+    /// <summary>The confirmation's button that cancels.</summary>
+    public const string PURCHASE_CANCEL = "Cancel";
+
+    /// <summary>Sort order of the purchase confirmation: above the game's windows and the banner, below an advertisement.</summary>
+    public const int PURCHASE_SORT_ORDER = 9600;
 
     /// <summary>Sort order of the placeholder advertisement: above every window of the game.</summary>
     public const int ADVERTISEMENT_SORT_ORDER = 10000;
@@ -60,6 +76,38 @@ public static class ServicesAssets
         world.Assets.RegisterTemplate(PLACEHOLDER_ADVERTISEMENT, BuildPlaceholderAdvertisement);
         world.Assets.RegisterTemplate(PLACEHOLDER_BANNER, BuildPlaceholderBanner);
         world.Assets.RegisterTemplate(CONSENT_DIALOG, BuildConsentDialog);
+        world.Assets.RegisterTemplate(PLACEHOLDER_PURCHASE, BuildPlaceholderPurchase);
+    }
+
+    /// <summary>
+    /// The purchase confirmation: a dimmed screen with a card titled "Purchase", the pack's name, its contents, its
+    /// price, and Buy and Cancel, with a close button at the card's corner, in the game's language.
+    /// </summary>
+    public static GameObject BuildPlaceholderPurchase(Transform? parent)
+    {
+        Canvas canvas = UiKit.RootCanvas("Placeholder purchase", PURCHASE_SORT_ORDER, parent);
+        var window = canvas.GameObject.AddComponent<PlaceholderPurchaseWindow>();
+        UiKit.FullScreenBackdrop(canvas.Transform, UiTheme.Dim);
+        var size = new Vector2(900f, 1000f);
+        var panel = UiKit.Panel("Card", canvas.Transform, size);
+        var bar = UiKit.Plate("TitleBar", panel.Transform, UiTheme.TitleBar, new Vector2(size.X, UiTheme.TITLE_BAR_HEIGHT), UiTheme.PANEL_RADIUS);
+        UiKit.At(bar, 0f, (size.Y - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
+        UiKit.LocalizedText("Title", bar.Transform, PURCHASE_TITLE, UiTheme.TITLE_FONT, new Vector2(size.X - 2f * (UiTheme.CLOSE_SIZE + 30f), UiTheme.TITLE_BAR_HEIGHT - 20f),
+            Color.White, bold: true);
+        var close = UiKit.CloseButton(panel.Transform, size);
+        window._closeButton = close;
+        window._titleLabel = UiKit.At(UiKit.Text("Pack", panel.Transform, string.Empty, UiTheme.TITLE_FONT - 8f, new Vector2(800f, 110f), UiTheme.DarkText, bold: true), 0f, 270f);
+        var contents = UiKit.At(UiKit.Plate("Contents", panel.Transform, UiTheme.Row, new Vector2(780f, 330f), UiTheme.ROW_RADIUS), 0f, 30f);
+        window._contentsLabel = UiKit.Text("Lines", contents.Transform, string.Empty, UiTheme.BODY_FONT, new Vector2(720f, 300f), UiTheme.DarkText, wrap: true);
+        window._priceLabel = UiKit.At(UiKit.Text("Price", panel.Transform, string.Empty, UiTheme.NUMBER_FONT * 0.8f, new Vector2(600f, 100f), UiTheme.DarkText, bold: true), 0f, -200f);
+        var half = new Vector2(360f, UiTheme.BUTTON_HEIGHT);
+        var cancel = UiKit.CaptionButton<Button>("Cancel", panel.Transform, PURCHASE_CANCEL, half, UiTheme.Secondary, UiTheme.DarkText, VectorIcon.None);
+        UiKit.At(cancel.Plate, -200f, -370f);
+        window._cancelButton = cancel.Button;
+        var buy = UiKit.CaptionButton<Button>("Buy", panel.Transform, PURCHASE_BUY, half, UiTheme.Primary, Color.White, VectorIcon.None);
+        UiKit.At(buy.Plate, 200f, -370f);
+        window._buyButton = buy.Button;
+        return canvas.GameObject;
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Runtime.Services.Ads;
 using Runtime.Services.Attribution;
 using Runtime.Services.Consent;
 using Runtime.Services.RemoteConfig;
+using Runtime.Services.Store;
 
 namespace Runtime.Services;
 
@@ -107,6 +108,14 @@ public static class ServicesRoot
         if (services.Get<IInternetReachability>() is null)
         {
             services.Set<IInternetReachability>(new SystemInternetReachability());
+        }
+        if (services.Get<IPurchaseStore>() is null)
+        {
+            services.Set<IPurchaseStore>(new LocalPurchaseStore(world, GameSettings.Current.Purchases));
+        }
+        if (services.Get<IUrlOpener>() is null)
+        {
+            services.Set<IUrlOpener>(new SystemUrlOpener(world));
         }
         if (services.Get<IRemoteConfigClient>() is null)
         {

@@ -26,6 +26,8 @@ public sealed class WindowTextsFitFixture : WindowFixture
         Constant.MODAL_CONTINUE, Constant.MODAL_RESULT_LOSE, Constant.MODAL_REPLAY, Constant.MODAL_LEAVE_GAME,
         Constant.MODAL_BOOSTER_REFRESH, Constant.MODAL_BOOSTER_SORT, Constant.MODAL_BOOSTER_VIP_CLEAN,
         Constant.MODAL_PARKING, Constant.MODAL_RESULT_WIN, Constant.MODAL_QUESTS, Constant.MODAL_TASK_COMPLETE,
+        Constant.MODAL_SHOP, Constant.MODAL_REMOVE_ADS, Constant.MODAL_STARTED_KIT, Constant.MODAL_SETTINGS,
+        Constant.MODAL_LANGUAGE, Constant.MODAL_RATE_US, Constant.MODAL_RERATE_US,
     ];
 
     public WindowTextsFitFixture() : base("curbside-texts-", "laying out the windows' texts")

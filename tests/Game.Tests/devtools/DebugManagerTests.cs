@@ -50,7 +50,8 @@ public sealed class DebugManagerTests : IDisposable
             TapHiddenButton();
         }
         Type(Password);
-        _f.Press(Manager._okPasswordButton!);
+        // Enter in the field confirms as OK does
+        PressKey(Key.Enter);
         Assert.True(Manager.IsPanelShown);
     }
 
@@ -166,6 +167,22 @@ public sealed class DebugManagerTests : IDisposable
         Assert.Equal([GameActionType.LevelNext], _f.Actions.Where(a => a == GameActionType.LevelNext));
         _f.WaitForLevel();
         Assert.False(Manager.IsPanelShown);
+    }
+
+    [Fact]
+    public void F11PressedOnEveryFrameEndsOnTheLastLevelAskedFor()
+    {
+        _f.Data.SetCurrentLevel(3);
+        for (int i = 0; i < 5; i++)
+        {
+            PressKey(Key.F11);
+        }
+        _f.Advance(2f);
+        _f.WaitForLevel();
+
+        Assert.Equal(8, _f.Data.RealCurrentLevel);
+        Assert.Equal("Level 8", _f.Main._levelText!.Text);
+        Assert.True(GameDirector.EntitiesManager!.CarEntities.Count > 0);
     }
 
     [Fact]

@@ -24,11 +24,12 @@ public sealed class GameFixture : IDisposable
 {
     private readonly bool _wasWritingToConsole;
 
-    public GameFixture(Action<World>? beforeStart = null)
+    /// <summary>A game started on a fresh data folder, or on <paramref name="dataFolder"/> (a later start of the same player).</summary>
+    public GameFixture(Action<World>? beforeStart = null, string? dataFolder = null)
     {
         _wasWritingToConsole = Log.WriteToConsole;
         Log.WriteToConsole = false;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(dataFolder: dataFolder);
         World.Services.Set<IAdMediationSdk>(Sdk);
         World.Services.Set<IAnalyticsClient>(Analytics);
         World.Services.Set<ISystemToast>(SystemToasts);

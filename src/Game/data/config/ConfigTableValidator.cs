@@ -398,7 +398,60 @@ public static class ConfigTableValidator
                 issues.Add(new ConfigValidationIssue(tableName, null, price is null ? "a booster price is null" : $"booster type {(int)price.boosterType} is unknown"));
             }
         }
+        ValidateShopPacks(table, tableName, issues);
         return issues;
+    }
+
+    // the shop: each of the six coin packs once with at least 1 coin, at least 1 coin for an advertisement, a starter
+    // kit of 0 coins or more, and packs of known boosters in amounts of at least 1 (the epic pack holds at least one line)
+    private static void ValidateShopPacks(WindowPriceConfig table, string tableName, List<ConfigValidationIssue> issues)
+    {
+        if (table.shopAdCoins < 1)
+        {
+            issues.Add(new ConfigValidationIssue(tableName, null, $"shopAdCoins is {table.shopAdCoins}, below 1"));
+        }
+        var packs = table.shopCoinPacks ?? [];
+        for (int number = 1; number <= 6; number++)
+        {
+            var rows = packs.Where(p => p is not null && p.pack == number).ToList();
+            if (rows.Count != 1)
+            {
+                issues.Add(new ConfigValidationIssue(tableName, "coin pack " + number, rows.Count == 0 ? "is missing" : $"is listed {rows.Count} times"));
+            }
+            else if (rows[0].coins < 1)
+            {
+                issues.Add(new ConfigValidationIssue(tableName, "coin pack " + number, $"holds {rows[0].coins} coins, below 1"));
+            }
+        }
+        foreach (var pack in packs.Where(p => p is null || p.pack is < 1 or > 6))
+        {
+            issues.Add(new ConfigValidationIssue(tableName, null, pack is null ? "a coin pack is null" : $"coin pack {pack.pack} is not one of 1 to 6"));
+        }
+        if (table.starterKitCoins < 0)
+        {
+            issues.Add(new ConfigValidationIssue(tableName, null, $"starterKitCoins is {table.starterKitCoins}, below 0"));
+        }
+        CheckPackBoosters(table.starterKitBoosters, "starter kit", tableName, issues);
+        CheckPackBoosters(table.epicBoosterPackBoosters, "epic booster pack", tableName, issues);
+        if ((table.epicBoosterPackBoosters ?? []).Count == 0)
+        {
+            issues.Add(new ConfigValidationIssue(tableName, "epic booster pack", "holds no booster"));
+        }
+    }
+
+    private static void CheckPackBoosters(List<BoosterAmountData>? boosters, string pack, string tableName, List<ConfigValidationIssue> issues)
+    {
+        foreach (var line in boosters ?? [])
+        {
+            if (line is null || !Enum.IsDefined(line.boosterType))
+            {
+                issues.Add(new ConfigValidationIssue(tableName, pack, line is null ? "a booster line is null" : $"booster type {(int)line.boosterType} is unknown"));
+            }
+            else if (line.amount < 1)
+            {
+                issues.Add(new ConfigValidationIssue(tableName, pack, $"holds {line.amount} of {line.boosterType}, below 1"));
+            }
+        }
     }
 
     /// <summary>Checks the colour table: each of the eight codes exactly once for vehicles and for passengers, components in 0..1.</summary>

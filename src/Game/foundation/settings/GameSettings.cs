@@ -22,6 +22,8 @@ public sealed class GameSettings
     private readonly SaveSettings? _save;
     private readonly AdsSettings? _ads;
     private readonly AttributionSettings? _attribution;
+    private readonly PurchaseSettings? _purchases;
+    private readonly LinkSettings? _links;
     private readonly DebugSettings? _debug;
 
     /// <summary>The key and IV of the save files; settings built without them refuse to hand them out.</summary>
@@ -33,13 +35,21 @@ public sealed class GameSettings
     /// <summary>The attribution event tokens; settings built without them refuse to hand them out.</summary>
     public AttributionSettings Attribution => _attribution ?? throw new SettingsException(DefaultPath, AttributionSettings.SECTION, "is missing from the settings in use");
 
+    /// <summary>The price texts and the failure switch of the stand-in store; settings built without them refuse to hand them out.</summary>
+    public PurchaseSettings Purchases => _purchases ?? throw new SettingsException(DefaultPath, PurchaseSettings.SECTION, "is missing from the settings in use");
+
+    /// <summary>The maker's site and the store page; settings built without them refuse to hand them out.</summary>
+    public LinkSettings Links => _links ?? throw new SettingsException(DefaultPath, LinkSettings.SECTION, "is missing from the settings in use");
+
     /// <summary>The developer panel's password; settings built without it refuse to hand it out.</summary>
     public DebugSettings Debug => _debug ?? throw new SettingsException(DefaultPath, DebugSettings.SECTION, "is missing from the settings in use");
 
     /// <summary>Settings from already checked sections (tests build them directly).</summary>
     public GameSettings(ScramblerSettings scrambler, StoreSettings store, SaveSettings? save = null, AdsSettings? ads = null,
-        AttributionSettings? attribution = null, DebugSettings? debug = null)
+        AttributionSettings? attribution = null, DebugSettings? debug = null, PurchaseSettings? purchases = null, LinkSettings? links = null)
     {
+        _purchases = purchases;
+        _links = links;
         Scrambler = scrambler;
         Store = store;
         _save = save;
@@ -100,13 +110,16 @@ public sealed class GameSettings
             {
                 throw new SettingsException(filePath, null, "must hold a JSON object of named sections");
             }
+            var store = StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION));
             return new GameSettings(
                 ScramblerSettings.Read(SettingsSection.Require(root, filePath, ScramblerSettings.SECTION)),
-                StoreSettings.Read(SettingsSection.Require(root, filePath, StoreSettings.SECTION)),
+                store,
                 SaveSettings.Read(SettingsSection.Require(root, filePath, SaveSettings.SECTION)),
                 AdsSettings.Read(SettingsSection.Require(root, filePath, AdsSettings.SECTION)),
                 AttributionSettings.Read(SettingsSection.Require(root, filePath, AttributionSettings.SECTION)),
-                DebugSettings.Read(SettingsSection.Require(root, filePath, DebugSettings.SECTION)));
+                DebugSettings.Read(SettingsSection.Require(root, filePath, DebugSettings.SECTION)),
+                PurchaseSettings.Read(SettingsSection.Require(root, filePath, PurchaseSettings.SECTION), store),
+                LinkSettings.Read(SettingsSection.Require(root, filePath, LinkSettings.SECTION)));
         }
     }
 }

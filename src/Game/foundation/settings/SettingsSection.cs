@@ -98,6 +98,41 @@ public sealed class SettingsSection
         return value.GetString()!;
     }
 
+    /// <summary>An object of named non-empty texts, in file order.</summary>
+    public IReadOnlyDictionary<string, string> RequireTextMap(string key)
+    {
+        JsonElement value = RequireValue(key);
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            throw Invalid(key, "must be an object of named texts");
+        }
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (JsonProperty entry in value.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(entry.Value.GetString()))
+            {
+                throw Invalid($"{key}.{entry.Name}", "must be a non-empty text");
+            }
+            map[entry.Name] = entry.Value.GetString()!;
+        }
+        return map;
+    }
+
+    /// <summary>An absolute web address (http or https) that a browser can be handed as it stands.</summary>
+    public Uri RequireWebAddress(string key)
+    {
+        string text = RequireText(key);
+        if (!Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp)
+            || text.Any(char.IsWhiteSpace))
+        {
+            throw Invalid(key, "must be an absolute http or https address without spaces");
+        }
+        return uri;
+    }
+
+    /// <summary>Fails for a key of the section with a problem, naming the file and the key.</summary>
+    public SettingsException Fault(string key, string problem) => Invalid(key, problem);
+
     /// <summary>A text, which may be empty.</summary>
     public string RequireTextOrEmpty(string key)
     {

@@ -15,6 +15,22 @@ public sealed record StoreSettings(
     /// <summary>Name of the section in the settings file.</summary>
     public const string SECTION = "store";
 
+    /// <summary>Every product identifier, coin packs first.</summary>
+    public IReadOnlyList<string> ProductIds =>
+        [PackCoinNew1, PackCoinNew2, PackCoinNew3, PackCoinNew4, PackCoinNew5, PackCoinNew6, PackRemoveAds, PackStartedKit, PackEpicBooster];
+
+    /// <summary>The identifier of the coin pack of a number from 1 to 6.</summary>
+    public string CoinPack(int number) => number switch
+    {
+        1 => PackCoinNew1,
+        2 => PackCoinNew2,
+        3 => PackCoinNew3,
+        4 => PackCoinNew4,
+        5 => PackCoinNew5,
+        6 => PackCoinNew6,
+        _ => throw new ArgumentOutOfRangeException(nameof(number), number, "the coin packs are numbered 1 to 6"),
+    };
+
     /// <summary>Reads and checks the section; every identifier must be a non-empty text.</summary>
     public static StoreSettings Read(SettingsSection section) => new(
         section.RequireText("PACK_COIN_NEW_1"),

@@ -66,6 +66,12 @@ public partial class GameDirector : MonoSingleton<GameDirector>
     /// <summary>True while the VIP clean booster is armed or running.</summary>
     public static bool IsUsingVipSlot => Instance?.VipCleanBoosterManagerRef?.IsUsingVipSlot ?? false;
 
+    /// <summary>
+    /// True once this scene's first level has started. It starts while the scene is still being built, so windows
+    /// made after it read this to set themselves up for the level that runs.
+    /// </summary>
+    public bool HasStartedLevel { get; private set; }
+
     /// <summary>The first manager (scene reference).</summary>
     public GameDataLoader? GameDataLoaderRef { get; set; }
 
@@ -335,6 +341,7 @@ public partial class GameDirector : MonoSingleton<GameDirector>
             case GameActionType.LevelStarted:
                 services.SendLevelTrack(new LevelTrackEvent(null, "_start", "_start", LevelText(services.RealCurrentLevel), null));
                 LevelStartTime = GameTime;
+                HasStartedLevel = true;
                 services.SetHasWatchedRewardAds(false);
                 foreach (var manager in _managers)
                 {

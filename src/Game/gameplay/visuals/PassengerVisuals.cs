@@ -36,6 +36,10 @@ public static class PassengerVisuals
     // the parts below are drawn at this size, which reads at the board's distance and still fits a seat
     private const float FIGURE_SCALE = 1.45f;
 
+    // a figure is a few pixels across: round enough with few facets, and a queue of a hundred stays cheap to draw
+    private const int FIGURE_SEGMENTS = 10;
+    private const int LIMB_SEGMENTS = 6;
+
     private const float HIP_HEIGHT = 0.27f;
     private const float LEG_LENGTH = 0.27f;
 
@@ -52,19 +56,19 @@ public static class PassengerVisuals
         var figure = VisualParts.Point(FIGURE, root.Transform, Vector3.Zero);
         figure.LocalScale = new Vector3(FIGURE_SCALE);
 
-        var body = VisualParts.Shape("Body", figure, Mesh.Capsule(0.16f, 0.44f), Color.White, new Vector3(0f, HIP_HEIGHT, 0f));
+        var body = VisualParts.Shape("Body", figure, new Mesh(MeshShape.Capsule, new Vector3(0.32f, 0.44f, 0.32f), 0.16f, FIGURE_SEGMENTS), Color.White, new Vector3(0f, HIP_HEIGHT, 0f));
         body.LocalOffset = new Vector3(0f, 0.19f, 0f);
-        var head = VisualParts.Shape("Head", body.Transform, Mesh.Sphere(0.135f), Color.White, new Vector3(0f, 0.53f, 0f));
+        var head = VisualParts.Shape("Head", body.Transform, new Mesh(MeshShape.Sphere, new Vector3(0.27f), 0.135f, FIGURE_SEGMENTS), Color.White, new Vector3(0f, 0.53f, 0f));
         var renderers = new List<MeshRenderer> { body, head };
         foreach (var (name, x) in new[] { ("LeftArm", -0.2f), ("RightArm", 0.2f) })
         {
-            var arm = VisualParts.Shape(name, body.Transform, Mesh.Capsule(0.055f, 0.28f), Color.White, new Vector3(x, 0.34f, 0f), new Vector3(0f, 0f, x < 0 ? -8f : 8f));
+            var arm = VisualParts.Shape(name, body.Transform, new Mesh(MeshShape.Capsule, new Vector3(0.11f, 0.28f, 0.11f), 0.055f, LIMB_SEGMENTS), Color.White, new Vector3(x, 0.34f, 0f), new Vector3(0f, 0f, x < 0 ? -8f : 8f));
             arm.LocalOffset = new Vector3(0f, -0.12f, 0f);
             renderers.Add(arm);
         }
         foreach (var (name, x) in new[] { ("LeftLeg", -0.075f), ("RightLeg", 0.075f) })
         {
-            var leg = VisualParts.Shape(name, figure, Mesh.Capsule(0.068f, LEG_LENGTH), Color.White, new Vector3(x, HIP_HEIGHT, 0f));
+            var leg = VisualParts.Shape(name, figure, new Mesh(MeshShape.Capsule, new Vector3(0.136f, LEG_LENGTH, 0.136f), 0.068f, LIMB_SEGMENTS), Color.White, new Vector3(x, HIP_HEIGHT, 0f));
             leg.LocalOffset = new Vector3(0f, -LEG_LENGTH * 0.5f, 0f);
             renderers.Add(leg);
         }

@@ -149,7 +149,7 @@ public static class VehicleVisuals
         collider.Center = new Vector3(0f, COLLIDER_HEIGHT * 0.5f, 0f);
         collider.Size = new Vector3(w, COLLIDER_HEIGHT, l);
 
-        VisualParts.Shape("Chassis", body.Transform, Mesh.RoundedBox(new Vector3(w + 0.04f, CHASSIS_HEIGHT, l + 0.1f), 0.08f), BoardPalette.Chassis,
+        VisualParts.Shape("Chassis", body.Transform, Mesh.Box(new Vector3(w + 0.04f, CHASSIS_HEIGHT, l + 0.1f)), BoardPalette.Chassis,
             new Vector3(0f, BODY_BOTTOM + 0.02f, 0f));
         AddWheels(body.Transform, shape);
         AddLights(body.Transform, shape);
@@ -219,7 +219,7 @@ public static class VehicleVisuals
     {
         float x = shape.Width * 0.5f - WHEEL_WIDTH * 0.35f;
         float reach = shape.Length * 0.5f - 0.45f;
-        var tyre = Mesh.Cylinder(WHEEL_RADIUS, WHEEL_WIDTH, 12);
+        var tyre = Mesh.Cylinder(WHEEL_RADIUS, WHEEL_WIDTH, 10);
         for (int axle = 0; axle < shape.Axles; axle++)
         {
             float z = shape.Axles == 1 ? 0f : reach - 2f * reach * axle / (shape.Axles - 1);
@@ -236,7 +236,7 @@ public static class VehicleVisuals
         float x = shape.Width * 0.5f - 0.22f;
         float z = shape.Length * 0.5f;
         float y = BODY_BOTTOM + shape.BodyHeight * 0.62f;
-        var head = Mesh.RoundedBox(new Vector3(0.24f, 0.12f, 0.06f), 0.03f);
+        var head = Mesh.Box(new Vector3(0.24f, 0.12f, 0.06f));
         for (int side = -1; side <= 1; side += 2)
         {
             VisualParts.Shape("Headlight", body, head, BoardPalette.Headlight, new Vector3(side * x, y, z), default, unlit: true);
@@ -274,10 +274,10 @@ public static class VehicleVisuals
         float pitch = usable / shape.Rows;
         float columnX = (shape.Width - CABIN_INSET * 2f - GLASS_THICKNESS * 2f) * 0.25f;
         float cushionWidth = columnX * 1.6f;
-        var floor = Mesh.RoundedBox(new Vector3(shape.Width - CABIN_INSET * 2f - GLASS_THICKNESS * 2f, 0.04f, cabinLength - GLASS_THICKNESS * 2f), 0.02f);
+        var floor = Mesh.Box(new Vector3(shape.Width - CABIN_INSET * 2f - GLASS_THICKNESS * 2f, 0.04f, cabinLength - GLASS_THICKNESS * 2f));
         // painted with the body, so an open vehicle still shows its colour between the seats
         floorRenderer = VisualParts.Shape("Floor", group, floor, Color.White, new Vector3(0f, -0.01f, 0f));
-        var cushion = Mesh.RoundedBox(new Vector3(cushionWidth, 0.08f, pitch * 0.62f), 0.04f);
+        var cushion = Mesh.Box(new Vector3(cushionWidth, 0.08f, pitch * 0.62f));
         for (int i = 0; i < seatCount; i++)
         {
             // front row first, left before right

@@ -287,6 +287,69 @@ public static class UiKit
         return new KitScrollList(view, content, column);
     }
 
+    /// <summary>A light pill with the coin at its left and an amount beside it (a balance, a pack's coins).</summary>
+    public static KitCoinAmount CoinAmount(string name, Transform parent, Vector2 size, Color plate, Color textColor)
+    {
+        var pill = Plate(name, parent, plate, size, size.Y * 0.5f);
+        var coin = Plate("Coin", pill.Transform, Color.Clear, new Vector2(size.Y * 0.95f, size.Y * 0.95f), 0f);
+        coin.DrawPlate = false;
+        coin.Icon = VectorIcon.Coin;
+        coin.IconColor = UiTheme.Accent;
+        coin.IconScale = 1f;
+        At(coin, -size.X * 0.5f + size.Y * 0.5f, 0f);
+        var amount = Text("Amount", pill.Transform, "0", UiTheme.BUTTON_FONT, new Vector2(size.X - size.Y * 1.3f, size.Y * 0.8f), textColor, bold: true);
+        At(amount, size.Y * 0.4f, 0f);
+        return new KitCoinAmount(pill, amount);
+    }
+
+    /// <summary>
+    /// An on/off switch: a pill, green when on and grey when off, whose white knob slides to the right when on. The
+    /// toggle inside starts off; the window sets it to the stored value before it initialises the switch.
+    /// </summary>
+    public static SwitchToggle Switch(string name, Transform parent, Vector2 size)
+    {
+        var body = Ui.CreateImage(name, parent, Color.Clear, size, size.Y * 0.5f);
+        body.DrawPlate = false;
+        body.RaycastTarget = true;
+        var toggle = body.GameObject.AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(false);
+        var off = Plate("Off", body.Transform, new Color(0.72f, 0.74f, 0.8f), size, size.Y * 0.5f);
+        var on = Plate("On", body.Transform, UiTheme.Primary, size, size.Y * 0.5f);
+        float knob = size.Y - 16f;
+        var handle = Plate("Handle", body.Transform, Color.White, new Vector2(knob, knob), knob * 0.5f);
+        handle.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
+        At(handle, (size.X - size.Y) * 0.5f, 0f);
+        var widget = body.GameObject.AddComponent<SwitchToggle>();
+        widget._toggle = toggle;
+        widget._uiHandleRectTransform = handle.RectTransform;
+        widget._activeObjectImage = on;
+        widget._inactiveObjectImage = off;
+        return widget;
+    }
+
+    /// <summary>
+    /// One tab of a tab strip: its button with a localised caption, blue with white text while selected and light
+    /// with dark text while not.
+    /// </summary>
+    public static UITab Tab(string name, Transform parent, string captionKey, Vector2 size)
+    {
+        var plate = Ui.CreateImage(name, parent, Color.Clear, size, size.Y * 0.5f);
+        plate.DrawPlate = false;
+        plate.RaycastTarget = true;
+        plate.GameObject.AddComponent<PerfectButton>();
+        var tab = plate.GameObject.AddComponent<UITab>();
+        tab._activeGameObject = TabLook(plate.Transform, "Selected", captionKey, size, UiTheme.TitleBar, Color.White).GameObject;
+        tab._inactiveGameObject = TabLook(plate.Transform, "Unselected", captionKey, size, UiTheme.Secondary, UiTheme.DarkText).GameObject;
+        return tab;
+    }
+
+    private static Image TabLook(Transform tab, string name, string captionKey, Vector2 size, Color color, Color textColor)
+    {
+        var look = Plate(name, tab, color, size, size.Y * 0.5f);
+        LocalizedText("Caption", look.Transform, captionKey, UiTheme.BUTTON_FONT, new Vector2(size.X - 40f, size.Y * 0.8f), textColor, bold: true);
+        return look;
+    }
+
     /// <summary>The coin bar: a dark pill with the coin, the balance and a plus; the whole bar is a button (it opens the shop).</summary>
     public static CoinBar CoinBar(Transform parent, Vector2 size)
     {
@@ -310,6 +373,9 @@ public static class UiKit
         return bar;
     }
 }
+
+/// <summary>A pill with the coin and an amount.</summary>
+public sealed record KitCoinAmount(Image Plate, Label Amount);
 
 /// <summary>A scrolling list: the view (clipped at its edges) and the column inside it that holds the rows.</summary>
 public sealed record KitScrollList(ScrollView View, RectTransform Content, VerticalLayoutGroup Column);

@@ -49,6 +49,11 @@ public sealed class GameScreenNavigator : ScreenNavigator
         }
         _hub.GameActionProceeded += OnGameActionProceeded;
         _hub.GameResultDisplayed += OnGameResultDisplayed;
+        // the scene's first level starts before its windows are made, so its prompts are set up here
+        if (GameDirector.Instance is { HasStartedLevel: true })
+        {
+            SetUpLevelStarted();
+        }
     }
 
     protected override void OnDestroy()

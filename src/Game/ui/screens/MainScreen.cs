@@ -47,16 +47,16 @@ public sealed class MainScreen : Screen<ScreenData>
 
     private GameEventDispatcher? _hub;
     private LocalizationSystem? _localeSource;
-    private Tween? _coinCount;
-    private CancellationTokenSource? _coinCountStart;
+    private CountingNumber? _coins;
     private CancellationTokenSource? _particlesHide;
-    private int _shownCoins;
 
     /// <summary>The coin balance the label shows now (it lags the player data while a count runs).</summary>
-    public int ShownCoins => _shownCoins;
+    public int ShownCoins => Coins.Shown;
 
     /// <summary>True while a coin count runs or waits to start.</summary>
-    public bool IsCountingCoins => _coinCount is { IsActive: true } || _coinCountStart is not null;
+    public bool IsCountingCoins => Coins.IsCounting;
+
+    private CountingNumber Coins => _coins ??= new CountingNumber(this, () => _coinsText);
 
     private IEnumerable<MainScreenBoosterButton> BoosterButtons
     {
@@ -77,8 +77,7 @@ public sealed class MainScreen : Screen<ScreenData>
     public override async Task Initialize(ScreenData? screenData)
     {
         await base.Initialize(screenData);
-        _shownCoins = DataManager.Local.CurrentCoins;
-        WriteCoins(_shownCoins);
+        Coins.Show(DataManager.Local.CurrentCoins);
         _settingsButton?.OnClick.AddListener(OnClickSettingsButton);
         _replayButton?.OnClick.AddListener(OnClickReplayButton);
         _shopButton?.OnClick.AddListener(OnClickShopButton);
@@ -142,7 +141,7 @@ public sealed class MainScreen : Screen<ScreenData>
             _hub.GameEnded -= OnGameEnded;
             _hub = null;
         }
-        StopCoinCount();
+        _coins?.Stop();
     }
 
     #region Buttons
@@ -233,16 +232,15 @@ public sealed class MainScreen : Screen<ScreenData>
         }
         int now = DataManager.Local.CurrentCoins;
         // a count already under way goes on from what the label shows, so the label never jumps back
-        int from = IsCountingCoins ? _shownCoins : isAdded ? now - resourceNumber : now + resourceNumber;
-        StopCoinCount();
+        int from = Coins.StartFor(now, resourceNumber, isAdded);
         if (isAdded)
         {
             PlayCoinParticles();
-            StartCoinCountAfterDelayAsync(from, now).Forget("counting the coins up");
+            Coins.CountAfterDelay(from, now, _coinUpdatedVisualDelay, _coinUpdatedVisualDuration, CoinSoundStep());
         }
         else
         {
-            CountCoins(from, now, withSound: false);
+            Coins.Count(from, now, _coinUpdatedVisualDuration);
         }
     }
 
@@ -421,63 +419,21 @@ public sealed class MainScreen : Screen<ScreenData>
         HideResourceUpdatedParticleImage();
     }
 
-    private async Task StartCoinCountAfterDelayAsync(int from, int to)
-    {
-        var start = new CancellationTokenSource();
-        _coinCountStart = start;
-        try
-        {
-            await World.Scheduler.Delay(_coinUpdatedVisualDelay, unscaled: true, start.Token);
-        }
-        finally
-        {
-            if (ReferenceEquals(_coinCountStart, start))
-            {
-                _coinCountStart = null;
-            }
-            start.Dispose();
-        }
-        CountCoins(from, to, withSound: true);
-    }
-
-    private void CountCoins(int from, int to, bool withSound)
+    // the coin sound while counting up, at most once every short while
+    private Action CoinSoundStep()
     {
         float sinceSound = 0f;
-        _shownCoins = from;
-        WriteCoins(from);
-        _coinCount = Tween.Int(from, to, _coinUpdatedVisualDuration, value =>
+        return () =>
         {
-            if (withSound)
+            if (sinceSound > _coinSoundPlayTimeDelay)
             {
-                if (sinceSound > _coinSoundPlayTimeDelay)
-                {
-                    AudioController.Instance?.PlaySoundEffect(AudioConstants.COIN);
-                    sinceSound = 0f;
-                }
-                else
-                {
-                    sinceSound += World.Clock.DeltaTime;
-                }
+                AudioController.Instance?.PlaySoundEffect(AudioConstants.COIN);
+                sinceSound = 0f;
             }
-            _shownCoins = value;
-            WriteCoins(value);
-        }).SetTarget(this);
-    }
-
-    // a new change of the balance ends the count that runs (and one still waiting to start)
-    private void StopCoinCount()
-    {
-        _coinCountStart?.Cancel();
-        _coinCountStart = null;
-        _coinCount?.Kill();
-        _coinCount = null;
-    }
-
-    private void WriteCoins(int coins)
-    {
-        if (_coinsText is not null)
-        {
-            _coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
-        }
+            else
+            {
+                sinceSound += World.Clock.DeltaTime;
+            }
+        };
     }
 }

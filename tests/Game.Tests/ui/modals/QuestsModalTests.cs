@@ -135,6 +135,20 @@ public sealed class QuestsModalTests : IDisposable
     }
 
     [Fact]
+    public void ALanguageChangeRewritesEveryRowsDescription()
+    {
+        var modal = OpenQuests();
+        var system = Runtime.Localization.LocalizationSystem.Current;
+        system.SelectedLocale = system.AvailableLocales.First(l => l.Code == "de");
+        _f.Host.Step();
+
+        var row = Row(modal.WeeklyQuestItems, QuestActionType.UseShuffle);
+        Assert.Equal(Runtime.Localization.LocalizationUtils.GetQuestLocalized(Runtime.Localization.LocalizeKeys.QUEST_USE_SHUFFLE, row.QuestData!.Required),
+            row._questDescriptionText!.Text);
+        Assert.DoesNotContain("Use", row._questDescriptionText.Text);
+    }
+
+    [Fact]
     public void TheTabsShowOnePageAtATimeDailyFirst()
     {
         var modal = OpenQuests();

@@ -178,3 +178,30 @@ public sealed class GameScreenNavigatorTests : IDisposable
         Assert.Empty(OpenKeys);
     }
 }
+
+/// <summary>The game navigator made after the scene's first level has started, as the game scene builds it.</summary>
+public sealed class GameScreenNavigatorFirstLevelTests
+{
+    [Theory]
+    [InlineData(4, Constant.MODAL_RATE_US)]
+    [InlineData(5, null)]
+    public void ALevelThatStartedBeforeTheNavigatorWasMadeStillGetsItsPromptOnce(int level, string? expected)
+    {
+        using var director = new DirectorFixture();
+        DataManager.Local.SetCurrentLevel(level);
+        // the first level starts while the scene is still being built, before its windows exist
+        director.Hub.GameActionProceeded!(GameActionType.LevelStarted);
+        director.Host.World.Assets.RegisterTemplate(Constant.MODAL_RATE_US, parent =>
+        {
+            var element = Curbside.Engine.UI.Ui.CreateElement(Constant.MODAL_RATE_US, parent!);
+            element.GameObject.AddComponent<TestModal>().Journal = new WindowJournal();
+            return element.GameObject;
+        });
+
+        var navigator = WindowLayer.Build<GameScreenNavigator>();
+        director.Host.Advance(0.5);
+
+        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected },
+            navigator.ModalContainer!.Modals.Select(m => m.ResourceKey).ToArray());
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>
+/// Draws many small solid meshes in a few calls: each frame their vertices are placed in the world and lit on the
+/// CPU (the same diffuse and ambient terms as the lighting shader, per vertex), written into a few large dynamic
+/// meshes with vertex colours, and each of those is drawn once with raylib's plain vertex-colour shader.
+/// </summary>
+internal sealed unsafe class MeshBatch : IDisposable
+{
+    /// <summary>Vertices per chunk: 16-bit indices reach this far.</summary>
+    public const int CHUNK_VERTICES = ushort.MaxValue;
+
+    /// <summary>Index room per chunk (the shapes have fewer than two triangles per vertex).</summary>
+    public const int CHUNK_INDICES = CHUNK_VERTICES * 6;
+
+    // raylib's buffer slots of a mesh
+    private const int POSITIONS_BUFFER = 0;
+    private const int COLORS_BUFFER = 3;
+    private const int INDICES_BUFFER = 6;
+
+    private readonly List<RlMesh> _chunks = new();
+    private RlMaterial _material;
+    private bool _hasMaterial;
+    private int _chunk;
+    private int _vertices;
+    private int _indices;
+    private Vector3 _light = -Vector3.UnitY;
+    private Vector3 _lightColor = Vector3.One;
+    private float _ambient = 1f;
+    private bool _disposed;
+
+    /// <summary>Draw calls made since <see cref="Begin"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices placed since <see cref="Begin"/>.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>Starts a frame's batch with the light (its travel direction in raylib space, colour and ambient level).</summary>
+    public void Begin(Vector3 lightDirection, Color lightColor, float ambient)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_hasMaterial)
+        {
+            _material = Rl.LoadMaterialDefault();
+            _hasMaterial = true;
+        }
+        _light = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
+        _lightColor = new Vector3(lightColor.R, lightColor.G, lightColor.B);
+        _ambient = Math.Clamp(ambient, 0f, 1f);
+        _chunk = 0;
+        _vertices = 0;
+        _indices = 0;
+        DrawCalls = 0;
+        Vertices = 0;
+    }
+
+    /// <summary>
+    /// Adds a shape placed by a model matrix (raylib's column form, as DrawMesh takes it) in a colour, lit or flat;
+    /// a mirrored placement turns its triangles round so they still face out.
+    /// </summary>
+    public void Add(ShapeMeshData data, in Matrix4x4 model, RlColor color, bool unlit, bool mirrored)
+    {
+        var positions = data.Positions;
+        var normals = data.Normals;
+        var indices = data.Indices;
+        if (positions.Length == 0 || positions.Length > CHUNK_VERTICES || indices.Length > CHUNK_INDICES)
+        {
+            return;
+        }
+        if (_vertices + positions.Length > CHUNK_VERTICES || _indices + indices.Length > CHUNK_INDICES)
+        {
+            Flush();
+        }
+        var mesh = Chunk(_chunk);
+        var place = Matrix4x4.Transpose(model);
+        Matrix4x4.Invert(place, out var inverse);
+        var normalPlace = Matrix4x4.Transpose(inverse);
+        var outVertices = new Span<Vector3>(mesh.Vertices, CHUNK_VERTICES);
+        var outColors = new Span<RlColor>(mesh.Colors, CHUNK_VERTICES);
+        var outIndices = new Span<ushort>(mesh.Indices, CHUNK_INDICES);
+        float r = color.R;
+        float g = color.G;
+        float b = color.B;
+        var lightColor = _lightColor * (1f - _ambient);
+        int first = _vertices;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            outVertices[first + i] = Vector3.Transform(positions[i], place);
+            if (unlit)
+            {
+                outColors[first + i] = color;
+                continue;
+            }
+            var normal = Vector3.TransformNormal(normals[i], normalPlace);
+            float length = normal.Length();
+            float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(normal, -_light) / length, 0f) : 0f;
+            var light = Vector3.Min(new Vector3(_ambient) + lightColor * diffuse, Vector3.One);
+            outColors[first + i] = new RlColor((byte)(r * light.X), (byte)(g * light.Y), (byte)(b * light.Z), color.A);
+        }
+        int at = _indices;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            outIndices[at++] = (ushort)(first + indices[i]);
+            outIndices[at++] = (ushort)(first + indices[mirrored ? i + 2 : i + 1]);
+            outIndices[at++] = (ushort)(first + indices[mirrored ? i + 1 : i + 2]);
+        }
+        _vertices += positions.Length;
+        Vertices += positions.Length;
+        _indices = at;
+    }
+
+    /// <summary>Draws what is left of the frame's batch; call inside the 3D mode.</summary>
+    public void End() => Flush();
+
+    private void Flush()
+    {
+        if (_indices == 0)
+        {
+            return;
+        }
+        var mesh = Chunk(_chunk);
+        Rl.UpdateMeshBuffer(mesh, POSITIONS_BUFFER, mesh.Vertices, _vertices * sizeof(Vector3), 0);
+        Rl.UpdateMeshBuffer(mesh, COLORS_BUFFER, mesh.Colors, _vertices * sizeof(RlColor), 0);
+        Rl.UpdateMeshBuffer(mesh, INDICES_BUFFER, mesh.Indices, _indices * sizeof(ushort), 0);
+        mesh.TriangleCount = _indices / 3;
+        Rl.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        DrawCalls++;
+        _chunk++;
+        _vertices = 0;
+        _indices = 0;
+    }
+
+    private RlMesh Chunk(int index)
+    {
+        while (_chunks.Count <= index)
+        {
+            var mesh = new RlMesh(CHUNK_VERTICES, CHUNK_INDICES / 3);
+            mesh.AllocVertices();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            Rl.UploadMesh(ref mesh, true);
+            _chunks.Add(mesh);
+        }
+        return _chunks[index];
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (var mesh in _chunks)
+        {
+            Rl.UnloadMesh(mesh);
+        }
+        _chunks.Clear();
+        if (_hasMaterial)
+        {
+            // the default material's shader and texture belong to raylib; only the maps are this batch's
+            Rl.MemFree(_material.Maps);
+            _hasMaterial = false;
+        }
+    }
+}
