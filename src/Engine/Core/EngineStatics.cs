@@ -1,8 +1,10 @@
 namespace Curbside.Engine;
 
 /// <summary>
-/// Statics that live for the whole process in the game (single instances, event hubs, handler lists) register a
-/// reset here, so that each test and each fresh world starts clean.
+/// Statics that live for the whole process in the game (single instances, event hubs, handler lists, settings and
+/// clocks) register a reset here, so that each test and each fresh world starts clean. A headless host runs the
+/// resets when it is built and when it is disposed; a game test checks that a game start leaves no writable static
+/// of the engine or the game set once its host is gone.
 /// </summary>
 public static class EngineStatics
 {

@@ -13,6 +13,12 @@ public sealed class GameSettings
 
     private static GameSettings? s_current;
 
+    static GameSettings()
+    {
+        // each world reads the shipped file again unless its start sets others
+        Curbside.Engine.EngineStatics.RegisterReset(static () => s_current = null);
+    }
+
     /// <summary>The keys of the level value scrambler.</summary>
     public ScramblerSettings Scrambler { get; }
 

@@ -8,8 +8,14 @@ public sealed partial class TimeManager : PersistentMonoSingleton<TimeManager>
 {
     private static Func<DateTime> s_clock = WallClock;
 
-    /// <summary>The moment the clock was first touched (or last given a new source), in UTC.</summary>
+    /// <summary>The moment the clock was first touched (or last given a new source, or reset for a new world), in UTC.</summary>
     public static DateTime StartUpTime { get; private set; } = Time;
+
+    static TimeManager()
+    {
+        // each world starts on the wall clock, its start-up time taken from it anew
+        Curbside.Engine.EngineStatics.RegisterReset(static () => UseClock(null));
+    }
 
     /// <summary>The current UTC date-time of the source clock.</summary>
     public static DateTime Time

@@ -74,7 +74,7 @@ public static class ShopWindowTemplates
         UiKit.At(kitCoins.Plate, -BLOCK_WIDTH * 0.5f + 155f, -10f);
         modal._offerCoinsText = kitCoins.Amount;
         modal._boosterOffersData = prices.StarterKitOffers;
-        modal._boosterOfferTexts = BoosterLines(kit.Transform, modal._boosterOffersData, -BLOCK_WIDTH * 0.5f + 340f, -10f, 120f);
+        modal._boosterOfferTexts = BoosterLines(kit.Transform, modal._boosterOffersData, -BLOCK_WIDTH * 0.5f + 340f, -10f, 120f, UiTheme.Panel);
         modal._buyStartedKitPackButton = BuyButton(kit.Transform, BLOCK_WIDTH * 0.5f - BuySize.X * 0.5f - 30f, -110f);
 
         // the epic booster pack
@@ -82,13 +82,13 @@ public static class ShopWindowTemplates
         BlockTitle(epic.Transform, ShopTexts.EPIC_BOOSTER_PACK, -BLOCK_WIDTH * 0.5f + 30f + 300f, 100f, 600f);
         Badge(epic.Transform, VectorIcon.Sparkle, UiTheme.TitleBar, 120f, BLOCK_WIDTH * 0.5f - 95f, 85f);
         modal._epicBoosterOffersData = prices.EpicBoosterPackOffers;
-        modal._epicBoosterOfferTexts = BoosterLines(epic.Transform, modal._epicBoosterOffersData, -BLOCK_WIDTH * 0.5f + 95f, -40f, 120f);
+        modal._epicBoosterOfferTexts = BoosterLines(epic.Transform, modal._epicBoosterOffersData, -BLOCK_WIDTH * 0.5f + 95f, -40f, 120f, UiTheme.Panel);
         modal._buyEpicPackButton = BuyButton(epic.Transform, BLOCK_WIDTH * 0.5f - BuySize.X * 0.5f - 30f, -75f);
 
         // coins for an advertisement
         var tiles = new List<ShopItemElement>();
         var adRow = Block("WatchAdCoins", rows, 190f, UiTheme.Row);
-        Badge(adRow.Transform, VectorIcon.Coin, Color.Clear, 140f, -BLOCK_WIDTH * 0.5f + 100f, 0f);
+        Badge(adRow.Transform, VectorIcon.Coin, Color.Clear, 120f, -BLOCK_WIDTH * 0.5f + 85f, 0f);
         modal._watchAdCoins = prices.shopAdCoins;
         modal._watchAdCoinsText = UiKit.Text("Amount", adRow.Transform, string.Empty, UiTheme.BUTTON_FONT, new Vector2(260f, 110f), UiTheme.DarkText, bold: true);
         modal._watchAdCoinsText.Alignment = Alignment.MiddleLeft;
@@ -152,7 +152,7 @@ public static class ShopWindowTemplates
         modal._offerCoinsText = coins.Amount;
         modal._boosterOffersData = prices.StarterKitOffers;
         float width = (modal._boosterOffersData.Length - 1) * 200f;
-        modal._boosterOfferTexts = BoosterLines(panel.Transform, modal._boosterOffersData, -width * 0.5f, -130f, 200f);
+        modal._boosterOfferTexts = BoosterLines(panel.Transform, modal._boosterOffersData, -width * 0.5f, -130f, 200f, UiTheme.Row);
         var buy = UiKit.PrimaryButton("BuyNow", panel.Transform, ShopTexts.BUY, GameWindowTemplates.MainButtonSize, VectorIcon.Cart);
         UiKit.At(buy.Plate, 0f, -350f);
         modal._buyNowButton = buy.Button;
@@ -189,12 +189,12 @@ public static class ShopWindowTemplates
     }
 
     // a booster's picture with its amount under it, one per line of the pack, from left to right
-    private static Label?[] BoosterLines(Transform parent, BoosterOfferData[] offers, float firstX, float y, float step)
+    private static Label?[] BoosterLines(Transform parent, BoosterOfferData[] offers, float firstX, float y, float step, Color plate)
     {
         var texts = new Label?[offers.Length];
         for (int i = 0; i < offers.Length; i++)
         {
-            var picture = UiKit.At(UiKit.Plate("Booster" + i, parent, UiTheme.Panel, new Vector2(100f, 100f), 30f), firstX + i * step, y + 20f);
+            var picture = UiKit.At(UiKit.Plate("Booster" + i, parent, plate, new Vector2(100f, 100f), 30f), firstX + i * step, y + 20f);
             picture.Icon = GameWindowTemplates.BoosterIcon(offers[i].boosterType);
             picture.IconColor = UiTheme.TitleBar;
             picture.IconScale = 0.7f;

@@ -74,6 +74,8 @@ internal sealed class QuestFixture : IDisposable
     public void Restart()
     {
         _save.Restart();
+        // the new host starts on the wall clock, so the test's clock goes in again
+        TimeManager.UseClock(() => Now);
         PostedUpdates.Clear();
     }
 
