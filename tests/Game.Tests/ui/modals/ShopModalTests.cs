@@ -162,6 +162,16 @@ public sealed class ShopModalTests : IDisposable
     }
 
     [Fact]
+    public void ALanguageChangeRewritesTheTextsTheShopWritesItself()
+    {
+        var shop = OpenShop();
+        var system = LocalizationSystem.Current;
+        system.SelectedLocale = system.FindLocale("ru");
+        Assert.Equal($"{shop._watchAdCoins} {system.GetEntry(system.SelectedLocale, LocalizeTable.GENERAL, LocalizeKeys.COINS)}", shop._watchAdCoinsText!.Text);
+        Assert.Contains(shop.GameObject.GetComponentsInChildren<Runtime.UI.Kit.LocalizedText>(), t => t.GetComponent<Label>()!.Text == "Магазин");
+    }
+
+    [Fact]
     public void AnOwnedOneTimePackIsNotSoldAgainAndItsBlockStaysHidden()
     {
         var shop = OpenShop();
