@@ -291,18 +291,19 @@ public sealed class BoardLookTests : IClassFixture<BoardLookFixture>
     {
         var (at, asphalt) = _board.Effect;
         var under = RaylibSpace.ToRaylib(asphalt);
-        int brighter = 0;
+        // the burst is hot red and yellow: far from the grey of the asphalt in colour, not only in brightness
+        int standOut = 0;
         for (int dy = -4; dy <= 4; dy++)
         {
             for (int dx = -4; dx <= 4; dx++)
             {
                 RlColor c = _board.Shot.At((int)at.X + dx, (int)at.Y + dy);
-                if (c.R + c.G + c.B > under.R + under.G + under.B + 120)
+                if (Math.Abs(c.R - under.R) + Math.Abs(c.G - under.G) + Math.Abs(c.B - under.B) > 120)
                 {
-                    brighter++;
+                    standOut++;
                 }
             }
         }
-        Assert.True(brighter > 20, $"only {brighter} bright pixels where the bump effect bursts");
+        Assert.True(standOut > 20, $"only {standOut} pixels stand out from the asphalt where the bump effect bursts");
     }
 }

@@ -88,15 +88,17 @@ public static class GameScene
         return director;
     }
 
-    // the passengers-left count floats above the front of the queue
+    // the passengers-left count stands on the pavement just past the head of the queue, clear of every figure
     private static Text3D BuildPassengersCountLabel(BoardRig rig)
     {
-        var front = rig.QueuePoints[3];
+        var front = rig.QueuePoints[3].Position;
+        var along = rig.QueuePoints[2].Position - front;
+        along = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : Vector3.UnitX * -1f;
         var label = new GameObject("PassengersCountLabel", rig.Transform);
-        label.Transform.Position = front.Position + new Vector3(0f, 2.2f, 0f);
+        label.Transform.Position = front - along * 1.8f + new Vector3(0f, 0.5f, -0.9f);
         var text = label.AddComponent<Text3D>();
         text.Text = "0";
-        text.Size = 0.9f;
+        text.Size = 1.1f;
         text.Color = Color.White;
         text.OutlineColor = Color.Black;
         return text;

@@ -36,7 +36,10 @@ public static class BoardPalette
     public static readonly Color BeltSurface = Color.FromHex("#454E5E");
     public static readonly Color BeltRail = Color.FromHex("#D5DCE6");
     public static readonly Color BeltArrow = Color.FromHex("#FFD45C");
-    public static readonly Color Spark = Color.FromHex("#FFE98A");
+    public static readonly Color Spark = Color.FromHex("#FFD23F");
+
+    /// <summary>The red of a refused tap's bump.</summary>
+    public static readonly Color Refused = Color.FromHex("#FF3B3B");
 
     /// <summary>The hidden look of a vehicle whose colour is not shown yet.</summary>
     public static readonly Color HiddenBody = Color.FromHex("#2E323A");

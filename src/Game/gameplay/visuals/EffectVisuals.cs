@@ -8,8 +8,8 @@ namespace Runtime.Gameplay;
 public static class EffectVisuals
 {
     /// <summary>
-    /// The bump effect: a burst of warm sparks with a soft puff of dust, which sends itself back to its pool when its
-    /// longest particle has faded. Both bursts sit on the root: the return delay is read when the root is enabled,
+    /// The bump effect of a refused tap: a burst of hot red and yellow sparks, nothing like the white exhaust puffs
+    /// of a vehicle driving off, which sends itself back to its pool when its longest particle has faded. Both bursts sit on the root: the return delay is read when the root is enabled,
     /// before its children are, so a burst on a child would not be waited for.
     /// </summary>
     public static GameObject BuildRammedEffect(Transform? parent)
@@ -23,13 +23,13 @@ public static class EffectVisuals
         sparks.StartColor = BoardPalette.Spark;
         sparks.Gravity = new System.Numerics.Vector3(0f, -9f, 0f);
 
-        var dust = root.AddComponent<ParticleSystem>();
-        dust.BurstCount = 7;
-        dust.StartLifetime = 0.6f;
-        dust.StartSpeed = 1.4f;
-        dust.StartSize = 0.45f;
-        dust.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        dust.Gravity = new System.Numerics.Vector3(0f, 1.2f, 0f);
+        var flash = root.AddComponent<ParticleSystem>();
+        flash.BurstCount = 8;
+        flash.StartLifetime = 0.5f;
+        flash.StartSpeed = 2.4f;
+        flash.StartSize = 0.38f;
+        flash.StartColor = BoardPalette.Refused;
+        flash.Gravity = new System.Numerics.Vector3(0f, 2f, 0f);
 
         var autoReturn = root.AddComponent<AutoReturnPool>();
         autoReturn.isReturnByParticleTime = true;

@@ -71,8 +71,9 @@ public static class QuestWindowTemplates
 
         var tabs = Ui.CreateElement("Tabs", panel.Transform, new Vector2(QUESTS_WIDTH - 80f, 100f));
         UiKit.At(tabs, 0f, TABS_Y);
-        Tab(tabs.Transform, DAILY, -215f);
-        Tab(tabs.Transform, WEEKLY, 215f);
+        var tabSize = new Vector2(410f, 100f);
+        UiKit.At(UiKit.Tab("DailyTab", tabs.Transform, DAILY, tabSize), -215f, 0f);
+        UiKit.At(UiKit.Tab("WeeklyTab", tabs.Transform, WEEKLY, tabSize), 215f, 0f);
         var pages = Ui.CreateElement("Pages", panel.Transform);
         pages.StretchToParent();
         var manager = panel.Card.GameObject.AddComponent<UITabsManager>();
@@ -133,22 +134,6 @@ public static class QuestWindowTemplates
             .Where(static r => r.resourceType == ResourceType.Booster)
             .Select(static r => new BoosterOfferData((BoosterType)r.resourceId, (int)Math.Min(r.resourceNumber, int.MaxValue)))
             .ToArray();
-    }
-
-    // one tab: the selected look (blue, white text) and the other look (light, dark text) over a button
-    private static void Tab(Transform strip, string captionKey, float x)
-    {
-        var size = new Vector2(410f, 100f);
-        var root = UiKit.At(Ui.CreateImage(captionKey, strip, Color.Clear, size), x, 0f);
-        root.RaycastTarget = true;
-        root.GameObject.AddComponent<PerfectButton>();
-        var tab = root.GameObject.AddComponent<UITab>();
-        var on = UiKit.Plate("Selected", root.Transform, UiTheme.TitleBar, size, size.Y * 0.5f);
-        UiKit.LocalizedText("Caption", on.Transform, captionKey, UiTheme.BUTTON_FONT, new Vector2(size.X - 60f, size.Y * 0.8f), Color.White, bold: true);
-        var off = UiKit.Plate("Unselected", root.Transform, UiTheme.Secondary, size, size.Y * 0.5f);
-        UiKit.LocalizedText("Caption", off.Transform, captionKey, UiTheme.BUTTON_FONT, new Vector2(size.X - 60f, size.Y * 0.8f), UiTheme.MutedText, bold: true);
-        tab._activeGameObject = on.GameObject;
-        tab._inactiveGameObject = off.GameObject;
     }
 
     // one group's page: the countdown, the star bar and the list of its quests
