@@ -278,25 +278,23 @@ public sealed class DeveloperWindow : Component
     private void SwitchEditor(DebugField field, Transform parent)
     {
         var size = new Vector2(170f, 90f);
-        var body = UiKit.Plate("Value", parent, new Color(0.72f, 0.74f, 0.8f), size, size.Y * 0.5f);
-        body.RaycastTarget = true;
-        UiKit.At(body, (EditorSize.X - size.X) * 0.5f, 0f);
-        var toggle = body.GameObject.AddComponent<Toggle>();
-        float knob = size.Y - 16f;
-        var handle = UiKit.Plate("Handle", body.Transform, Color.White, new Vector2(knob, knob), knob * 0.5f);
-        var state = UiKit.Text("State", parent, string.Empty, UiTheme.BODY_FONT, new Vector2(EditorSize.X - size.X - 20f, EditorSize.Y), UiTheme.DarkText, bold: true);
+        var widget = UiKit.Switch("Value", parent, size);
+        UiKit.At(widget, (EditorSize.X - size.X) * 0.5f, 0f);
+        var toggle = widget._toggle!;
+        toggle.SetIsOnWithoutNotify(field.Value is true);
+        widget.Initialize(on => SetField(field, on));
+        var state = UiKit.Text("State", parent, field.Text, UiTheme.BODY_FONT, new Vector2(EditorSize.X - size.X - 20f, EditorSize.Y), UiTheme.DarkText, bold: true);
         UiKit.At(state, -size.X * 0.5f - 10f, 0f);
-        void Show()
+        _editors.Add((field, () =>
         {
             bool on = field.Value is true;
-            toggle.SetIsOnWithoutNotify(on);
-            body.Color = on ? UiTheme.Primary : new Color(0.72f, 0.74f, 0.8f);
-            UiKit.At(handle, (on ? 1f : -1f) * (size.X - size.Y) * 0.5f, 0f);
+            if (toggle.IsOn != on)
+            {
+                toggle.SetIsOnWithoutNotify(on);
+                widget.OnSwitch(on);
+            }
             state.Text = field.Text;
-        }
-        Show();
-        toggle.OnValueChanged.AddListener(on => SetField(field, on));
-        _editors.Add((field, Show));
+        }));
     }
 
     private void ChoiceEditor(DebugField field, Transform parent)

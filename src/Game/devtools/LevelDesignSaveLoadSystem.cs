@@ -19,6 +19,11 @@ public static class LevelDesignSaveLoadSystem
     /// <summary>The path of the last save or load.</summary>
     public static string filePath = string.Empty;
 
+    static LevelDesignSaveLoadSystem()
+    {
+        EngineStatics.RegisterReset(static () => filePath = string.Empty);
+    }
+
     /// <summary>The file name of a level's design.</summary>
     public static string FileName(int levelIndex) => string.Format(CultureInfo.InvariantCulture, FILE_NAME_FORMAT, levelIndex);
 

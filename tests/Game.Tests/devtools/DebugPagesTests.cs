@@ -7,6 +7,7 @@ using Runtime.DevTools;
 using Runtime.Gameplay.Manager;
 using Runtime.Services.Attribution;
 using Runtime.Services.RemoteConfig;
+using Runtime.UI;
 
 namespace Curbside.Game.Tests.DevTools;
 
@@ -111,6 +112,57 @@ public sealed class DebugPagesTests : IDisposable
             Assert.Contains($"'{typed}'", window.Status);
             Assert.Contains(after, window.Status);
         }
+    }
+
+    private T Editor<T>(string row) where T : class =>
+        _manager.Window!.GameObject.GetComponentsInChildren<Transform>().Single(t => t.GameObject.Name == row).GameObject.GetComponentInChildren<T>()!;
+
+    // a frame first, so that rows just built are laid out where the tap lands
+    private void Tap(Component piece)
+    {
+        _f.Host.Step();
+        _f.Host.Tap(GameFixture.ScreenPointOf(piece));
+    }
+
+    [Fact]
+    public void TheEditorsChangeTheFieldsAsATesterTapsAndTypes()
+    {
+        var window = _manager.Window!;
+        window.Show(_manager.Pages);
+        window.ShowPage(Page("User"));
+        Tap(Editor<Toggle>("Field__isIAPUser"));
+        Assert.Equal("On", Field(window.ShownPage!, "_Is_IAP_User").Text);
+
+        window.ShowPage(Page("Quests"));
+        var group = _manager.Window!.GameObject.GetComponentsInChildren<PerfectButton>().Single(b => b.GameObject.Name == "Next" && b.Transform.Parent!.Parent!.GameObject.Name == "Field__GroupQuestType");
+        _f.Press(group);
+        Assert.Equal("WeeklyQuest", Field(window.ShownPage!, "_GroupQuestType").Text);
+
+        window.ShowPage(Page("Cheat Level"));
+        var level = Editor<InputField>("Field__level");
+        foreach (var (typed, text, refused) in new[] { ("x", "1", true), ("7", "7", false) })
+        {
+            Tap(level);
+            level.SelectAll();
+            foreach (char c in typed)
+            {
+                _f.Host.Input.QueueCharacter(c);
+            }
+            _f.Host.Step();
+            _f.Host.Input.QueueKeyPress(Key.Enter);
+            _f.Host.Step();
+            _f.Host.Input.QueueKeyRelease(Key.Enter);
+            _f.Host.Step();
+            Assert.Equal(text, Field(window.ShownPage!, "_Level").Text);
+            Assert.Equal(text, level.Text);
+            Assert.Equal(refused, window.StatusIsError);
+        }
+
+        // the arrow on the bar goes back to the list, after the button's short delay
+        Tap(window.BackButton);
+        _f.Advance(0.2f);
+        Assert.Null(window.ShownPage);
+        Assert.Equal(DeveloperWindow.LIST_TITLE, window.Title);
     }
 
     [Fact]

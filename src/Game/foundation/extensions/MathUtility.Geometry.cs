@@ -8,7 +8,14 @@ namespace Runtime.Utilities;
 public static partial class MathUtility
 {
     /// <summary>Candidate points tried around each active point of the scatter before it is retired.</summary>
-    public static int s_numberOfSamplingPoint = 10;
+    public static int s_numberOfSamplingPoint = DEFAULT_SAMPLING_POINTS;
+
+    private const int DEFAULT_SAMPLING_POINTS = 10;
+
+    static MathUtility()
+    {
+        EngineStatics.RegisterReset(static () => s_numberOfSamplingPoint = DEFAULT_SAMPLING_POINTS);
+    }
 
     private const float MIN_AXIS_DISTANCE = 0.1f;
     private const float MIN_DIRECTION_LENGTH = 0.00001f;
