@@ -92,8 +92,8 @@ public sealed class SettingsModalTests : IDisposable
     }
 
     [Theory]
-    [InlineData("help", "https://www.wharvo.com/contact.html")]
-    [InlineData("privacy", "https://www.wharvo.com/privacy-policy.html")]
+    [InlineData("help", "https://curbside.example.com/contact.html")]
+    [InlineData("privacy", "https://curbside.example.com/privacy-policy.html")]
     public void TheLinksOpenTheSitesPagesAndSayWhenNoBrowserCould(string link, string address)
     {
         var modal = OpenSettings();
