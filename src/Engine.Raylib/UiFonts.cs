@@ -12,9 +12,9 @@ namespace Curbside.Engine.Raylib;
 public static class UiFonts
 {
     /// <summary>The size glyphs are rasterised at; labels scale from it.</summary>
-    public const int BASE_SIZE = 96;
+    public const int BASE_SIZE = 64;
 
-    private const int GLYPH_PADDING = 16;
+    private const int GLYPH_PADDING = 10;
 
     private static Font? s_regular;
     private static Font? s_bold;

@@ -59,6 +59,12 @@ public static class BoardBuilder
     private const float DASH = 0.9f;
     private const float DASH_GAP = 0.6f;
 
+    // the painted bays inside the lot
+    private const float BAY_INSET = 1.2f;
+    private const float BAY_WIDTH = 2.1f;
+    private const float BAY_DEPTH = 3.2f;
+    private const float BAY_AISLE = 1.6f;
+
     // what the camera keeps in view beyond the queue's points, and the height of a standing passenger
     private const float FRAME_MARGIN = 0.8f;
     private const float FIGURE_HEIGHT = 1.3f;
@@ -96,6 +102,7 @@ public static class BoardBuilder
         Slab("Lot", root.Transform, tl.X + 0.25f, tr.X - 0.25f, bl.Z + 0.25f, tl.Z - 0.25f, ASPHALT_TOP + 0.004f, BoardPalette.Lane);
 
         BuildLaneMarks(root.Transform, area, roadLeft);
+        BuildBays(root.Transform, area);
         rig.Walls = BuildWalls(root.Transform, layout);
 
         var apron = VisualParts.Point("BusStop", root.Transform, Vector3.Zero);
@@ -144,6 +151,26 @@ public static class BoardBuilder
         Dashes(marks, tr, br);
         Dashes(marks, br, bl);
         Dashes(marks, bl, tl);
+    }
+
+    // faint painted bays across the lot: rows of bay dividers, so the slate reads as a car park under the jam
+    private static void BuildBays(Transform parent, ParkingAreaLayout area)
+    {
+        var bays = VisualParts.Point("Bays", parent, Vector3.Zero);
+        float left = area.TopLeft.X + BAY_INSET;
+        float right = area.TopRight.X - BAY_INSET;
+        float top = area.TopLeft.Z - BAY_INSET;
+        float bottom = area.BottomLeft.Z + BAY_INSET;
+        var divider = Mesh.Box(new Vector3(LINE_WIDTH, 0.01f, BAY_DEPTH));
+        var rowLine = Mesh.Box(new Vector3(right - left, 0.01f, LINE_WIDTH));
+        for (float z = top - BAY_DEPTH * 0.5f; z - BAY_DEPTH * 0.5f >= bottom; z -= BAY_DEPTH + BAY_AISLE)
+        {
+            VisualParts.Shape("BayRow", bays, rowLine, BoardPalette.BayLine, new Vector3((left + right) * 0.5f, LINE_TOP, z - BAY_DEPTH * 0.5f));
+            for (float x = left; x <= right + 0.01f; x += BAY_WIDTH)
+            {
+                VisualParts.Shape("Bay", bays, divider, BoardPalette.BayLine, new Vector3(x, LINE_TOP, z));
+            }
+        }
     }
 
     private static void Dashes(Transform parent, Vector3 from, Vector3 to)

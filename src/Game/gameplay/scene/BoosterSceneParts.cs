@@ -63,6 +63,13 @@ public static class BoosterSceneParts
         VisualParts.Shape("Camera", badge, Mesh.RoundedBox(new Vector3(0.9f, 0.08f, 0.62f), 0.1f), Icon, Vector3.Zero);
         VisualParts.Shape("Lens", badge, Mesh.Cylinder(0.18f, 0.1f), IconMark, new Vector3(-0.1f, 0.02f, 0f));
         VisualParts.Shape("Viewfinder", badge, Mesh.Box(new Vector3(0.26f, 0.08f, 0.34f)), Icon, new Vector3(0.58f, 0f, 0f));
+        // a small padlock towards the kerb says at a glance that the bay is shut
+        var padlockMark = VisualParts.Point("PadlockMark", cover.Transform, new Vector3(0f, 0.1f, length * 0.5f - 0.75f));
+        VisualParts.Shape("Body", padlockMark, Mesh.Box(new Vector3(0.56f, 0.08f, 0.42f)), Icon, new Vector3(0f, 0f, -0.08f));
+        VisualParts.Shape("ShackleLeft", padlockMark, Mesh.Box(new Vector3(0.08f, 0.08f, 0.3f)), Icon, new Vector3(-0.18f, 0f, 0.24f));
+        VisualParts.Shape("ShackleRight", padlockMark, Mesh.Box(new Vector3(0.08f, 0.08f, 0.3f)), Icon, new Vector3(0.18f, 0f, 0.24f));
+        VisualParts.Shape("ShackleTop", padlockMark, Mesh.Box(new Vector3(0.44f, 0.08f, 0.08f)), Icon, new Vector3(0f, 0f, 0.36f));
+        VisualParts.Shape("Keyhole", padlockMark, Mesh.Box(new Vector3(0.1f, 0.1f, 0.14f)), IconMark, new Vector3(0f, 0.01f, -0.1f));
         var plus = VisualParts.Point("Plus", cover.Transform, new Vector3(0f, 0.1f, -0.75f));
         VisualParts.Shape("Bar", plus, Mesh.RoundedBox(new Vector3(0.55f, 0.08f, 0.16f), 0.05f), Icon, Vector3.Zero);
         VisualParts.Shape("Bar", plus, Mesh.RoundedBox(new Vector3(0.16f, 0.08f, 0.55f), 0.05f), Icon, Vector3.Zero);

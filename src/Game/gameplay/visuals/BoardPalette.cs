@@ -13,6 +13,7 @@ public static class BoardPalette
     public static readonly Color Asphalt = Color.FromHex("#656A73");
     public static readonly Color Lane = Color.FromHex("#5A5F68");
     public static readonly Color LineWhite = Color.FromHex("#F4F6FA");
+    public static readonly Color BayLine = Color.FromHex("#737985");
     public static readonly Color LineYellow = Color.FromHex("#FFD45C");
     public static readonly Color Kerb = Color.FromHex("#E3E7EE");
     public static readonly Color Pavement = Color.FromHex("#9C8F84");
