@@ -142,6 +142,10 @@ public static class UiKit
         return new KitPanel(card, title);
     }
 
+    // how far the close button sits in from a card's right edge, and the gap between it and the title's box
+    private const float CLOSE_INSET = 24f;
+    private const float TITLE_CLEARANCE = 24f;
+
     /// <summary>
     /// The band across the top of a card with its title (a localisation key, or with <paramref name="localized"/>
     /// false a fixed text); room is left on the right for a close button.
@@ -153,7 +157,8 @@ public static class UiKit
         // the bar's lower corners are square where it meets the card's body
         var square = Plate("Edge", bar.Transform, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.PANEL_RADIUS), 0f);
         At(square, 0f, (UiTheme.PANEL_RADIUS - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
-        float room = cardSize.X - 2f * (UiTheme.CLOSE_SIZE + 30f);
+        // the box stays clear of the close button on both sides, so a title that fills it stays centred
+        float room = cardSize.X - 2f * (UiTheme.CLOSE_SIZE + CLOSE_INSET + TITLE_CLEARANCE);
         var box = new Vector2(room, UiTheme.TITLE_BAR_HEIGHT - 20f);
         return localized
             ? LocalizedText("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, box, Color.White, bold: true)
@@ -218,7 +223,7 @@ public static class UiKit
         var close = IconButton<PerfectButton>("Close", card, VectorIcon.Cross, UiTheme.CLOSE_SIZE, UiTheme.Danger, Color.White);
         close.Plate.OutlineColor = Color.White;
         close.Plate.OutlineWidth = 6f;
-        At(close.Plate, cardSize.X * 0.5f - UiTheme.CLOSE_SIZE * 0.5f - 24f, cardSize.Y * 0.5f - UiTheme.TITLE_BAR_HEIGHT * 0.5f);
+        At(close.Plate, cardSize.X * 0.5f - UiTheme.CLOSE_SIZE * 0.5f - CLOSE_INSET, cardSize.Y * 0.5f - UiTheme.TITLE_BAR_HEIGHT * 0.5f);
         return close.Button;
     }
 
