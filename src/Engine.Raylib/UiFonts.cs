@@ -7,7 +7,9 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// The UI's TTF fonts: a regular and a bold face loaded once (after the window exists) with glyphs for Latin,
 /// Latin-1, Latin Extended-A, Cyrillic and common punctuation at a large base size, drawn smoothly at any size.
-/// The characters those faces lack (Japanese, Korean, Chinese) come from a fallback face merged into both.
+/// The characters those faces lack (Japanese, Korean, Chinese) come from a fallback face merged into both: all of its
+/// list while <see cref="TextMeasure.WideGlyphsWanted"/> is set (a language written in them is chosen), otherwise only
+/// those a measured or drawn text holds (a language's own name in the language list), so that the atlases stay small.
 /// </summary>
 public static class UiFonts
 {
@@ -18,6 +20,10 @@ public static class UiFonts
 
     private static Font? s_regular;
     private static Font? s_bold;
+    private static int[]? s_fallbackList;
+    private static HashSet<int>? s_fallbackSet;
+    private static readonly HashSet<int> s_extra = new();
+    private static bool s_allExtra;
 
     /// <summary>Path of the regular face; the host may change it before the first frame is drawn.</summary>
     public static string FontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
@@ -34,6 +40,10 @@ public static class UiFonts
     /// <summary>The face for regular or bold text, loading it on first use.</summary>
     internal static Font Get(bool bold)
     {
+        if (TextMeasure.WideGlyphsWanted && !s_allExtra)
+        {
+            AddExtra(FallbackList());
+        }
         s_regular ??= Load(FontPath, fallback: null);
         if (!bold)
         {
@@ -42,6 +52,59 @@ public static class UiFonts
         s_bold ??= Load(BoldFontPath, fallback: s_regular);
         return s_bold.Value;
     }
+
+    /// <summary>
+    /// The face for regular or bold text, first merging in the fallback glyphs of the text's characters that the faces
+    /// are not yet loaded with.
+    /// </summary>
+    internal static Font Get(bool bold, string text)
+    {
+        var wanted = FallbackSet();
+        List<int>? missing = null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c < 0x2000 || char.IsSurrogate(c))
+            {
+                continue;
+            }
+            if (wanted.Contains(c) && !s_extra.Contains(c))
+            {
+                missing ??= new List<int>();
+                missing.Add(c);
+            }
+        }
+        if (missing is not null)
+        {
+            AddExtra(missing);
+        }
+        return Get(bold);
+    }
+
+    /// <summary>Whether the faces are loaded with a character of the fallback face (always true for the others).</summary>
+    internal static bool HasFallbackGlyph(int codepoint) => !FallbackSet().Contains(codepoint) || s_extra.Contains(codepoint);
+
+    /// <summary>Merges more fallback characters into both faces, reloading them (between draws of the current batch).</summary>
+    private static void AddExtra(IEnumerable<int> codepoints)
+    {
+        int before = s_extra.Count;
+        s_extra.UnionWith(codepoints);
+        s_allExtra = s_extra.Count >= FallbackList().Length;
+        if (s_extra.Count == before)
+        {
+            return;
+        }
+        if (s_regular is not null)
+        {
+            // text already queued still refers to the old atlas: draw it before that atlas is freed
+            Rlgl.DrawRenderBatchActive();
+            UnloadFaces();
+        }
+    }
+
+    private static int[] FallbackList() => s_fallbackList ??= FallbackCodepoints();
+
+    private static HashSet<int> FallbackSet() => s_fallbackSet ??= new HashSet<int>(FallbackList());
 
     /// <summary>The codepoints every face is loaded with.</summary>
     internal static int[] Codepoints()
@@ -71,6 +134,10 @@ public static class UiFonts
     /// </summary>
     internal static unsafe byte[]? GlyphPixels(int codepoint, bool bold)
     {
+        if (!HasFallbackGlyph(codepoint))
+        {
+            AddExtra(FallbackList());
+        }
         var font = Get(bold);
         int index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
@@ -93,6 +160,15 @@ public static class UiFonts
         {
             TextMeasure.Current = TextMeasure.Fallback;
         }
+        UnloadFaces();
+        s_extra.Clear();
+        s_allExtra = false;
+        s_fallbackList = null;
+        s_fallbackSet = null;
+    }
+
+    private static void UnloadFaces()
+    {
         if (s_bold is { } bold && (s_regular is not { } regular || bold.Texture.Id != regular.Texture.Id))
         {
             Raylib_cs.Raylib.UnloadFont(bold);
@@ -158,7 +234,7 @@ public static class UiFonts
         {
             return null;
         }
-        var extraCodepoints = FallbackCodepoints();
+        var extraCodepoints = FallbackList().Where(s_extra.Contains).ToArray();
         GlyphInfo* extra = extraCodepoints.Length > 0 ? LoadGlyphs(File.ReadAllBytes(FallbackFontPath), extraCodepoints) : null;
         if (extra != null)
         {
@@ -211,7 +287,7 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
         {
             return 0f;
         }
-        return Raylib_cs.Raylib.MeasureTextEx(UiFonts.Get(bold), text, fontSize, 0f).X;
+        return Raylib_cs.Raylib.MeasureTextEx(UiFonts.Get(bold, text), text, fontSize, 0f).X;
     }
 }
 

@@ -24,7 +24,11 @@ public static class TextMeasure
 {
     static TextMeasure()
     {
-        EngineStatics.RegisterReset(static () => Current = Fallback);
+        EngineStatics.RegisterReset(static () =>
+        {
+            Current = Fallback;
+            WideGlyphsWanted = false;
+        });
     }
 
     /// <summary>The font-less measurer used headless.</summary>
@@ -32,6 +36,12 @@ public static class TextMeasure
 
     /// <summary>The measurer in use.</summary>
     public static ITextMeasurer Current { get; set; } = Fallback;
+
+    /// <summary>
+    /// Whether the texts are written in a script of thousands of characters (Japanese, Korean, Chinese), so that the
+    /// fonts load all of theirs at once instead of those of each text as it comes.
+    /// </summary>
+    public static bool WideGlyphsWanted { get; set; }
 }
 
 /// <summary>What a text layout is asked to do.</summary>

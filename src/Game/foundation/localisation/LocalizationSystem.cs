@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Curbside.Engine;
+using Curbside.Engine.UI;
 
 namespace Runtime.Localization;
 
@@ -50,6 +51,7 @@ public sealed class LocalizationSystem
         set
         {
             s_current = value;
+            NoteScript(value?.SelectedLocale);
             TextsChanged?.Invoke();
         }
     }
@@ -62,6 +64,11 @@ public sealed class LocalizationSystem
 
     /// <summary>Raised after the selected locale changes, with the new one (none when the selection was cleared).</summary>
     public event Action<Locale?>? SelectedLocaleChanged;
+
+    /// <summary>The locales written in Japanese, Korean or Chinese characters, which the fonts load in full.</summary>
+    private static readonly string[] WIDE_SCRIPT_LOCALES = ["ja", "ko", "zh-Hans"];
+
+    private static void NoteScript(Locale? locale) => TextMeasure.WideGlyphsWanted = locale is not null && WIDE_SCRIPT_LOCALES.Contains(locale.Code);
 
     /// <summary>The available locales, in the order of the locale list.</summary>
     public IReadOnlyList<Locale> AvailableLocales => _locales;
@@ -80,6 +87,10 @@ public sealed class LocalizationSystem
                 return;
             }
             _selectedLocale = value;
+            if (ReferenceEquals(s_current, this))
+            {
+                NoteScript(value);
+            }
             SelectedLocaleChanged?.Invoke(value);
             if (ReferenceEquals(s_current, this))
             {
