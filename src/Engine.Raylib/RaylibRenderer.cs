@@ -25,8 +25,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static readonly Comparison<DrawItem> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _blended = new();
+    // room for the busiest board from the start, so the lists do not grow during play
+    private readonly List<DrawItem> _opaque = new(1024);
+    private readonly List<DrawItem> _blended = new(256);
 
     // burst effects: collected with the meshes, drawn as small unlit spheres among the see-through surfaces
     private static readonly Mesh s_particleMesh = new(MeshShape.Sphere, Vector3.One, 0.5f, 8);

@@ -225,9 +225,12 @@ public partial class BusStopSlotManager : BaseManager
         int pickUpPassengersBusStopSlotIndex, bool isCarFullPassengers, Queue<PassengerEntity> leftPassengerEntitiesQueue,
         CancellationToken cancellationToken)
     {
-        var lastPassengerInQueuePosition = leftPassengerEntitiesQueue.Count > 0
-            ? leftPassengerEntitiesQueue.Last().OwnerModel.StandingPosition
-            : Vector3.Zero;
+        // the queue's own enumerator walks to its last passenger without boxing
+        var lastPassengerInQueuePosition = Vector3.Zero;
+        foreach (var queued in leftPassengerEntitiesQueue)
+        {
+            lastPassengerInQueuePosition = queued.OwnerModel.StandingPosition;
+        }
         Action<int>? onLastPassengerSeated = isCarFullPassengers ? OnLastPassengerCompletedMovingToBusActionCallback : null;
         carEntity.PickUpAndTransportPassenger(passengerEntity, seatNumber, pickUpPassengersBusStopSlotIndex, isCarFullPassengers,
             onLastPassengerSeated, cancellationToken);

@@ -19,6 +19,8 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
 
     private string? _currentPlayingAnimationName;
     private Tween? _moveTween;
+    // made once: every step forward in the line ends in the idle pose
+    private Action? _idleAfterStep;
     private PassengerEmoji? _displayedPassengerEmoji;
     private MeshAnimator? _meshVisual;
     private CancellationTokenSource? _walkInCancellation;
@@ -149,7 +151,7 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         Face(moveForwardPosition - Transform.Position);
         _moveTween = Transform.MoveTo(moveForwardPosition, Constant.PASSENGER_MOVE_FORWARD_IN_LINE_DURATION)
             .SetEase(Ease.Linear)
-            .OnComplete(() => PlayIdleAnimation(true));
+            .OnComplete(_idleAfterStep ??= () => PlayIdleAnimation(true));
     }
 
     /// <summary>Starts the walk to a seat without waiting for it.</summary>
