@@ -99,20 +99,35 @@ public sealed class Material
     /// <summary>A copy with the same values (each renderer may own its own).</summary>
     public Material Clone()
     {
-        var copy = new Material(Color) { Unlit = Unlit };
-        foreach (var (k, v) in _floats)
-        {
-            copy._floats[k] = v;
-        }
-        foreach (var (k, v) in _vectors)
-        {
-            copy._vectors[k] = v;
-        }
-        foreach (var (k, v) in _colors)
-        {
-            copy._colors[k] = v;
-        }
+        var copy = new Material(Color);
+        copy.CopyFrom(this);
         return copy;
+    }
+
+    /// <summary>Makes this material hold exactly the values of another, reusing its own storage.</summary>
+    public void CopyFrom(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this))
+        {
+            return;
+        }
+        Unlit = source.Unlit;
+        _floats.Clear();
+        _vectors.Clear();
+        _colors.Clear();
+        foreach (var (k, v) in source._floats)
+        {
+            _floats[k] = v;
+        }
+        foreach (var (k, v) in source._vectors)
+        {
+            _vectors[k] = v;
+        }
+        foreach (var (k, v) in source._colors)
+        {
+            _colors[k] = v;
+        }
     }
 }
 

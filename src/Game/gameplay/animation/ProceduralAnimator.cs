@@ -12,6 +12,8 @@ public class ProceduralAnimator : Component
     private readonly Dictionary<string, ProceduralClip> _clips = new(StringComparer.Ordinal);
     private readonly List<ProceduralClip> _clipOrder = new();
     private readonly Dictionary<string, Part> _parts = new(StringComparer.Ordinal);
+    // each clip's tracks and the parts they move, made once when the clip is added, so starting a clip allocates nothing
+    private readonly Dictionary<ProceduralClip, (ProceduralTrack[] Tracks, Part[] Parts)> _clipParts = new(ReferenceEqualityComparer.Instance);
     private ProceduralClip? _current;
     // the current clip's tracks and the parts they move, side by side, so a frame's pose looks nothing up
     private ProceduralTrack[] _currentTracks = System.Array.Empty<ProceduralTrack>();
@@ -67,7 +69,16 @@ public class ProceduralAnimator : Component
         if (_clips.TryGetValue(clip.Name, out var old))
         {
             _clipOrder.Remove(old);
+            _clipParts.Remove(old);
         }
+        var tracks = new ProceduralTrack[clip.Tracks.Count];
+        var parts = new Part[tracks.Length];
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            tracks[i] = clip.Tracks[i];
+            parts[i] = _parts[tracks[i].Path];
+        }
+        _clipParts[clip] = (tracks, parts);
         _clips[clip.Name] = clip;
         _clipOrder.Add(clip);
     }
@@ -81,8 +92,7 @@ public class ProceduralAnimator : Component
         }
         ResetParts();
         _current = clip;
-        _currentTracks = clip.Tracks.ToArray();
-        _currentParts = _currentTracks.Select(track => _parts[track.Path]).ToArray();
+        (_currentTracks, _currentParts) = _clipParts[clip];
         _time = 0f;
         ApplyPose();
         return true;

@@ -85,7 +85,16 @@ public static class MaterialPropertyBlockExtensions
             // someone gave the renderer another material since: that one is now the shared one
             pair.Shared = renderer.Material;
         }
-        var own = pair.Shared.Clone();
+        // the private copy is made once and refilled after that, so recolouring a figure allocates nothing
+        var own = pair.Own;
+        if (own is null || ReferenceEquals(own, pair.Shared))
+        {
+            own = pair.Shared.Clone();
+        }
+        else
+        {
+            own.CopyFrom(pair.Shared);
+        }
         block.WriteTo(own);
         pair.Own = own;
         renderer.Material = own;
