@@ -207,9 +207,11 @@ public static class UiFonts
     {
         if (File.Exists(path))
         {
+            long started = WallClock.Timestamp();
             var font = LoadPadded(File.ReadAllBytes(path));
             if (font is { } loaded)
             {
+                Log.Info($"the UI font {Path.GetFileName(path)} is loaded with {loaded.GlyphCount} glyphs ({loaded.Texture.Width} x {loaded.Texture.Height} atlas) in {WallClock.Since(started).TotalMilliseconds:F0} ms");
                 return loaded;
             }
         }

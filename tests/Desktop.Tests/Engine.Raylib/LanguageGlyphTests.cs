@@ -41,6 +41,9 @@ public sealed class LanguageLinesFixture : WindowFixture
 
     public int FallbackGlyphCount { get; private set; }
 
+    /// <summary>The fallback face's characters the fonts held after drawing the lines, before the glyphs were read.</summary>
+    public HashSet<int> LoadedBeforeReading { get; private set; } = new();
+
     protected internal override void Render()
     {
         ReadStringTables();
@@ -74,6 +77,7 @@ public sealed class LanguageLinesFixture : WindowFixture
             {
                 Lines.Add((code, label.Text, label.RectTransform.ScreenRect));
             }
+            LoadedBeforeReading = UiFonts.FallbackCodepoints().Where(UiFonts.HasFallbackGlyph).ToHashSet();
             ReadGlyphs();
             UiFonts.Unload();
         }
@@ -171,6 +175,16 @@ public sealed class LanguageGlyphTests : IClassFixture<LanguageLinesFixture>
         Assert.True(_languages.RepeatedGlyphs.Count == 0, string.Join(Environment.NewLine, _languages.RepeatedGlyphs));
         // the Japanese, Korean and Chinese tables need the second face; without it every one of those would be missing
         Assert.True(_languages.FallbackGlyphCount > 300, $"only {_languages.FallbackGlyphCount} glyphs came from the fallback face");
+    }
+
+    [Fact]
+    public void Without_a_wide_script_language_only_the_drawn_characters_of_the_fallback_face_are_loaded()
+    {
+        var fallback = UiFonts.FallbackCodepoints().ToHashSet();
+        var drawn = _languages.Lines.SelectMany(line => line.Text.EnumerateRunes()).Select(rune => rune.Value).Where(fallback.Contains).ToHashSet();
+        Assert.NotEmpty(drawn);
+        Assert.Empty(drawn.Except(_languages.LoadedBeforeReading));
+        Assert.Equal(drawn.Count, _languages.LoadedBeforeReading.Count);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Curbside.Engine;
+using Curbside.Engine.UI;
 using Curbside.Game.Tests.Fixtures;
 using Runtime.Definition;
 using Runtime.Localization;
@@ -92,6 +93,28 @@ public class LocalizationTests : IDisposable
         system.SelectedLocale = system.AvailableLocales[1];
         system.SelectedLocale = null;
         Assert.Equal(["French (fr)", null], seen);
+    }
+
+    [Fact]
+    public void TheFontsAreToldWhetherTheChosenLanguageIsWrittenInJapaneseKoreanOrChineseCharacters()
+    {
+        var system = new LocalizationSystem(
+            [new Locale("en", "English (en)"), new Locale("ja", "Japanese (ja)"), new Locale("ko", "Korean (ko)"), new Locale("zh-Hans", "Chinese (Simplified) (zh-Hans)"), new Locale("ru", "Russian (ru)")],
+            new Dictionary<string, IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>>>());
+        var seen = new List<bool>();
+        system.SelectedLocaleChanged += _ => seen.Add(TextMeasure.WideGlyphsWanted);
+        // a system not in use leaves the fonts alone until it is
+        system.SelectedLocale = system.AvailableLocales[1];
+        Assert.False(TextMeasure.WideGlyphsWanted);
+        LocalizationSystem.Current = system;
+        Assert.True(TextMeasure.WideGlyphsWanted);
+        foreach (var locale in system.AvailableLocales)
+        {
+            system.SelectedLocale = locale;
+        }
+        system.SelectedLocale = null;
+        // each change is known to the fonts before the texts are laid out again
+        Assert.Equal([false, false, true, true, true, false, false], seen);
     }
 
     [Theory]
