@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Engine.Services;
 using Curbside.Engine.UI;
 using Runtime.Manager.Toast;
+using Runtime.UI.Kit;
 
 namespace Runtime.Services;
 
@@ -56,7 +57,7 @@ public sealed class LocalSystemToast : ISystemToast
             return _layer;
         }
         _idle.Clear();
-        _layer = Ui.CreateCanvas("System toasts", SORT_ORDER);
+        _layer = UiKit.RootCanvas("System toasts", SORT_ORDER, parent: null);
         _layer.GameObject.DontDestroyOnLoad();
         return _layer;
     }

@@ -4,6 +4,7 @@ using Curbside.Engine.UI;
 using Runtime.Common.Singleton;
 using Runtime.Definition;
 using Runtime.Manager.Quest;
+using Runtime.UI.Kit;
 
 namespace Runtime.Manager.Toast;
 
@@ -29,7 +30,8 @@ public sealed class ToastManager : MonoSingleton<ToastManager>
     /// </summary>
     public static ToastManager CreateLayer(int sortOrder = 100)
     {
-        var canvas = Ui.CreateCanvas(Constant.TOAST_CONTAINER_LAYER_NAME, sortOrder);
+        // scaled like the game's windows, so a notice is as wide as on a portrait screen in a landscape window too
+        var canvas = UiKit.RootCanvas(Constant.TOAST_CONTAINER_LAYER_NAME, sortOrder, parent: null);
         var text = Ui.CreateElement("Text toasts", canvas.Transform);
         text.AnchoredPosition = new Vector2(0f, 240f);
         var quest = Ui.CreateElement("Quest toasts", canvas.Transform);

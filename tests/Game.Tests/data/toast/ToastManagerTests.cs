@@ -93,6 +93,27 @@ public class ToastManagerTests : IDisposable
         Assert.Same(shown, Assert.Single(Showing<ToastQuestCompleted>()));
     }
 
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    [InlineData(443, 960)]
+    public void AToastIsNoWiderThanThePortraitLayoutAndKeepsItsTextInside(int width, int height)
+    {
+        _host.World.ScreenSize = new System.Numerics.Vector2(width, height);
+        _manager.ShowTextToast("A rather long notice that has to wrap onto a second line to fit inside its plate");
+        _host.Advance(Runtime.Manager.Toast.Toast.APPEAR_DURATION + 0.2);
+        var toast = Assert.Single(Showing<Runtime.Manager.Toast.Toast>());
+        var plate = toast.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var text = toast._displayText!.RectTransform.ScreenRect;
+
+        // the 1080 x 1920 layout fitted whole into the window, as the game's windows are
+        float portraitWidth = 1080f * MathF.Min(width / 1080f, height / 1920f);
+        Assert.InRange(plate.Width, portraitWidth * 0.5f, portraitWidth + 0.5f);
+        Assert.True(text.X >= plate.X && text.Y >= plate.Y && text.Max.X <= plate.Max.X && text.Max.Y <= plate.Max.Y, $"text {text} outside plate {plate}");
+        Assert.True(toast._displayText.WordWrap);
+    }
+
     [Fact]
     public void ARewardNoticeShowsNothing()
     {
