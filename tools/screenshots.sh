@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Takes the pictures in docs/screenshots/ from the real game in a 540 x 960 window on a virtual display: the loading
-# panel, levels 1, 12, 25, 60 and 120 mid-play (the bot playing), the quests window and the shop. Each picture comes
-# from a fresh data folder whose consent question is already answered, so nothing covers the board.
+# panel, levels 1, 12, 25, 60 and 120 mid-play (the bot playing), the quests window, the shop, the helicopter booster
+# in flight and the continue question of a lost level. Each picture comes from a fresh data folder whose consent
+# question is already answered, so nothing covers the board.
 # CURBSIDE_DISPLAY chooses the display number (see tools/virtual-display.sh). Usage: tools/screenshots.sh [OUT_DIR]
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/setup.sh"
@@ -34,10 +35,9 @@ shot() {
     echo "$out/$name.png"
 }
 
-# tapped NAME X Y : starts a level, taps a button at window pixel (X, Y) and takes the window's picture
-tapped() {
-    local name="$1" x="$2" y="$3" pid window
-    dotnet "$game" --data-dir "$(fresh_data "$name")" --seed 7 --fast-start --level 5 >/dev/null 2>&1 &
+# start_level NAME : starts level 5 in a fresh data folder and waits until its window takes taps; sets $pid and $window
+start_level() {
+    dotnet "$game" --data-dir "$(fresh_data "$1")" --seed 7 --fast-start --level 5 >/dev/null 2>&1 &
     pid=$!
     window=""
     for _ in $(seq 100); do
@@ -47,12 +47,27 @@ tapped() {
     done
     # taps are allowed a moment after the level appears
     sleep 5
-    xdotool mousemove --window "$window" "$x" "$y" mousedown 1 sleep 0.06 mouseup 1
-    sleep 2
-    import -window "$window" "$out/$name.png"
+}
+
+# tap X Y [WAIT] : a tap at window pixel (X, Y), then WAIT seconds (default 1)
+tap() {
+    xdotool mousemove --window "$window" "$1" "$2" mousedown 1 sleep 0.06 mouseup 1
+    sleep "${3:-1}"
+}
+
+# finish NAME : takes the window's picture and ends the game
+finish() {
+    import -window "$window" "$out/$1.png"
     kill "$pid" 2>/dev/null || true
     wait "$pid" 2>/dev/null || true
-    echo "$out/$name.png"
+    echo "$out/$1.png"
+}
+
+# tapped NAME X Y : starts a level, taps a button at window pixel (X, Y) and takes the window's picture
+tapped() {
+    start_level "$1"
+    tap "$2" "$3" 2
+    finish "$1"
 }
 
 shot loading 20
@@ -64,3 +79,24 @@ done
 # the quests button under the settings and the shop's trolley at the top right
 tapped quests 112 98
 tapped shop 491 98
+# the helicopter booster: its "Free" button plays the stand-in advertisement (5 s and its close button), then the
+# tapped car is lifted to the VIP slot and the picture is taken mid-flight
+start_level booster
+tap 405 885
+tap 270 657 8
+tap 508 60
+tap 228 488 0.7
+finish booster
+# a lost level: the developer panel (six taps on the level plate and its password from settings.json) loses it on
+# the spot, and the continue question comes up once the panel is closed
+password="$(python3 -c 'import json, sys; print(json.load(open(sys.argv[1]))["debug"]["Password"])' \
+    "$CURBSIDE_ROOT/src/Game/content/settings.json")"
+start_level continue
+for _ in $(seq 6); do tap 270 40 0.2; done
+tap 270 460 0.5
+xdotool type --delay 30 "$password"
+tap 362 570
+tap 270 267
+tap 270 642 0.5
+tap 480 108 1.5
+finish continue
