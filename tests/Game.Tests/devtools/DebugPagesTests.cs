@@ -5,6 +5,7 @@ using Curbside.Game.Tests.UI;
 using Runtime.Definition;
 using Runtime.DevTools;
 using Runtime.Gameplay.Manager;
+using Runtime.Manager.Time;
 using Runtime.Services.Attribution;
 using Runtime.Services.RemoteConfig;
 using Runtime.UI;
@@ -258,6 +259,10 @@ public sealed class DebugPagesTests : IDisposable
     [Fact]
     public void TheQuestsPageStartsAGroupAfreshOrLetsItsPeriodEndInTenSeconds()
     {
+        // the remaining times are read against the clock, so it stands still: a second ticking over between the
+        // reset and the read would take one off
+        var now = TimeManager.Time;
+        TimeManager.UseClock(() => now);
         var page = Page("Quests");
         Assert.True(Field(page, "_GroupQuestType").TrySet(GroupQuestType.WeeklyQuest, out _));
         Run(page, "ResetRemainingTimeJustBeforeReset");
