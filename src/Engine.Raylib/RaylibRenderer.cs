@@ -94,17 +94,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _opaque.Clear();
         _blended.Clear();
         _particleSystems.Clear();
+        var camera = Camera.FindMain(world);
         var renderers = registries.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            Collect(renderers[i], meshes);
+            Collect(renderers[i], meshes, camera);
         }
         var systems = registries.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
         {
             _particleSystems.Add(systems[i]);
         }
-        return Camera.FindMain(world);
+        return camera;
     }
 
     private void DrawMeshes(Camera camera, LitMaterial material)
@@ -156,21 +157,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _light = null;
     }
 
-    private void Collect(MeshRenderer renderer, ShapeMeshCache meshes)
+    private void Collect(MeshRenderer renderer, ShapeMeshCache meshes, Camera? camera)
     {
         var color = MaterialShading.ShadeColor(renderer.Material);
-        if (color.A <= 0f || !meshes.TryGet(renderer.Mesh, out var mesh, out var data, out var meshScale))
+        if (color.A <= 0f)
         {
             return;
         }
         var transform = renderer.Transform;
-        var scale = transform.LossyScale * meshScale;
+        var lossyScale = transform.LossyScale;
+        var centre = transform.TransformPoint(renderer.LocalOffset);
+        if (!meshes.TryGet(renderer.Mesh, PixelsPerUnit(camera, centre, lossyScale), out var mesh, out var data, out var meshScale))
+        {
+            return;
+        }
+        var scale = lossyScale * meshScale;
         float volumeSign = scale.X * scale.Y * scale.Z;
         if (volumeSign == 0f)
         {
             return;
         }
-        var centre = transform.TransformPoint(renderer.LocalOffset);
         var item = new DrawItem
         {
             Mesh = mesh,
@@ -182,6 +188,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Centre = centre,
         };
         (color.A < 1f ? _blended : _opaque).Add(item);
+    }
+
+    // how many pixels one unit of a shape's own size covers at a point, for its level of detail (zero: unknown)
+    private static float PixelsPerUnit(Camera? camera, Vector3 at, Vector3 lossyScale)
+    {
+        if (camera is null)
+        {
+            return 0f;
+        }
+        var view = camera.Transform;
+        float depth = Vector3.Dot(at - view.Position, view.Forward);
+        var size = Vector3.Abs(lossyScale);
+        return depth < camera.NearClip ? 0f : camera.PixelsPerUnitAt(depth) * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
     private static void Draw(in DrawItem item, LitMaterial material)
