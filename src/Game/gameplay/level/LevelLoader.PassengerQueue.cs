@@ -280,11 +280,17 @@ public partial class LevelLoader
         var p1 = P(_firstTargetPointTransform);
         var p2 = P(_secondTargetPointTransform);
         var p3 = P(_thirdTargetPointTransform);
+        // every route is made now, as the level loads, rather than one by one while the level is already playing
+        var routes = new List<Vector3>[n];
+        for (int i = 0; i < n; i++)
+        {
+            routes[i] = _queueLayout.WalkInWayPoints(i, p1, p2, p3);
+        }
         for (int i = 0; i < n && HasPassengersLeftToCreate; i++)
         {
             cancellationToken.ThrowIfCancellationRequested();
             CurrentCreatedPassengersCount++;
-            var data = new PassengerModelData(GetNewPassengerColorCode(), _queueLayout.WalkInWayPoints(i, p1, p2, p3),
+            var data = new PassengerModelData(GetNewPassengerColorCode(), routes[i],
                 _queueLayout.StandingPositions[i], _queueLayout.DirectionAt(i));
             var passenger = await entities.CreatePassengerEntityAsync(Constant.GetPassengerEntityId(), p1, data, cancellationToken);
             passenger.WalkIntoLine(cancellationToken);

@@ -48,6 +48,27 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
 
     protected override PassengerModel GetBuiltModel() => new();
 
+    /// <summary>
+    /// Also makes, while the pool is being filled, what every use needs: the figure's own materials (painted with the
+    /// animator's values until the passenger's colour is set) and the tweens of its steps and of its sit flash, each
+    /// played again from then on; so a passenger's first use in play makes nothing either.
+    /// </summary>
+    public override void Prebuild()
+    {
+        base.Prebuild();
+        if (_meshVisual is { } figure)
+        {
+            figure.UpdateBodyColor(figure.bodyColor, figure.bodyShadowControl);
+            // idle in the pool: frozen, as after every use
+            figure.ChangeBodyAnimationStatus(false);
+        }
+        _idleAfterStep ??= IdleAfterStep;
+        _stepTween = Transform.MoveTo(Transform.Position, 0f);
+        _stepTween.Kill();
+        _sitFlashTween = Tween.Float(0f, 0f, 0f, _sitFlashSetter ??= SitFlash);
+        _sitFlashTween.Kill();
+    }
+
     /// <summary>Initialises the passenger at its spawn point at standing size; one without a walk stands in line at once.</summary>
     public override void Initialize(uint entityUId, int entityId, PassengerModelData modelData, Vector3 spawnedPosition)
     {
@@ -144,7 +165,10 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
             {
                 TurnTowards(toTarget, ownerModel.MovementRotateSpeed * deltaTime);
                 Transform.Position = position + step;
-                await NextFrame(cancellationToken, use, walk);
+                if (!await NextFrame(cancellationToken, use, walk))
+                {
+                    return;
+                }
                 continue;
             }
             if (index >= wayPoints.Count - 1)
@@ -167,7 +191,7 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         Face(moveForwardPosition - Transform.Position);
         _moveTween = _stepTween = Transform.MoveTo(moveForwardPosition, Constant.PASSENGER_MOVE_FORWARD_IN_LINE_DURATION, _stepTween)
             .SetEase(Ease.Linear)
-            .OnComplete(_idleAfterStep ??= () => PlayIdleAnimation(true));
+            .OnComplete(_idleAfterStep ??= IdleAfterStep);
     }
 
     /// <summary>Starts the walk to a seat without waiting for it.</summary>
@@ -204,7 +228,10 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
                 float deltaTime = World.Clock.DeltaTime;
                 Transform.Position = MathUtil.MoveTowards(position, target, speed * deltaTime);
                 TurnTowards(target - position, turnSpeed * deltaTime);
-                await NextFrame(cancellationToken, use);
+                if (!await NextFrame(cancellationToken, use))
+                {
+                    return;
+                }
                 continue;
             }
             index++;
@@ -251,12 +278,16 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         _sitFlashColor = item.bodyColor;
         _sitFlashShadow = item.bodyShadowControl;
         _sitFlashTween = Tween.Float(_sitFlashShadow.W, -_sitFlashShadow.W, Constant.PASSENGER_SEAT_IN_CAR_FLASH_DURATION,
-                _sitFlashSetter ??= w => _meshVisual?.UpdateBodyColor(_sitFlashColor, _sitFlashShadow with { W = w }),
+                _sitFlashSetter ??= SitFlash,
                 _sitFlashTween)
             .SetLoops(2, LoopType.Yoyo)
             // on the passenger's transform, so that its dispose stops the flash with its other tweens
             .SetTarget(Transform);
     }
+
+    private void IdleAfterStep() => PlayIdleAnimation(true);
+
+    private void SitFlash(float w) => _meshVisual?.UpdateBodyColor(_sitFlashColor, _sitFlashShadow with { W = w });
 
     /// <summary>
     /// Starts a clip at a speed, varied by up to ± the offset; a clip already playing is left alone unless forced.
@@ -313,25 +344,22 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
     }
 
     /// <summary>
-    /// Waits a frame; the walk ends (cancelled) when the token is cancelled, the passenger is disposed or used anew,
-    /// or, for a walk into line, the walk-in is stopped.
+    /// Waits a frame; false when the walk is over: the passenger was disposed or used anew, or, for a walk into line,
+    /// the walk-in was stopped (the walk then ends quietly where it is). A cancelled token ends the walk cancelled.
     /// </summary>
-    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
-    private async ValueTask NextFrame(CancellationToken token, int use, int walk = 0)
-    {
-        ThrowIfWalkIsOver(token, use, walk);
-        await World.Scheduler.NextFrame(token);
-        ThrowIfWalkIsOver(token, use, walk);
-    }
-
-    private void ThrowIfWalkIsOver(CancellationToken token, int use, int walk)
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder<>))]
+    private async ValueTask<bool> NextFrame(CancellationToken token, int use, int walk = 0)
     {
         token.ThrowIfCancellationRequested();
-        if (use != UseNumber || (walk != 0 && walk != _walkInNumber))
+        if (IsWalkOver(use, walk))
         {
-            throw new OperationCanceledException("the passenger's walk is over");
+            return false;
         }
+        await World.Scheduler.NextFrame(token);
+        return !IsWalkOver(use, walk);
     }
+
+    private bool IsWalkOver(int use, int walk) => use != UseNumber || (walk != 0 && walk != _walkInNumber);
 
     private void Face(Vector3 direction)
     {
