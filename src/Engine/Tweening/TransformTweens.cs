@@ -28,6 +28,16 @@ public static class TransformTweens
     public static PathTween PathTo(this Transform transform, IReadOnlyList<Vector3> waypoints, float duration, int resolution = PathTween.DEFAULT_RESOLUTION) =>
         Run(transform, new PathTween(transform, waypoints, duration, resolution));
 
+    /// <summary>
+    /// Moves along a curve with a tween the caller keeps, as <see cref="MoveTo(Transform, Vector3, float, Tween?)"/>
+    /// does; the way points are copied, into the kept tween's own arrays.
+    /// </summary>
+    public static PathTween PathTo(this Transform transform, IReadOnlyList<Vector3> waypoints, float duration, int resolution, PathTween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return Tween.Run(transform.World, PathTween.Reuse(reuse, transform, waypoints, duration, resolution));
+    }
+
     /// <summary>Scales to a local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 scale, float duration) =>
         Run(transform, new Vector3Tween(transform, TransformChannel.LocalScale, scale, duration));

@@ -20,6 +20,8 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     private int _fullSlotIndex;
     private Action<int>? _onFullCallback;
     private Action? _onLastPassengerSeated;
+    // the growth at the slot, played again at every use
+    private Tween? _growTween;
     private BoxCollider? _bodyBoxCollider;
     /// <summary>The template's bump length: twice the gap the bump leaves before the obstacle.</summary>
     public const float BUMP_STOP_LENGTH = 0.3f;
@@ -237,7 +239,8 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     public void ChangeSeatStatus(bool displaySeat, bool hideOthers) => _controlBodyColor?.ChangeBodySeatStatus(displaySeat, hideOthers);
 
     /// <summary>Grows the vehicle to its size at the slot.</summary>
-    public void ChangeMaxScale() => Transform.ScaleTo(Constant.CAR_MOVE_TO_BUS_STOP_SCALE, Constant.CAR_MOVE_TO_BUS_SCALE_MAX_DURATION);
+    public void ChangeMaxScale() =>
+        _growTween = Transform.ScaleTo(new Vector3(Constant.CAR_MOVE_TO_BUS_STOP_SCALE), Constant.CAR_MOVE_TO_BUS_SCALE_MAX_DURATION, _growTween);
 
     /// <summary>Shows or hides the exhaust.</summary>
     public void SetSmokeEffectVisibility(bool isVisible) => _moveSmokeEffect?.SetActive(isVisible);
