@@ -287,7 +287,7 @@ public partial class LevelLoader
             var data = new PassengerModelData(GetNewPassengerColorCode(), _queueLayout.WalkInWayPoints(i, p1, p2, p3),
                 _queueLayout.StandingPositions[i], _queueLayout.DirectionAt(i));
             var passenger = await entities.CreatePassengerEntityAsync(Constant.GetPassengerEntityId(), p1, data, cancellationToken);
-            passenger.RunMoveToLineAfterSpawnedAsync(cancellationToken).Forget("walking a passenger into line");
+            passenger.WalkIntoLine(cancellationToken);
             await LoadWait(Constant.PASSENGER_WAIT_TO_CREATE_NEXT_DELAY, cancellationToken);
         }
     }

@@ -16,6 +16,10 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     protected Transform[] seatTransforms = System.Array.Empty<Transform>();
     private bool _isRunningRunToRammedPointTween;
     private List<PassengerEntity>? _carriedPassengerEntities;
+    // the last passenger's seating: the slot it boards from and who hears of it
+    private int _fullSlotIndex;
+    private Action<int>? _onFullCallback;
+    private Action? _onLastPassengerSeated;
     private BoxCollider? _bodyBoxCollider;
     /// <summary>The template's bump length: twice the gap the bump leaves before the obstacle.</summary>
     public const float BUMP_STOP_LENGTH = 0.3f;
@@ -191,6 +195,20 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     {
         (_carriedPassengerEntities ??= new List<PassengerEntity>()).Add(passengerEntity);
         var seat = seatTransforms[Math.Clamp(seatNumber - 1, 0, seatTransforms.Length - 1)];
+        if (!isCarFullPassengers && onCompletedCallback is null)
+        {
+            // nothing to do once this one sits
+            passengerEntity.MoveToCar(seat, null, cancellationToken);
+            return;
+        }
+        if (isCarFullPassengers)
+        {
+            // the last passenger of the vehicle: one a use, so the vehicle keeps what its seating needs
+            _fullSlotIndex = pickUpPassengersBusStopSlotIndex;
+            _onFullCallback = onCompletedCallback;
+            passengerEntity.MoveToCar(seat, _onLastPassengerSeated ??= OnLastPassengerSeated, cancellationToken);
+            return;
+        }
         passengerEntity.MoveToCar(seat, OnSeated, cancellationToken);
 
         void OnSeated()
@@ -201,6 +219,12 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
             }
             onCompletedCallback?.Invoke(pickUpPassengersBusStopSlotIndex);
         }
+    }
+
+    private void OnLastPassengerSeated()
+    {
+        ownerModel.LeaveBusStopWayPoints = GetLeavingRoute(_fullSlotIndex);
+        _onFullCallback?.Invoke(_fullSlotIndex);
     }
 
     // a slot the board does not know gives no route; the full vehicle then leaves from where it stands, so that it
