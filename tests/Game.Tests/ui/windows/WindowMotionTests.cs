@@ -172,6 +172,27 @@ public sealed class WindowEntranceTests : IDisposable
     }
 
     [Fact]
+    public void AWindowComingInUnderConfettiAndGoingOutAllocatesNothingPerFrame()
+    {
+        var celebration = WinCelebration.Build(_root.Transform, _card.Transform, new Vector2(800f, 600f));
+        _root.SetActive(true);
+        celebration.Play();
+        _host.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(10);
+        long entering = GC.GetAllocatedBytesForCurrentThread() - before;
+        _entrance.Exit(static () => { });
+        _host.Step(1);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(5);
+        long leaving = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(celebration._confetti.All(c => c.ParticleCount > 0), "the confetti is still in the air");
+        Assert.Equal((0L, 0L), (entering, leaving));
+    }
+
+    [Fact]
     public void AHiddenWindowRunsWhatFollowsAtOnce()
     {
         int closed = 0;
