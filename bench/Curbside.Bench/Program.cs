@@ -6,9 +6,9 @@ internal static class Program
 {
     private static void Main(string[] args)
     {
-        if (args is ["allocations"])
+        if (args is ["allocations", .. var rest])
         {
-            AllocationReport.Run();
+            AllocationReport.Run(rest);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -24,12 +24,8 @@ internal static class UiParticlePainter
             {
                 continue;
             }
-            float life = particle.StartLifetime > 0f ? particle.RemainingLifetime / particle.StartLifetime : 1f;
             var colour = particle.Color * emitter.Color;
-            if (emitter.FadeOut)
-            {
-                colour = colour.WithAlpha(colour.A * MathUtil.Clamp01(life));
-            }
+            colour = colour.WithAlpha(colour.A * emitter.OpacityOf(particle));
             colour = item.Tint(colour);
             float size = particle.Size * pixelsPerUnit;
             if (size < 0.5f || UiShapes.Invisible(colour))
@@ -41,6 +37,13 @@ internal static class UiParticlePainter
             {
                 var rect = new Rectangle(at.X, at.Y, size, size);
                 Raylib_cs.Raylib.DrawRectanglePro(rect, new Vector2(size * 0.5f, size * 0.5f), particle.Rotation, UiShapes.ToRaylib(colour));
+            }
+            else if (emitter.Shape == UiParticleShape.Ribbon)
+            {
+                // the strip's width swings with its turn, twice a half turn, never quite to nothing
+                float width = size * 0.5f * (0.2f + 0.8f * MathF.Abs(MathF.Cos(particle.Rotation * (MathF.PI / 90f))));
+                var rect = new Rectangle(at.X, at.Y, width, size);
+                Raylib_cs.Raylib.DrawRectanglePro(rect, new Vector2(width * 0.5f, size * 0.5f), particle.Rotation, UiShapes.ToRaylib(colour));
             }
             else
             {

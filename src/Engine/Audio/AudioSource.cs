@@ -101,9 +101,11 @@ public sealed class AudioSource : Component
     private void CollectFilters()
     {
         // the object's components in the order they were added: that order is the chain's order
-        foreach (var component in GameObject.Components)
+        // by index: a list's enumerator behind its interface is an object
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is AudioFilter { Enabled: true } filter && !filter.IsDestroyed)
+            if (components[i] is AudioFilter { Enabled: true } filter && !filter.IsDestroyed)
             {
                 _filters.Add(filter);
             }

@@ -49,6 +49,12 @@ public sealed class ApplicationEvents
             return;
         }
         IsPaused = isPaused;
+        TellPauseHandlers(isPaused);
+    }
+
+    // apart from the check above, since the handlers' closures would otherwise be made on every frame's call
+    private void TellPauseHandlers(bool isPaused)
+    {
         foreach (var handler in _pauseHandlers.ToArray())
         {
             Run(() => handler(isPaused), isPaused ? "pause" : "resume");

@@ -91,6 +91,9 @@ public sealed class HeadlessHost : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Runs frames until a value task completes and returns its result (rethrowing its error).</summary>
+    public T RunUntilComplete<T>(ValueTask<T> task, int maxFrames = 6000) => RunUntilComplete(task.AsTask(), maxFrames);
+
     /// <summary>Runs frames until a task completes (rethrowing its error).</summary>
     public void RunUntilComplete(Task task, int maxFrames = 6000)
     {

@@ -188,18 +188,25 @@ public sealed class Text3D : Component
     private float _laidOutSize;
     private UI.ITextMeasurer? _laidOutMeasurer;
     private UI.TextLayoutResult? _layout;
+    // true when the layout was made by the plain-line path and so may be laid out again in place
+    private bool _plainLayout;
 
     /// <summary>The text laid out at a font size in pixels; kept until the text, the size or the measurer changes.</summary>
     public UI.TextLayoutResult GetLayout(float fontSize, UI.ITextMeasurer measurer)
     {
         if (_layout is null || !string.Equals(_laidOutText, Text, StringComparison.Ordinal) || _laidOutSize != fontSize || !ReferenceEquals(_laidOutMeasurer, measurer))
         {
-            _layout = UI.TextLayout.Layout(UI.RichText.Parse(Text), new UI.TextLayoutSettings
+            var settings = new UI.TextLayoutSettings
             {
                 FontSize = fontSize,
                 Alignment = UI.Alignment.MiddleCenter,
                 LineSpacing = 1f,
-            }, measurer);
+            };
+            // a count that changes is a plain line: laid out again into the same layout, making nothing
+            _layout = UI.TextLayout.IsPlainLine(Text, settings)
+                ? UI.TextLayout.LayoutPlainLine(Text, settings, measurer, _plainLayout ? _layout : null)
+                : UI.TextLayout.Layout(UI.RichText.Parse(Text), settings, measurer);
+            _plainLayout = UI.TextLayout.IsPlainLine(Text, settings);
             _laidOutText = Text;
             _laidOutSize = fontSize;
             _laidOutMeasurer = measurer;

@@ -15,6 +15,13 @@ public interface IFileStore
     /// <summary>Writes a file atomically: a temporary file beside it is flushed and then moved over it.</summary>
     void WriteAllTextAtomic(string path, string contents);
 
+    /// <summary>
+    /// Writes bytes as the whole file, atomically, as <see cref="WriteAllTextAtomic"/> writes text. A store that
+    /// keeps text writes the bytes as UTF-8 text.
+    /// </summary>
+    void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> contents) =>
+        WriteAllTextAtomic(path, System.Text.Encoding.UTF8.GetString(contents));
+
     /// <summary>Deletes a file if it exists.</summary>
     void Delete(string path);
 
@@ -35,6 +42,9 @@ public interface IFileStore
 /// <summary>The real file system.</summary>
 public sealed class RealFileStore : IFileStore
 {
+    // the temporary file of each path written with bytes
+    private readonly Dictionary<string, string> _tempPaths = new(StringComparer.Ordinal);
+
     /// <summary>Suffix of the temporary file an atomic write goes through.</summary>
     public const string TEMP_SUFFIX = ".tmp-write";
 
@@ -62,6 +72,48 @@ public sealed class RealFileStore : IFileStore
             writer.Write(contents);
             writer.Flush();
             stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// Made for the save loop's repeated writes: the temporary file's name is kept per path and the bytes go
+    /// straight to the file, so a write makes next to no garbage (the file handle itself).
+    /// </remarks>
+    public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> contents)
+    {
+        string? temp;
+        lock (_tempPaths)
+        {
+            if (!_tempPaths.TryGetValue(path, out temp))
+            {
+                temp = path + TEMP_SUFFIX;
+                _tempPaths[path] = temp;
+            }
+        }
+        try
+        {
+            WriteAndMove(temp, path, contents);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // the folder went missing since the last write: made again, as every text write does
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            WriteAndMove(temp, path, contents);
+        }
+    }
+
+    private static void WriteAndMove(string temp, string path, ReadOnlySpan<byte> contents)
+    {
+        using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(handle, contents, 0);
+            RandomAccess.FlushToDisk(handle);
         }
         File.Move(temp, path, overwrite: true);
     }

@@ -15,14 +15,29 @@ public static class TaskExtensions
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    /// <summary>Lets a value task run on its own; an error other than cancellation is logged.</summary>
+    /// <summary>
+    /// Lets a value task run on its own; an error other than cancellation is logged. The task is read when it ends,
+    /// which hands a pooled task's box back; watching it takes a watcher from a pool, so forgetting makes no garbage.
+    /// </summary>
     public static void Forget(this ValueTask task, string? context = null)
     {
-        if (task.IsCompletedSuccessfully)
+        if (task.IsCompleted)
         {
+            ForgottenTask.Observe(task, context);
             return;
         }
-        task.AsTask().Forget(context);
+        ForgottenTask.Watch(task, context);
+    }
+
+    /// <summary>Lets a value task with a result run on its own, as <see cref="Forget(ValueTask, string?)"/> does.</summary>
+    public static void Forget<T>(this ValueTask<T> task, string? context = null)
+    {
+        if (task.IsCompleted)
+        {
+            ForgottenTask<T>.Observe(task, context);
+            return;
+        }
+        ForgottenTask<T>.Watch(task, context);
     }
 
     private static void Observe(Task task, string? context)
@@ -41,4 +56,118 @@ public static class TaskExtensions
 
     /// <summary>True for the cancellation errors a cancelled await throws.</summary>
     public static bool IsCancellation(this Exception exception) => exception is OperationCanceledException;
+
+    /// <summary>Watches a forgotten value task until it ends and reads it; the watchers are pooled.</summary>
+    private sealed class ForgottenTask
+    {
+        private static readonly Stack<ForgottenTask> s_pool = new();
+
+        private readonly Action _ended;
+        private ValueTask _task;
+        private string? _context;
+
+        private ForgottenTask()
+        {
+            _ended = Ended;
+        }
+
+        public static void Watch(ValueTask task, string? context)
+        {
+            ForgottenTask? watcher;
+            lock (s_pool)
+            {
+                s_pool.TryPop(out watcher);
+            }
+            watcher ??= new ForgottenTask();
+            watcher._task = task;
+            watcher._context = context;
+            task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(watcher._ended);
+        }
+
+        public static void Observe(ValueTask task, string? context)
+        {
+            try
+            {
+                task.GetAwaiter().GetResult();
+            }
+            catch (OperationCanceledException)
+            {
+                // a cancelled task is no error
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, context ?? "a background task failed");
+            }
+        }
+
+        private void Ended()
+        {
+            var task = _task;
+            var context = _context;
+            _task = default;
+            _context = null;
+            lock (s_pool)
+            {
+                s_pool.Push(this);
+            }
+            Observe(task, context);
+        }
+    }
+
+    /// <summary>Watches a forgotten value task with a result, as <see cref="ForgottenTask"/> does.</summary>
+    private sealed class ForgottenTask<T>
+    {
+        private static readonly Stack<ForgottenTask<T>> s_pool = new();
+
+        private readonly Action _ended;
+        private ValueTask<T> _task;
+        private string? _context;
+
+        private ForgottenTask()
+        {
+            _ended = Ended;
+        }
+
+        public static void Watch(ValueTask<T> task, string? context)
+        {
+            ForgottenTask<T>? watcher;
+            lock (s_pool)
+            {
+                s_pool.TryPop(out watcher);
+            }
+            watcher ??= new ForgottenTask<T>();
+            watcher._task = task;
+            watcher._context = context;
+            task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(watcher._ended);
+        }
+
+        public static void Observe(ValueTask<T> task, string? context)
+        {
+            try
+            {
+                task.GetAwaiter().GetResult();
+            }
+            catch (OperationCanceledException)
+            {
+                // a cancelled task is no error
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, context ?? "a background task failed");
+            }
+        }
+
+        private void Ended()
+        {
+            var task = _task;
+            var context = _context;
+            _task = default;
+            _context = null;
+            lock (s_pool)
+            {
+                s_pool.Push(this);
+            }
+            Observe(task, context);
+        }
+    }
 }

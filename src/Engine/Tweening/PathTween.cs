@@ -15,12 +15,16 @@ public sealed class PathTween : Tween
     public const float DEFAULT_LOOK_AHEAD = 0.01f;
 
     private readonly Transform _transform;
-    private readonly Vector3[] _waypoints;
-    private readonly int _resolution;
+    private Vector3[] _waypoints;
+    private int _resolution;
     // the curve's points: the start position, then the way points
-    private readonly Vector3[] _points;
+    private Vector3[] _points;
     // path length up to each sample, resolution samples per segment
-    private readonly float[] _sampleLengths;
+    private float[] _sampleLengths;
+    // the arrays may be longer than the path, when a reused tween had a longer one
+    private int _waypointCount;
+    private int _pointCount;
+    private int _sampleCount;
     private float _length;
     private Vector3 _loopOffset;
     private bool _lookAlongPath;
@@ -38,15 +42,55 @@ public sealed class PathTween : Tween
         }
         _transform = transform;
         _target = transform;
+        _waypoints = System.Array.Empty<Vector3>();
+        _points = System.Array.Empty<Vector3>();
+        _sampleLengths = System.Array.Empty<float>();
+        TakeWaypoints(waypoints, resolution);
+    }
+
+    /// <summary>
+    /// The tween to run for a path of a transform: the one kept for reuse when it is a path of the same transform,
+    /// started again with the new way points (its arrays grow only for a longer path), else a new one.
+    /// </summary>
+    internal static PathTween Reuse(Tween? reuse, Transform transform, IReadOnlyList<Vector3> waypoints, float duration, int resolution)
+    {
+        ArgumentNullException.ThrowIfNull(waypoints);
+        if (waypoints.Count > 0 && reuse is PathTween tween && ReferenceEquals(tween._transform, transform) && tween.TryReset(duration))
+        {
+            tween._target = transform;
+            tween._length = 0f;
+            tween._loopOffset = Vector3.Zero;
+            tween._lookAlongPath = false;
+            tween._lookAhead = DEFAULT_LOOK_AHEAD;
+            tween._up = Vector3.UnitY;
+            tween._onWaypoint = null;
+            tween._nextWaypoint = 0;
+            tween.TakeWaypoints(waypoints, resolution);
+            return tween;
+        }
+        return new PathTween(transform, waypoints, duration, resolution);
+    }
+
+    private void TakeWaypoints(IReadOnlyList<Vector3> waypoints, int resolution)
+    {
         _resolution = Math.Max(1, resolution);
+        _waypointCount = waypoints.Count;
+        _pointCount = _waypointCount + 1;
+        _sampleCount = _waypointCount * _resolution + 1;
         // copied, so that the caller may reuse its list
-        _waypoints = new Vector3[waypoints.Count];
-        for (int i = 0; i < _waypoints.Length; i++)
+        if (_waypoints.Length < _waypointCount)
+        {
+            _waypoints = new Vector3[_waypointCount];
+            _points = new Vector3[_pointCount];
+        }
+        if (_sampleLengths.Length < _sampleCount)
+        {
+            _sampleLengths = new float[_sampleCount];
+        }
+        for (int i = 0; i < _waypointCount; i++)
         {
             _waypoints[i] = waypoints[i];
         }
-        _points = new Vector3[_waypoints.Length + 1];
-        _sampleLengths = new float[_waypoints.Length * _resolution + 1];
     }
 
     /// <summary>The whole length of the curve (known once the tween has begun).</summary>
@@ -76,16 +120,16 @@ public sealed class PathTween : Tween
     {
         var start = _transform.Position;
         _points[0] = start;
-        for (int i = 0; i < _waypoints.Length; i++)
+        for (int i = 0; i < _waypointCount; i++)
         {
             // relative way points are offsets from where the transform started
             _points[i + 1] = _relative ? start + _waypoints[i] : _waypoints[i];
         }
-        _loopOffset = _points[^1] - _points[0];
+        _loopOffset = _points[_pointCount - 1] - _points[0];
         float total = 0f;
         var previous = _points[0];
         _sampleLengths[0] = 0f;
-        for (int sample = 1; sample < _sampleLengths.Length; sample++)
+        for (int sample = 1; sample < _sampleCount; sample++)
         {
             var point = PointAtParameter((float)sample / _resolution);
             total += Vector3.Distance(previous, point);
@@ -110,7 +154,7 @@ public sealed class PathTween : Tween
         float t = Math.Clamp(eased, 0f, 1f);
         float distance = t * _length;
         var offset = _loopOffset * cycle;
-        var position = t >= 1f ? _points[^1] : PointAtDistance(distance);
+        var position = t >= 1f ? _points[_pointCount - 1] : PointAtDistance(distance);
         _transform.Position = position + offset;
         if (_lookAlongPath)
         {
@@ -139,7 +183,7 @@ public sealed class PathTween : Tween
 
     private void PassWaypoints(float distance, bool atEnd)
     {
-        while (_nextWaypoint < _waypoints.Length
+        while (_nextWaypoint < _waypointCount
             && (atEnd || distance >= _sampleLengths[(_nextWaypoint + 1) * _resolution] - 1e-4f))
         {
             int index = _nextWaypoint++;
@@ -166,10 +210,10 @@ public sealed class PathTween : Tween
     {
         if (_length <= 0f)
         {
-            return _points[^1];
+            return _points[_pointCount - 1];
         }
         int low = 0;
-        int high = _sampleLengths.Length - 1;
+        int high = _sampleCount - 1;
         while (high - low > 1)
         {
             int middle = (low + high) >> 1;
@@ -190,14 +234,14 @@ public sealed class PathTween : Tween
     /// <summary>The point at a curve parameter: segment index plus the fraction through it.</summary>
     private Vector3 PointAtParameter(float parameter)
     {
-        int segments = _points.Length - 1;
+        int segments = _pointCount - 1;
         int segment = Math.Clamp((int)parameter, 0, segments - 1);
         float u = Math.Clamp(parameter - segment, 0f, 1f);
         var p1 = _points[segment];
         var p2 = _points[segment + 1];
         // beyond the ends the curve leans on mirrored points, so that it leaves and arrives along the end segments
         var p0 = segment > 0 ? _points[segment - 1] : p1 + (p1 - p2);
-        var p3 = segment + 2 < _points.Length ? _points[segment + 2] : p2 + (p2 - p1);
+        var p3 = segment + 2 < _pointCount ? _points[segment + 2] : p2 + (p2 - p1);
         float u2 = u * u;
         float u3 = u2 * u;
         return 0.5f * (2f * p1

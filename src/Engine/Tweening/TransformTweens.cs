@@ -9,6 +9,17 @@ public static class TransformTweens
     public static Tween MoveTo(this Transform transform, Vector3 position, float duration) =>
         Run(transform, new Vector3Tween(transform, TransformChannel.Position, position, duration));
 
+    /// <summary>
+    /// Moves to a world position with a tween the caller keeps: when <paramref name="reuse"/> is an earlier move of
+    /// this transform it plays again (killed first if still running), so that repeated moves make no new tween.
+    /// The tween is the caller's alone: a tween it handed on elsewhere must not be reused.
+    /// </summary>
+    public static Tween MoveTo(this Transform transform, Vector3 position, float duration, Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return Tween.Run(transform.World, Vector3Tween.Reuse(reuse, transform, TransformChannel.Position, position, duration));
+    }
+
     /// <summary>Moves to a position relative to the parent.</summary>
     public static Tween LocalMoveTo(this Transform transform, Vector3 localPosition, float duration) =>
         Run(transform, new Vector3Tween(transform, TransformChannel.LocalPosition, localPosition, duration));
@@ -17,9 +28,26 @@ public static class TransformTweens
     public static PathTween PathTo(this Transform transform, IReadOnlyList<Vector3> waypoints, float duration, int resolution = PathTween.DEFAULT_RESOLUTION) =>
         Run(transform, new PathTween(transform, waypoints, duration, resolution));
 
+    /// <summary>
+    /// Moves along a curve with a tween the caller keeps, as <see cref="MoveTo(Transform, Vector3, float, Tween?)"/>
+    /// does; the way points are copied, into the kept tween's own arrays.
+    /// </summary>
+    public static PathTween PathTo(this Transform transform, IReadOnlyList<Vector3> waypoints, float duration, int resolution, PathTween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return Tween.Run(transform.World, PathTween.Reuse(reuse, transform, waypoints, duration, resolution));
+    }
+
     /// <summary>Scales to a local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 scale, float duration) =>
         Run(transform, new Vector3Tween(transform, TransformChannel.LocalScale, scale, duration));
+
+    /// <summary>Scales to a local scale with a tween the caller keeps, as <see cref="MoveTo(Transform, Vector3, float, Tween?)"/> does.</summary>
+    public static Tween ScaleTo(this Transform transform, Vector3 scale, float duration, Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return Tween.Run(transform.World, Vector3Tween.Reuse(reuse, transform, TransformChannel.LocalScale, scale, duration));
+    }
 
     /// <summary>Scales to the same local scale on every axis.</summary>
     public static Tween ScaleTo(this Transform transform, float scale, float duration) => transform.ScaleTo(new Vector3(scale), duration);

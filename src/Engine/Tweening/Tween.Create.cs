@@ -11,6 +11,16 @@ public abstract partial class Tween
         return Run(World.Current, new FloatTween(from, to, duration, setter));
     }
 
+    /// <summary>
+    /// A float tween the caller keeps: when <paramref name="reuse"/> is an earlier float tween it plays again with these
+    /// values (killed first if still running), so that repeated tweens make no new one. The tween is the caller's alone.
+    /// </summary>
+    public static Tween Float(float from, float to, float duration, Action<float> setter, Tween? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        return Run(World.Current, FloatTween.Reuse(reuse, from, to, duration, setter));
+    }
+
     /// <summary>A whole number from one value to another over the seconds (rounded), handed to the setter on every step.</summary>
     public static Tween Int(int from, int to, float duration, Action<int> setter)
     {

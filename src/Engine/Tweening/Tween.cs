@@ -57,13 +57,58 @@ public abstract partial class Tween
     internal Action? _onStepComplete;
     internal Action? _onComplete;
     internal TweenRunner? _runner;
+    // true while the runner's list holds the tween (a finished one stays there until the end of the runner's pass)
+    internal bool _listed;
+    // set when a tween still in the runner's list starts again during the runner's pass: like a new tween, it
+    // first moves on the next pass
+    internal bool _heldForNextPass;
     internal TweenSequence? _parent;
     internal float _sequenceStart;
     internal float _sequenceConsumed;
 
     private protected Tween(float duration)
     {
-        _duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        _duration = ValidDuration(duration);
+    }
+
+    private static float ValidDuration(float duration) => float.IsFinite(duration) && duration > 0f ? duration : 0f;
+
+    /// <summary>
+    /// Makes a finished (or still running, which is killed first) tween like a freshly made one of the given
+    /// duration: every option back to its default, no callbacks, no target, not begun. A tween inside a sequence
+    /// cannot start again this way. The kinds that can be reused call it and then take their new end values.
+    /// </summary>
+    private protected bool TryReset(float duration)
+    {
+        if (_parent is not null)
+        {
+            return false;
+        }
+        Kill();
+        _state = State.Active;
+        _begun = false;
+        _delayLeft = 0f;
+        _elapsed = 0f;
+        _completedLoops = 0;
+        // awaiters of the earlier run have had their outcome; the next await waits for this run
+        _completion = null;
+        _duration = ValidDuration(duration);
+        _delay = 0f;
+        _loops = 1;
+        _loopType = default;
+        _ease = DEFAULT_EASE;
+        _unscaled = false;
+        _speedBased = false;
+        _relative = false;
+        _paused = false;
+        _target = null;
+        _onStart = null;
+        _onUpdate = null;
+        _onStepComplete = null;
+        _onComplete = null;
+        _sequenceStart = 0f;
+        _sequenceConsumed = 0f;
+        return true;
     }
 
     /// <summary>The object this tween belongs to, for killing by target; null when it has none.</summary>

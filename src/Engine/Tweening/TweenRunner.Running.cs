@@ -52,6 +52,13 @@ public sealed partial class TweenRunner
     internal void Add(Tween tween)
     {
         tween._runner = this;
+        if (tween._listed)
+        {
+            // a reused tween whose earlier run has not been cleared from the list yet
+            tween._heldForNextPass = _updating;
+            return;
+        }
+        tween._listed = true;
         _tweens.Add(tween);
     }
 
@@ -76,7 +83,7 @@ public sealed partial class TweenRunner
             for (int i = 0; i < count; i++)
             {
                 var tween = _tweens[i];
-                if (!tween.IsActive || tween._parent is not null)
+                if (!tween.IsActive || tween._parent is not null || tween._heldForNextPass)
                 {
                     continue;
                 }
@@ -115,9 +122,14 @@ public sealed partial class TweenRunner
         for (int read = 0; read < count; read++)
         {
             var tween = _tweens[read];
+            tween._heldForNextPass = false;
             if (tween.IsActive && tween._parent is null)
             {
                 _tweens[write++] = tween;
+            }
+            else
+            {
+                tween._listed = false;
             }
         }
         if (write < count)

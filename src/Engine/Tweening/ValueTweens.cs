@@ -8,9 +8,9 @@ namespace Curbside.Engine;
 /// </summary>
 internal abstract class ValueTween<T> : Tween where T : struct
 {
-    private readonly T _to;
-    private readonly T? _from;
-    private readonly Action<T>? _setter;
+    private T _to;
+    private T? _from;
+    private Action<T>? _setter;
     private T _start;
     private T _end;
     private T _last;
@@ -26,6 +26,20 @@ internal abstract class ValueTween<T> : Tween where T : struct
     internal override bool SupportsSpeedBased => true;
 
     internal override bool SupportsRelative => true;
+
+    /// <summary>Starts the tween again as if made afresh with these values (see <see cref="Tween.TryReset"/>).</summary>
+    private protected bool TryReset(T? from, T to, float duration, Action<T>? setter)
+    {
+        if (!TryReset(duration))
+        {
+            return false;
+        }
+        _from = from;
+        _to = to;
+        _setter = setter;
+        _last = from ?? default;
+        return true;
+    }
 
     private protected override void OnBegin()
     {
@@ -63,6 +77,12 @@ internal class FloatTween : ValueTween<float>
     public FloatTween(float? from, float to, float duration, Action<float>? setter) : base(from, to, duration, setter)
     {
     }
+
+    /// <summary>The tween to run for a plain float tween: the one kept for reuse when it is one, else a new one.</summary>
+    public static FloatTween Reuse(Tween? reuse, float from, float to, float duration, Action<float> setter) =>
+        reuse is FloatTween tween && tween.GetType() == typeof(FloatTween) && tween.TryReset(from, to, duration, setter)
+            ? tween
+            : new FloatTween(from, to, duration, setter);
 
     protected override float Lerp(float a, float b, float t) => a + (b - a) * t;
 
@@ -154,6 +174,21 @@ internal sealed class Vector3Tween : ValueTween<Vector3>
 {
     private readonly Transform? _transform;
     private readonly TransformChannel _channel;
+
+    /// <summary>
+    /// The tween to run for a transform channel: the one kept for reuse when it is a tween of the same transform and
+    /// channel, started again, else a new one.
+    /// </summary>
+    public static Vector3Tween Reuse(Tween? reuse, Transform transform, TransformChannel channel, Vector3 to, float duration)
+    {
+        if (reuse is Vector3Tween tween && ReferenceEquals(tween._transform, transform) && tween._channel == channel
+            && tween.TryReset(null, to, duration, null))
+        {
+            tween._target = transform;
+            return tween;
+        }
+        return new Vector3Tween(transform, channel, to, duration);
+    }
 
     public Vector3Tween(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) : base(from, to, duration, setter)
     {

@@ -76,14 +76,57 @@ public readonly record struct TextLayoutSettings
 public readonly record struct TextSegment(string Text, Color? Color, float X, float Width);
 
 /// <summary>A laid-out line; Y is the top of its glyph cell measured down from the rectangle's top edge.</summary>
-public sealed record TextLine(IReadOnlyList<TextSegment> Segments, float Y, float Width)
+public sealed record TextLine
 {
+    /// <summary>A line of segments.</summary>
+    public TextLine(IReadOnlyList<TextSegment> segments, float y, float width)
+    {
+        Segments = segments;
+        Y = y;
+        Width = width;
+    }
+
+    /// <summary>The coloured pieces, left to right.</summary>
+    public IReadOnlyList<TextSegment> Segments { get; internal set; }
+
+    /// <summary>The top of the line's glyph cell, down from the rectangle's top edge.</summary>
+    public float Y { get; internal set; }
+
+    /// <summary>The line's width.</summary>
+    public float Width { get; internal set; }
+
     /// <summary>The line's text without colours.</summary>
     public string Text => string.Concat(Segments.Select(static s => s.Text));
 }
 
 /// <summary>Laid-out text: the size used, the lines and the block's extent.</summary>
-public sealed record TextLayoutResult(float FontSize, IReadOnlyList<TextLine> Lines, float Width, float Height, bool Fits);
+public sealed record TextLayoutResult
+{
+    /// <summary>A layout of lines.</summary>
+    public TextLayoutResult(float fontSize, IReadOnlyList<TextLine> lines, float width, float height, bool fits)
+    {
+        FontSize = fontSize;
+        Lines = lines;
+        Width = width;
+        Height = height;
+        Fits = fits;
+    }
+
+    /// <summary>The font size used.</summary>
+    public float FontSize { get; internal set; }
+
+    /// <summary>The lines, top to bottom.</summary>
+    public IReadOnlyList<TextLine> Lines { get; internal set; }
+
+    /// <summary>The block's width.</summary>
+    public float Width { get; internal set; }
+
+    /// <summary>The block's height.</summary>
+    public float Height { get; internal set; }
+
+    /// <summary>True when the block fits the rectangle.</summary>
+    public bool Fits { get; internal set; }
+}
 
 /// <summary>Breaks coloured runs into lines and places them in a rectangle.</summary>
 public static class TextLayout
@@ -130,6 +173,50 @@ public static class TextLayout
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// True when <see cref="LayoutPlainLine"/> lays the text out as <see cref="Layout"/> would: one line of one
+    /// colour, without tags, line breaks or trailing spaces, neither wrapped nor shrunk.
+    /// </summary>
+    internal static bool IsPlainLine(string text, TextLayoutSettings settings)
+    {
+        if (text.Length == 0 || settings.WordWrap || settings.ShrinkToFit || IsSpace(text[^1]))
+        {
+            return false;
+        }
+        return text.AsSpan().IndexOfAny('<', '\n') < 0;
+    }
+
+    /// <summary>
+    /// Lays out a plain line (see <see cref="IsPlainLine"/>) as <see cref="Layout"/> does, into a layout kept from an
+    /// earlier plain line when one is given, so that a label whose number changes makes no garbage.
+    /// </summary>
+    internal static TextLayoutResult LayoutPlainLine(string text, TextLayoutSettings settings, ITextMeasurer measurer, TextLayoutResult? reuse)
+    {
+        float size = MathF.Max(0f, settings.FontSize);
+        float width = settings.Size.X;
+        float advance = size * LINE_ADVANCE * (settings.LineSpacing <= 0 ? 1f : settings.LineSpacing);
+        float blockHeight = size;
+        float top = (settings.Size.Y - blockHeight) * settings.Alignment.VerticalFromTop();
+        float horizontal = settings.Alignment.Horizontal();
+        float w = measurer.MeasureWidth(text, size, settings.Bold);
+        float x = (width - w) * horizontal;
+        var segment = new TextSegment(text, null, 0f + x, w);
+        bool fits = w <= width + EPSILON && blockHeight <= settings.Size.Y + EPSILON;
+        if (reuse is { Lines: List<TextLine> { Count: 1 } lines } && lines[0].Segments is List<TextSegment> { Count: 1 } segments)
+        {
+            segments[0] = segment;
+            lines[0].Y = top + 0 * advance;
+            lines[0].Width = w;
+            reuse.FontSize = size;
+            reuse.Width = w;
+            reuse.Height = blockHeight;
+            reuse.Fits = fits;
+            return reuse;
+        }
+        var line = new TextLine(new List<TextSegment>(1) { segment }, top + 0 * advance, w);
+        return new TextLayoutResult(size, new List<TextLine>(1) { line }, w, blockHeight, fits);
     }
 
     private static TextLayoutResult Place(Flattened text, TextLayoutSettings settings, ITextMeasurer measurer, float size)

@@ -10,6 +10,12 @@ public enum UiParticleShape
 
     /// <summary>A square turned by the particle's rotation.</summary>
     Square,
+
+    /// <summary>
+    /// A strip of paper half as wide as it is long, turned by the particle's rotation; it narrows and widens again as
+    /// it turns, as if tumbling (confetti).
+    /// </summary>
+    Ribbon,
 }
 
 /// <summary>
@@ -26,6 +32,9 @@ public struct UiParticle
 
     /// <summary>Degrees, clockwise on the screen.</summary>
     public float Rotation;
+
+    /// <summary>Degrees per second the rotation turns by.</summary>
+    public float Spin;
 
     /// <summary>Diameter in canvas units.</summary>
     public float Size;
@@ -64,6 +73,24 @@ public sealed class UiParticleEmitter : Graphic
     /// <summary>Colour at birth.</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>When set, each particle takes one of these colours at random instead of <see cref="StartColor"/>.</summary>
+    public IReadOnlyList<Color>? Palette { get; set; }
+
+    /// <summary>How much slower than <see cref="StartSpeed"/> a particle may start, as a fraction (0: all the same).</summary>
+    public float SpeedVariation { get; set; }
+
+    /// <summary>How much smaller than <see cref="StartSize"/> a particle may be, as a fraction (0: all the same).</summary>
+    public float SizeVariation { get; set; }
+
+    /// <summary>
+    /// The fastest a particle spins, in degrees per second; each takes a spin up to this either way and a random
+    /// starting rotation (0: particles do not turn).
+    /// </summary>
+    public float MaxSpin { get; set; }
+
+    /// <summary>The share of its speed a particle loses per second to the air (0: none), before gravity is added.</summary>
+    public float Drag { get; set; }
+
     /// <summary>The middle of the cone particles leave in (y up).</summary>
     public Vector2 Direction { get; set; } = Vector2.UnitY;
 
@@ -87,6 +114,20 @@ public sealed class UiParticleEmitter : Graphic
 
     /// <summary>Whether particles fade out over their life.</summary>
     public bool FadeOut { get; set; } = true;
+
+    /// <summary>With <see cref="FadeOut"/>, the last seconds of a particle's life it fades over (0: its whole life).</summary>
+    public float FadeOutTime { get; set; }
+
+    /// <summary>How opaque a particle is drawn (1 unless the emitter fades it out towards the end of its life).</summary>
+    public float OpacityOf(in UiParticle particle)
+    {
+        if (!FadeOut)
+        {
+            return 1f;
+        }
+        float span = FadeOutTime > 0f ? MathF.Min(FadeOutTime, particle.StartLifetime) : particle.StartLifetime;
+        return span > 0f ? MathUtil.Clamp01(particle.RemainingLifetime / span) : 1f;
+    }
 
     /// <summary>Multiplies the drawn size of every particle.</summary>
     public float Scale { get; set; } = 1f;
@@ -174,8 +215,13 @@ public sealed class UiParticleEmitter : Graphic
             {
                 continue;
             }
+            if (Drag > 0f)
+            {
+                p.Velocity *= MathF.Max(0f, 1f - Drag * deltaTime);
+            }
             p.Velocity += Gravity * deltaTime;
             p.Position += p.Velocity * deltaTime;
+            p.Rotation += p.Spin * deltaTime;
             _particles[write++] = p;
         }
         _particles.RemoveRange(write, _particles.Count - write);
@@ -217,12 +263,24 @@ public sealed class UiParticleEmitter : Graphic
         float turn = (_random.NextFloat() * 2f - 1f) * half;
         float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
         var heading = new Vector2(direction.X * cos - direction.Y * sin, direction.X * sin + direction.Y * cos);
+        // the options below draw on the random source only when they are set, so plain emitters keep their directions
+        float speed = SpeedVariation > 0f ? StartSpeed * (1f - MathUtil.Clamp01(SpeedVariation) * _random.NextFloat()) : StartSpeed;
+        float size = SizeVariation > 0f ? StartSize * (1f - MathUtil.Clamp01(SizeVariation) * _random.NextFloat()) : StartSize;
+        var colour = Palette is { Count: > 0 } palette ? palette[Math.Min(palette.Count - 1, (int)(_random.NextFloat() * palette.Count))] : StartColor;
+        float rotation = 0f, spin = 0f;
+        if (MaxSpin > 0f)
+        {
+            rotation = _random.NextFloat() * 360f;
+            spin = (_random.NextFloat() * 2f - 1f) * MaxSpin;
+        }
         return new UiParticle
         {
             Position = Vector2.Zero,
-            Velocity = heading * StartSpeed,
-            Size = StartSize,
-            Color = StartColor,
+            Velocity = heading * speed,
+            Rotation = rotation,
+            Spin = spin,
+            Size = size,
+            Color = colour,
             StartLifetime = StartLifetime,
             RemainingLifetime = StartLifetime,
         };

@@ -17,6 +17,13 @@ public partial class GameDirector
     private bool _isRunningAutoPlay;
     private CancellationTokenSource? _autoPlayCancellationTokenSource;
     private readonly List<CarEntity> _autoPlayCandidates = new();
+    private readonly List<CarEntity> _autoPlayPreferred = new();
+    private readonly List<int> _autoPlayColours = new();
+    private CarEntity? _autoPlayChosen;
+    private Func<bool>? _autoPlayQueueHasPassengers;
+    private Func<bool>? _autoPlaySlotIsFree;
+    private Func<bool>? _autoPlayChosenHasArrived;
+    private Func<bool>? _autoPlayBoardingDone;
 
     /// <summary>True while the auto-play mode is on.</summary>
     public static bool IsInAutoPlayMode => Instance is { } director && director._isInAutoPlayMode;
@@ -63,9 +70,10 @@ public partial class GameDirector
         while (true)
         {
             await scheduler.WaitUntil(static () => !IsGameEnded, autoPlay);
-            await scheduler.WaitUntil(() => EntitiesManagerRef!.PassengerEntitiesQueue.Count > 0, autoPlay);
+            // the conditions are made once: a lambda that reads the director is an object at every use
+            await scheduler.WaitUntil(_autoPlayQueueHasPassengers ??= () => EntitiesManagerRef!.PassengerEntitiesQueue.Count > 0, autoPlay);
             await scheduler.WaitUntil(static () => HasAllowLevelInteraction, autoPlay);
-            await scheduler.WaitUntil(() => BusStopSlotManagerRef!.HasAvailableBusStopSlot, autoPlay);
+            await scheduler.WaitUntil(_autoPlaySlotIsFree ??= () => BusStopSlotManagerRef!.HasAvailableBusStopSlot, autoPlay);
 
             float elapsed = 0f;
             while (ScreenNavigator.Instance is { } open && open.IsOpeningAModal() && elapsed < Constant.AUTO_PLAY_FORCE_CLOSE_MODALS_DELAY)
@@ -79,11 +87,12 @@ public partial class GameDirector
             }
 
             var chosen = await ChooseAutoPlayVehicleAsync(autoPlay);
+            _autoPlayChosen = chosen;
             var flow = GameFlowCancellationToken;
             chosen.GetPicked(flow);
-            await scheduler.WaitUntil(() => chosen.OwnerModel.HasArrivedBusStopSlot, flow);
+            await scheduler.WaitUntil(_autoPlayChosenHasArrived ??= () => _autoPlayChosen!.OwnerModel.HasArrivedBusStopSlot, flow);
             await scheduler.NextFrame(flow);
-            await scheduler.WaitUntil(() => BusStopSlotManagerRef!.HasCompletedProcessingBusStopOperation, flow);
+            await scheduler.WaitUntil(_autoPlayBoardingDone ??= () => BusStopSlotManagerRef!.HasCompletedProcessingBusStopOperation, flow);
         }
     }
 
@@ -92,7 +101,8 @@ public partial class GameDirector
     /// preferring one whose free seats the run of that colour at the front fills; else any vehicle that can drive off,
     /// looking again every frame until one can.
     /// </summary>
-    private async Task<CarEntity> ChooseAutoPlayVehicleAsync(CancellationToken autoPlay)
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder<>))]
+    private async ValueTask<CarEntity> ChooseAutoPlayVehicleAsync(CancellationToken autoPlay)
     {
         var random = World.Random;
         var queue = EntitiesManagerRef!.PassengerEntitiesQueue;
@@ -103,7 +113,17 @@ public partial class GameDirector
         {
             return PreferFilledBy(SameColourRun(queue, front, countFront: false), random);
         }
-        foreach (int colour in queue.Select(static p => p.OwnerModel.ColorCode).Distinct())
+        // the queued colours in the order they first appear
+        var colours = _autoPlayColours;
+        colours.Clear();
+        foreach (var passenger in queue)
+        {
+            if (!colours.Contains(passenger.OwnerModel.ColorCode))
+            {
+                colours.Add(passenger.OwnerModel.ColorCode);
+            }
+        }
+        foreach (int colour in colours)
         {
             _autoPlayCandidates.Clear();
             CollectAutoPlayCandidates(colour);
@@ -151,7 +171,15 @@ public partial class GameDirector
 
     private CarEntity PreferFilledBy(int run, IRandomSource random)
     {
-        var preferred = _autoPlayCandidates.Where(c => c.OwnerModel.CurrentAvailableSeats <= run).ToList();
+        var preferred = _autoPlayPreferred;
+        preferred.Clear();
+        foreach (var car in _autoPlayCandidates)
+        {
+            if (car.OwnerModel.CurrentAvailableSeats <= run)
+            {
+                preferred.Add(car);
+            }
+        }
         return preferred.Count > 0 ? preferred.GetRandomFromList(random) : _autoPlayCandidates.GetRandomFromList(random);
     }
 

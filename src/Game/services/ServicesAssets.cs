@@ -87,9 +87,10 @@ public static class ServicesAssets
     {
         Canvas canvas = UiKit.RootCanvas("Placeholder purchase", PURCHASE_SORT_ORDER, parent);
         var window = canvas.GameObject.AddComponent<PlaceholderPurchaseWindow>();
-        UiKit.FullScreenBackdrop(canvas.Transform, UiTheme.Dim);
+        var backdrop = UiKit.FullScreenBackdrop(canvas.Transform, UiTheme.Dim);
         var size = new Vector2(900f, 1000f);
         var panel = UiKit.Panel("Card", canvas.Transform, size);
+        canvas.GameObject.AddComponent<WindowEntrance>().Set(backdrop, panel.Transform);
         var bar = UiKit.Plate("TitleBar", panel.Transform, UiTheme.TitleBar, new Vector2(size.X, UiTheme.TITLE_BAR_HEIGHT), UiTheme.PANEL_RADIUS);
         UiKit.At(bar, 0f, (size.Y - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
         UiKit.LocalizedText("Title", bar.Transform, PURCHASE_TITLE, UiTheme.TITLE_FONT, new Vector2(size.X - 2f * (UiTheme.CLOSE_SIZE + 30f), UiTheme.TITLE_BAR_HEIGHT - 20f),
@@ -174,8 +175,9 @@ public static class ServicesAssets
     {
         Canvas canvas = UiKit.RootCanvas("Consent dialog", CONSENT_SORT_ORDER, parent);
         var dialog = canvas.GameObject.AddComponent<ConsentDialog>();
-        UiKit.FullScreenBackdrop(canvas.Transform, UiTheme.Dim);
+        var backdrop = UiKit.FullScreenBackdrop(canvas.Transform, UiTheme.Dim);
         var panel = UiKit.Panel("Panel", canvas.Transform, new Vector2(900f, 900f)).Card;
+        canvas.GameObject.AddComponent<WindowEntrance>().Set(backdrop, panel.Transform);
         panel.Color = Color.White;
         UiKit.At(UiKit.LocalizedText("Title", panel.Transform, CONSENT_TITLE, UiTheme.TITLE_FONT, new Vector2(800f, 120f), UiTheme.DarkText, bold: true), 0f, 330f);
         var body = UiKit.LocalizedText("Body", panel.Transform, CONSENT_QUESTION, 46f, new Vector2(780f, 380f), UiTheme.DarkText, wrap: true);

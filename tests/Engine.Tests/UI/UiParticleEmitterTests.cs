@@ -68,6 +68,50 @@ public sealed class UiParticleEmitterTests : UiTestBase
     }
 
     [Fact]
+    public void ConfettiTakesItsColoursSpeedsAndSizesFromItsRangesSpinsAndSlowsInTheAir()
+    {
+        var palette = new[] { Color.Red, Color.Green, Color.Blue };
+        var emitter = Emitter(e =>
+        {
+            e.BurstCount = 60;
+            e.StartSpeed = 100f;
+            e.SpeedVariation = 0.5f;
+            e.StartSize = 20f;
+            e.SizeVariation = 0.25f;
+            e.Palette = palette;
+            e.MaxSpin = 180f;
+            e.Drag = 1f;
+            e.StartLifetime = 5f;
+            e.FadeOutTime = 1f;
+        });
+        var born = new UiParticle[60];
+        emitter.GetParticles(born);
+
+        Assert.All(born, p => Assert.InRange(p.Velocity.Length(), 50f - 1e-3f, 100f + 1e-3f));
+        Assert.All(born, p => Assert.InRange(p.Size, 15f, 20f));
+        Assert.All(born, p => Assert.InRange(p.Spin, -180f, 180f));
+        // every colour of the palette is drawn, and nothing else
+        Assert.Equal(palette.ToHashSet(), born.Select(p => p.Color).ToHashSet());
+        Assert.True(born.Select(p => p.Velocity.Length()).Distinct().Count() > 30, "the speeds vary");
+
+        Host.Advance(0.5);
+        var later = new UiParticle[60];
+        emitter.GetParticles(later);
+        for (int i = 0; i < later.Length; i++)
+        {
+            Assert.Equal(born[i].Rotation + born[i].Spin * 0.5f, later[i].Rotation, 1);
+            // half a second losing its whole speed per second leaves a little over half of it
+            Assert.InRange(later[i].Velocity.Length() / born[i].Velocity.Length(), 0.55f, 0.65f);
+        }
+
+        // opaque until the last second of its five, then fading to nothing
+        Assert.Equal(1f, emitter.OpacityOf(later[0]));
+        Assert.Equal(0.5f, emitter.OpacityOf(later[0] with { RemainingLifetime = 0.5f }), 3);
+        emitter.FadeOutTime = 0f;
+        Assert.Equal(0.1f, emitter.OpacityOf(later[0] with { RemainingLifetime = 0.5f }), 3);
+    }
+
+    [Fact]
     public void ParticlesWrittenBackReplaceTheLiveOnesAndAgeOut()
     {
         var emitter = Emitter(e => e.PlayOnEnable = false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine;
 
 namespace Runtime.Audio;
@@ -149,7 +150,7 @@ public sealed class SoundEffectContainer : AudioContainer
         result.fadeOutAudioSource = false;
         runningAudioSources.Add(result);
         var facade = AudioController.Instance;
-        PlayRoutine(result, facade?.DestroyCancellationToken ?? CancellationToken.None).Forget("playing a sound");
+        PlayRoutine(result, facade?.DestroyCancellationToken ?? CancellationToken.None).Forget(PLAYING_A_SOUND);
         return result;
     }
 
@@ -164,7 +165,10 @@ public sealed class SoundEffectContainer : AudioContainer
         return (clip?.Length ?? 0f) / speed;
     }
 
-    private async Task PlayRoutine(SoundResult result, CancellationToken cancellationToken)
+    private const string PLAYING_A_SOUND = "playing a sound";
+
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask PlayRoutine(SoundResult result, CancellationToken cancellationToken)
     {
         var source = result.audioSource!;
         result.fadeOutAudioSource = false;

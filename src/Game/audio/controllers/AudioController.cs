@@ -61,7 +61,15 @@ public sealed class AudioController : MonoSingleton<AudioController>
     }
 
     /// <summary>Plays a sound at the listener next frame, without waiting.</summary>
-    public void PlaySoundEffect(string key) => RunPlaySoundEffectAsync(key).Forget($"playing the sound '{key}'");
+    public void PlaySoundEffect(string key)
+    {
+        if (_isSoundEffectOn && _soundEffectController is not null)
+        {
+            _soundEffectController.PlaySoonAsync(key, DestroyCancellationToken).Forget(PLAYING_A_SOUND);
+        }
+    }
+
+    private const string PLAYING_A_SOUND = "playing a sound";
 
     /// <summary>Plays a sound at the listener next frame (loading it on first use); nothing when the sound switch is off.</summary>
     public Task RunPlaySoundEffectAsync(string key)

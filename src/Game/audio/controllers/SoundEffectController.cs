@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine;
 using Runtime.Manager.Pool;
 
@@ -119,7 +120,11 @@ public sealed class SoundEffectController : BaseAudioController
     }
 
     /// <summary>Plays a key at the listener a frame from now, loading its effect from the shared pool the first time.</summary>
-    public async Task PlayAsync(string key, CancellationToken cancellationToken)
+    public Task PlayAsync(string key, CancellationToken cancellationToken) => PlaySoonAsync(key, cancellationToken).AsTask();
+
+    /// <summary>The same play as a pooled task, for the game's own calls, which forget it.</summary>
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    public async ValueTask PlaySoonAsync(string key, CancellationToken cancellationToken)
     {
         await World.Scheduler.NextFrame(cancellationToken);
         if (!isSoundOn)

@@ -91,7 +91,7 @@ public sealed class EventEntry
                 else
                 {
                     // the key-only path loads the sound on first use
-                    audio.RunPlaySoundEffectAsync(audioName).Forget($"playing the sound '{audioName}'");
+                    audio.PlaySoundEffect(audioName);
                 }
                 break;
             case AudioType.Music:

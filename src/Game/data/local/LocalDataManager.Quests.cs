@@ -229,5 +229,20 @@ public sealed partial class LocalDataManager
         _ => null,
     };
 
-    private UserQuestData? FindQuest(GroupQuestType group, int questId) => QuestsOf(group)?.Find(q => q.id == questId);
+    // a plain loop: a predicate capturing the id would be made at every quest update of play
+    private UserQuestData? FindQuest(GroupQuestType group, int questId)
+    {
+        if (QuestsOf(group) is not { } quests)
+        {
+            return null;
+        }
+        for (int i = 0; i < quests.Count; i++)
+        {
+            if (quests[i].id == questId)
+            {
+                return quests[i];
+            }
+        }
+        return null;
+    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -36,30 +35,48 @@ public sealed class PlayerDateTimeConverter : JsonConverter<DateTime>
     /// <inheritdoc />
     public override void Write(Utf8JsonWriter writer, DateTime value, JsonSerializerOptions options)
     {
-        writer.WriteStringValue(Format(value));
+        Span<char> text = stackalloc char[MAX_TEXT_LENGTH];
+        writer.WriteStringValue(text[..Format(value, text)]);
     }
 
     /// <summary>The text a date-time is stored as.</summary>
     public static string Format(DateTime value)
     {
-        var text = new StringBuilder(33);
-        text.Append(value.ToString(SECONDS_FORMAT, CultureInfo.InvariantCulture));
+        Span<char> text = stackalloc char[MAX_TEXT_LENGTH];
+        return new string(text[..Format(value, text)]);
+    }
+
+    // the longest text: seconds (19), a fraction of seven digits (8) and an offset (6)
+    private const int MAX_TEXT_LENGTH = 33;
+
+    // written into a span, so that saving a record makes no strings
+    private static int Format(DateTime value, Span<char> text)
+    {
+        value.TryFormat(text, out int length, SECONDS_FORMAT, CultureInfo.InvariantCulture);
         long fraction = value.Ticks % TimeSpan.TicksPerSecond;
         if (fraction != 0)
         {
-            text.Append('.').Append(fraction.ToString("0000000", CultureInfo.InvariantCulture).TrimEnd('0'));
+            text[length++] = '.';
+            fraction.TryFormat(text[length..], out int digits, "0000000", CultureInfo.InvariantCulture);
+            length += digits;
+            // trailing zeros dropped; the fraction is not 0, so a digit stays
+            while (text[length - 1] == '0')
+            {
+                length--;
+            }
         }
         switch (value.Kind)
         {
             case DateTimeKind.Utc:
-                text.Append('Z');
+                text[length++] = 'Z';
                 break;
             case DateTimeKind.Local:
                 TimeSpan offset = PlayerCalendar.TimeZone.GetUtcOffset(DateTime.SpecifyKind(value, DateTimeKind.Unspecified));
-                text.Append(offset < TimeSpan.Zero ? '-' : '+')
-                    .Append(offset.Duration().ToString("hh':'mm", CultureInfo.InvariantCulture));
+                text[length++] = offset < TimeSpan.Zero ? '-' : '+';
+                offset.Duration().TryFormat(text[length..], out int written, "hh':'mm", CultureInfo.InvariantCulture);
+                length += written;
                 break;
         }
-        return text.ToString();
+        return length;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Runtime.Common.Singleton;
@@ -18,6 +19,32 @@ public static class PlayerRecordJson
     {
         ArgumentNullException.ThrowIfNull(record);
         return JsonSerializer.Serialize(record, record.GetType(), s_writeOptions);
+    }
+
+    /// <summary>
+    /// The same JSON as <see cref="Serialize"/>, written as UTF-8 into the caller's buffer through the caller's writer
+    /// (both reset first), so that a save pass that finds nothing changed makes no text.
+    /// </summary>
+    public static ReadOnlySpan<byte> SerializeToUtf8(PlayerBaseData record, ArrayBufferWriter<byte> buffer, ref Utf8JsonWriter? writer)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(buffer);
+        buffer.ResetWrittenCount();
+        if (writer is null)
+        {
+            writer = new Utf8JsonWriter(buffer, new JsonWriterOptions
+            {
+                Encoder = s_writeOptions.Encoder,
+                Indented = s_writeOptions.WriteIndented,
+            });
+        }
+        else
+        {
+            writer.Reset(buffer);
+        }
+        JsonSerializer.Serialize(writer, record, record.GetType(), s_writeOptions);
+        writer.Flush();
+        return buffer.WrittenSpan;
     }
 
     /// <summary>The record held by the JSON text; null for the JSON literal null.</summary>

@@ -1,6 +1,7 @@
+using System.Buffers;
+using System.Security.Cryptography;
+using System.Text.Json;
 using Curbside.Engine;
-using Runtime.Common.Singleton;
-using Runtime.Tool.Hash;
 
 namespace Runtime.Manager.Data;
 
@@ -12,6 +13,11 @@ public sealed class DeviceSaveService<T> where T : PlayerBaseData
 {
     private readonly SaveFolder _folder;
     private bool _isFailing;
+    // the JSON of the last pass, and the digest of the text last written
+    private readonly ArrayBufferWriter<byte> _json = new(1024);
+    private Utf8JsonWriter? _jsonWriter;
+    private readonly byte[] _hash = new byte[SHA256.HashSizeInBytes];
+    private bool _hasHash;
 
     /// <summary>A writer for a collection, writing to the save folder.</summary>
     public DeviceSaveService(string collectionName, SaveFolder folder)
@@ -32,12 +38,13 @@ public sealed class DeviceSaveService<T> where T : PlayerBaseData
     /// <summary>True when the record's file must not be written in this run (see <see cref="HoldWrites"/>).</summary>
     public bool IsHeld { get; private set; }
 
-    /// <summary>SHA-256 of the JSON text last written by this writer; null until the first write.</summary>
-    public string? Hash { get; private set; }
+    /// <summary>SHA-256 of the JSON text last written by this writer, as lower-case hexadecimal; null until the first write.</summary>
+    public string? Hash => _hasHash ? Convert.ToHexStringLower(_hash) : null;
 
     /// <summary>
     /// Writes the record when flagged and changed. A failed write is logged and leaves the flag and the last hash
-    /// as they were, so that the next pass tries again.
+    /// as they were, so that the next pass tries again. The JSON goes into the writer's own buffer and is hashed
+    /// there, so a pass that finds the record unchanged makes no text.
     /// </summary>
     public void Save(T record, string fileName)
     {
@@ -45,13 +52,14 @@ public sealed class DeviceSaveService<T> where T : PlayerBaseData
         {
             return;
         }
-        string json = PlayerRecordJson.Serialize(record);
-        string hash = Singleton.Of<HashService>().Hash(json);
-        if (hash != Hash)
+        var json = PlayerRecordJson.SerializeToUtf8(record, _json, ref _jsonWriter);
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(json, hash);
+        if (!_hasHash || !hash.SequenceEqual(_hash))
         {
             try
             {
-                SaveToDevice(json, fileName);
+                _folder.Write(fileName, json);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -62,7 +70,8 @@ public sealed class DeviceSaveService<T> where T : PlayerBaseData
                 }
                 return;
             }
-            Hash = hash;
+            hash.CopyTo(_hash);
+            _hasHash = true;
             if (_isFailing)
             {
                 Log.Info($"<color=green>the save file {fileName} is written again</color>");

@@ -30,6 +30,30 @@ public static class RijndaelCryptoAlgorithm
         return Convert.ToBase64String(cipher);
     }
 
+    /// <summary>
+    /// The Base64 cipher text of UTF-8 text, as ASCII bytes in <paramref name="base64"/> (its length returned): the same
+    /// text <see cref="Encrypt(string, SaveSettings)"/> gives. The AES object (from <see cref="CreateAes"/>) and both
+    /// buffers are the caller's to keep, and the buffers grow when short, so that repeated saves make no garbage.
+    /// </summary>
+    public static int EncryptToBase64(ReadOnlySpan<byte> plainUtf8, SaveSettings keys, Aes aes, ref byte[] cipher, ref byte[] base64)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        ArgumentNullException.ThrowIfNull(aes);
+        int cipherLength = aes.GetCiphertextLengthCbc(plainUtf8.Length, PaddingMode.PKCS7);
+        if (cipher.Length < cipherLength)
+        {
+            cipher = new byte[Math.Max(cipherLength, cipher.Length * 2)];
+        }
+        int encrypted = aes.EncryptCbc(plainUtf8, keys.IV, cipher, PaddingMode.PKCS7);
+        int base64Length = System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(encrypted);
+        if (base64.Length < base64Length)
+        {
+            base64 = new byte[Math.Max(base64Length, base64.Length * 2)];
+        }
+        System.Buffers.Text.Base64.EncodeToUtf8(cipher.AsSpan(0, encrypted), base64, out _, out int written);
+        return written;
+    }
+
     /// <summary>The plain text of the Base64 cipher text under the given keys.</summary>
     /// <exception cref="FormatException">The text is not Base64.</exception>
     /// <exception cref="CryptographicException">The length is not whole blocks, or the padding is wrong.</exception>
@@ -58,7 +82,8 @@ public static class RijndaelCryptoAlgorithm
         }
     }
 
-    private static Aes CreateAes(SaveSettings keys)
+    /// <summary>An AES object with the keys' key, for <see cref="EncryptToBase64"/>.</summary>
+    public static Aes CreateAes(SaveSettings keys)
     {
         Aes aes = Aes.Create();
         aes.Key = keys.Key.ToArray();

@@ -20,6 +20,11 @@ public sealed class SaveFolder
     public const string SAVE_FILE_PATTERN = "*.qd";
 
     private readonly string _dataFolder;
+    // kept for the writes of the save loop
+    private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
+    private System.Security.Cryptography.Aes? _aes;
+    private byte[] _cipher = System.Array.Empty<byte>();
+    private byte[] _base64 = System.Array.Empty<byte>();
 
     /// <summary>The save folder of a data folder, with its files reached through the store and encrypted with the keys.</summary>
     public SaveFolder(IFileStore files, string dataFolder, SaveSettings keys)
@@ -120,6 +125,24 @@ public sealed class SaveFolder
     public void Write(string fileName, string json)
     {
         Files.WriteAllTextAtomic(PathOf(fileName), RijndaelCryptoAlgorithm.Encrypt(json, Keys));
+    }
+
+    /// <summary>
+    /// Encrypts UTF-8 JSON text and writes it as the whole file, as <see cref="Write(string, string)"/> does; the
+    /// cipher, its buffers and the file's path are kept from one write to the next, so the save loop's writes make
+    /// next to no garbage.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written; the old file is left as it was.</exception>
+    public void Write(string fileName, ReadOnlySpan<byte> utf8Json)
+    {
+        _aes ??= RijndaelCryptoAlgorithm.CreateAes(Keys);
+        int length = RijndaelCryptoAlgorithm.EncryptToBase64(utf8Json, Keys, _aes, ref _cipher, ref _base64);
+        if (!_paths.TryGetValue(fileName, out string? path))
+        {
+            path = PathOf(fileName);
+            _paths[fileName] = path;
+        }
+        Files.WriteAllBytesAtomic(path, _base64.AsSpan(0, length));
     }
 
     /// <summary>True when the save file exists and holds more than white space (or cannot be read to tell).</summary>

@@ -81,8 +81,19 @@ public class MeshAnimator : ProceduralAnimator
 
     private void ApplyBlock(MaterialPropertyBlock block)
     {
-        var targets = renderers.Length > 0 ? (IEnumerable<MeshRenderer>)renderers : GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        foreach (var renderer in targets)
+        if (renderers.Length > 0)
+        {
+            // by index: a figure is recoloured every frame of its sit flash, and an array's enumerator is an object
+            for (int i = 0; i < renderers.Length; i++)
+            {
+                if (renderers[i].IsAlive)
+                {
+                    renderers[i].SetPropertyBlock(block);
+                }
+            }
+            return;
+        }
+        foreach (var renderer in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (renderer.IsAlive)
             {

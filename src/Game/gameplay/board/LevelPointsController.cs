@@ -283,7 +283,21 @@ public class LevelPointsController : Component
     /// <summary>A passenger's walk: to the first point, along the boarding line to the seat's x, then to the seat.</summary>
     public List<Vector3> GetPassengerMoveToCarWayPoints(Vector3 passengerPosition, Vector3 attachedSeatPosition)
     {
+        Span<Vector3> route = stackalloc Vector3[PASSENGER_MOVE_TO_CAR_WAY_POINTS];
+        GetPassengerMoveToCarWayPoints(passengerPosition, attachedSeatPosition, route);
+        return new List<Vector3>(route.ToArray());
+    }
+
+    /// <summary>How many way points a walk to a seat has.</summary>
+    public const int PASSENGER_MOVE_TO_CAR_WAY_POINTS = 4;
+
+    /// <summary>The same way points written into the caller's span (of at least <see cref="PASSENGER_MOVE_TO_CAR_WAY_POINTS"/>).</summary>
+    public void GetPassengerMoveToCarWayPoints(Vector3 passengerPosition, Vector3 attachedSeatPosition, Span<Vector3> route)
+    {
         var f = PassengerFirstMoveToBusPoint;
-        return new List<Vector3> { passengerPosition, f, new Vector3(attachedSeatPosition.X, f.Y, f.Z), attachedSeatPosition };
+        route[0] = passengerPosition;
+        route[1] = f;
+        route[2] = new Vector3(attachedSeatPosition.X, f.Y, f.Z);
+        route[3] = attachedSeatPosition;
     }
 }

@@ -23,6 +23,11 @@ public partial class LevelLoader
     private int _lastCreatedColorCode = -1;
     private int _currentMaximumSameColorCodesGroupCount;
     private List<int> _currentPassengersDisplayedColorCodes = new();
+    // scratch collections of the colour choice, refilled at every passenger made
+    private readonly Dictionary<int, int> _demandByColor = new();
+    private readonly Dictionary<int, int> _freeSeatsByColor = new();
+    private readonly List<int> _wantedColors = new();
+    private readonly List<int> _otherColors = new();
     private bool _hasNewColorCodesJumpedIn;
     private List<int> _justJumpedInProgressColorCodes = new();
     private List<int> _currentProgressPassengerColorCodesFromDocument = new();
@@ -199,10 +204,12 @@ public partial class LevelLoader
     /// <summary>
     /// Colour → free seats of the vehicles a passenger can reach soon, in order of first insertion: not promised, not
     /// full, out of their garage, and unblocked (off a belt) or on a belt that counts under the level's belt rule.
+    /// The dictionary is the loader's own and is refilled by the next call.
     /// </summary>
     public Dictionary<int, int> GetPassengerDemand()
     {
-        var demand = new Dictionary<int, int>();
+        var demand = _demandByColor;
+        demand.Clear();
         foreach (var carEntity in _carEntities)
         {
             var model = carEntity.OwnerModel;
@@ -224,7 +231,8 @@ public partial class LevelLoader
     private void FillCandidates(List<int> candidates, Queue<PassengerEntity> queue)
     {
         var demand = GetPassengerDemand();
-        var wanted = new List<int>(demand.Count);
+        var wanted = _wantedColors;
+        wanted.Clear();
         foreach (var (code, seats) in demand)
         {
             if (CountQueued(queue, code) < seats)
@@ -300,7 +308,15 @@ public partial class LevelLoader
             {
                 return _lastCreatedColorCode;
             }
-            var others = candidates.Where(c => c != _lastCreatedColorCode).ToList();
+            var others = _otherColors;
+            others.Clear();
+            foreach (int code in candidates)
+            {
+                if (code != _lastCreatedColorCode)
+                {
+                    others.Add(code);
+                }
+            }
             int other = others.GetRandomFromList(random);
             _countSameCreatedColorCode = 0;
             _lastCreatedColorCode = other;
@@ -312,9 +328,11 @@ public partial class LevelLoader
         return chosen;
     }
 
+    // refilled by each call; a caller is done with it before the next one
     private Dictionary<int, int> FreeSeatsByColor()
     {
-        var seats = new Dictionary<int, int>();
+        var seats = _freeSeatsByColor;
+        seats.Clear();
         foreach (var carEntity in _carEntities)
         {
             var model = carEntity.OwnerModel;

@@ -476,7 +476,7 @@ public partial class LevelLoader : Component
     {
         if (_totalLeftPassengersCountText is not null)
         {
-            _totalLeftPassengersCountText.Text = value.ToString(CultureInfo.InvariantCulture);
+            _totalLeftPassengersCountText.Text = Runtime.Extensions.CountText.Of(value);
         }
     }
 }

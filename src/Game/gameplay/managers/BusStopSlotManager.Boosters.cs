@@ -70,7 +70,7 @@ public partial class BusStopSlotManager
             }
         }
         RecolorWaitingPassengers(passengers, total);
-        RunProcessBusStopOperationAsync().Forget("boarding sorted passengers");
+        BoardPassengers("boarding sorted passengers");
         GameDirector.EventDispatcher?.QuestUpdated?.Invoke(QuestActionType.UseSort, 1);
         return true;
     }

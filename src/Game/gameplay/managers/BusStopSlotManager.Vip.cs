@@ -58,6 +58,6 @@ public partial class BusStopSlotManager
             GameDirector.EventDispatcher?.QuestUpdated?.Invoke(QuestActionType.SortPassengers, boarded);
         }
         _hasCompletedProcessingBusStopOperationForVipSlot = true;
-        RunProcessBusStopOperationAsync().Forget("boarding passengers after the VIP vehicle");
+        BoardPassengers("boarding passengers after the VIP vehicle");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine;
 using Runtime.Definition;
 
@@ -12,6 +13,7 @@ public partial class BusStopSlotManager : BaseManager
 {
     private IBusStopSlotPadlock[] _adsUnlockerBusStopSlots = Array.Empty<IBusStopSlotPadlock>();
     private int _busStopSlotsCount;
+    private Action<int>? _onLastPassengerSeated;
     private bool _hasCompletedProcessingBusStopOperation = true;
     private bool _hasCompletedProcessingBusStopOperationForVipSlot = true;
     private Queue<PassengerEntity>? _passengerEntitiesQueue;
@@ -112,7 +114,8 @@ public partial class BusStopSlotManager : BaseManager
         RunCarArrivalAsync(carEntity, GameFlowCancellationToken).Forget("waiting for a vehicle to reach its slot");
 
     // the reservation happens before the first await, inside the tap's event, so no later tap can be offered the slot
-    private async Task RunCarArrivalAsync(CarEntity carEntity, CancellationToken cancellationToken)
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask RunCarArrivalAsync(CarEntity carEntity, CancellationToken cancellationToken)
     {
         int slotIndex = AvailableBusStopSlotIndex;
         if (!_busStopSlotsDictionary.TryGetValue(slotIndex, out var slot))
@@ -135,14 +138,20 @@ public partial class BusStopSlotManager : BaseManager
             GameDirector.EventDispatcher?.GameEnded?.Invoke(false);
             return;
         }
-        RunProcessBusStopOperationAsync().Forget("boarding passengers");
+        BoardPassengers("boarding passengers");
     }
+
+    /// <summary>Starts boarding without waiting for it (see <see cref="RunProcessBusStopOperationAsync"/>).</summary>
+    internal void BoardPassengers(string what) => ProcessBusStopOperationAsync().Forget(what);
 
     /// <summary>
     /// Boards the front passenger into a matching vehicle every 0.1 s until the front one has none; then reports a
     /// loss when nothing can board any more, and the number boarded to the quests.
     /// </summary>
-    public async Task RunProcessBusStopOperationAsync()
+    public Task RunProcessBusStopOperationAsync() => ProcessBusStopOperationAsync().AsTask();
+
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask ProcessBusStopOperationAsync()
     {
         var cancellationToken = GameFlowCancellationToken;
         while (!_hasCompletedProcessingBusStopOperationForVipSlot)
@@ -231,7 +240,7 @@ public partial class BusStopSlotManager : BaseManager
         {
             lastPassengerInQueuePosition = queued.OwnerModel.StandingPosition;
         }
-        Action<int>? onLastPassengerSeated = isCarFullPassengers ? OnLastPassengerCompletedMovingToBusActionCallback : null;
+        Action<int>? onLastPassengerSeated = isCarFullPassengers ? _onLastPassengerSeated ??= OnLastPassengerCompletedMovingToBusActionCallback : null;
         carEntity.PickUpAndTransportPassenger(passengerEntity, seatNumber, pickUpPassengersBusStopSlotIndex, isCarFullPassengers,
             onLastPassengerSeated, cancellationToken);
         GameDirector.EventDispatcher?.PassengerLeftQueue?.Invoke(lastPassengerInQueuePosition);

@@ -131,11 +131,23 @@ public class EntitiesManager : BaseManager
         return carEntity;
     }
 
-    /// <summary>A passenger ("2001") from its pool, initialised with the next uid and put at the tail of the queue.</summary>
-    public async Task<PassengerEntity> CreatePassengerEntityAsync(int passengerEntityId, Vector3 spawnPosition, PassengerModelData passengerModelData, CancellationToken cancellationToken)
+    /// <summary>A passenger ("2001") from its pool, initialised with the next uid and put at the tail of the queue; completes at once, making nothing, when the pool has the passenger ready.</summary>
+    public ValueTask<PassengerEntity> CreatePassengerEntityAsync(int passengerEntityId, Vector3 spawnPosition, PassengerModelData passengerModelData, CancellationToken cancellationToken)
     {
-        string key = passengerEntityId.ToString(CultureInfo.InvariantCulture);
-        var gameObject = await PoolManager.Instance.Get(key, cancellationToken, isActive: true, initialPoolSize: 1);
+        string key = passengerEntityId == Constant.GetPassengerEntityId() ? s_passengerKey : passengerEntityId.ToString(CultureInfo.InvariantCulture);
+        var taking = PoolManager.Instance.Get(key, cancellationToken, isActive: true, initialPoolSize: 1);
+        return taking.IsCompletedSuccessfully
+            ? new ValueTask<PassengerEntity>(PutInQueue(taking.Result, key, passengerEntityId, spawnPosition, passengerModelData))
+            : new ValueTask<PassengerEntity>(CreatePassengerEntityLaterAsync(taking, key, passengerEntityId, spawnPosition, passengerModelData));
+    }
+
+    private static readonly string s_passengerKey = Constant.GetPassengerEntityId().ToString(CultureInfo.InvariantCulture);
+
+    private async Task<PassengerEntity> CreatePassengerEntityLaterAsync(ValueTask<GameObject> taking, string key, int passengerEntityId, Vector3 spawnPosition, PassengerModelData passengerModelData) =>
+        PutInQueue(await taking, key, passengerEntityId, spawnPosition, passengerModelData);
+
+    private PassengerEntity PutInQueue(GameObject gameObject, string key, int passengerEntityId, Vector3 spawnPosition, PassengerModelData passengerModelData)
+    {
         var passengerEntity = Require<PassengerEntity>(gameObject, key);
         passengerEntity.Initialize(_entityUIdCounter++, passengerEntityId, passengerModelData, spawnPosition);
         PassengerEntitiesQueue.Enqueue(passengerEntity);

@@ -159,6 +159,10 @@ public class LevelManager : BaseManager
     public List<Vector3> GetPassengerMoveToCarWayPoints(Vector3 passengerPosition, Vector3 attachedSeatPosition) =>
         Points.GetPassengerMoveToCarWayPoints(passengerPosition, attachedSeatPosition);
 
+    /// <summary>The same way points written into the caller's span.</summary>
+    public void GetPassengerMoveToCarWayPoints(Vector3 passengerPosition, Vector3 attachedSeatPosition, Span<Vector3> route) =>
+        Points.GetPassengerMoveToCarWayPoints(passengerPosition, attachedSeatPosition, route);
+
     /// <summary>The colour a code has in this level's palette.</summary>
     public EntityColorType GetEntityColorType(int colorCode) => Loader.GetEntityColorType(colorCode);
 

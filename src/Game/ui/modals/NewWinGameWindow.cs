@@ -5,6 +5,7 @@ using Curbside.Engine.UI;
 using Runtime.Audio;
 using Runtime.Definition;
 using Runtime.Gameplay.Manager;
+using Runtime.UI.Kit;
 
 namespace Runtime.UI;
 
@@ -24,6 +25,8 @@ public sealed class NewWinGameWindow : Component
 
     internal List<GameObject> objectsToDisableOnGameWin = new();
     internal Transform? _animator;
+    internal WindowEntrance? _entrance;
+    internal WinCelebration? _celebration;
     internal int _rewardedCoins;
     internal Label? _rewardedCoinsText;
     internal PerfectButton? _claimButton;
@@ -115,11 +118,25 @@ public sealed class NewWinGameWindow : Component
         OnClickClaimButton();
     }
 
-    // the window hides, input is released, and the next level is asked for
+    // the window goes out, then hides, input is released, and the next level is asked for
     private void Finish()
     {
-        // once hidden, a late second call (an advertisement calling back twice) asks for nothing more
+        // once hidden or going out, a late second call (an advertisement calling back twice) asks for nothing more
         if (!IsActiveAndEnabled || !_isClaimed)
+        {
+            return;
+        }
+        if (_entrance is { } entrance)
+        {
+            entrance.Exit(Close);
+            return;
+        }
+        Close();
+    }
+
+    private void Close()
+    {
+        if (!IsActiveAndEnabled)
         {
             return;
         }
@@ -128,15 +145,19 @@ public sealed class NewWinGameWindow : Component
         GameWindows.RaiseGameAction(GameActionType.LevelNext);
     }
 
-    // the card pops in from a smaller size
+    // the backdrop darkens and the card pops in the way every window does, under a burst of confetti; a window
+    // built without its entrance still pops its card
     private void PlayOpening()
     {
-        if (_animator is not { IsAlive: true } card)
+        if (_entrance is { } entrance)
         {
-            return;
+            entrance.Enter();
         }
-        card.KillTweens();
-        card.LocalScale = new Vector3(0.6f);
-        card.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetUnscaled();
+        else if (_animator is { IsAlive: true } card)
+        {
+            card.KillTweens();
+            WindowMotion.PopIn(card);
+        }
+        _celebration?.Play();
     }
 }

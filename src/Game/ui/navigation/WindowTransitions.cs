@@ -1,16 +1,17 @@
 using System.Numerics;
 using Curbside.Engine;
+using Runtime.UI.Kit;
 
 namespace Runtime.UI.Navigation;
 
-/// <summary>The enter and exit animations of windows: a fade, and for modals a small pop in scale. All in real time.</summary>
+/// <summary>
+/// The enter and exit animations of windows, in real time: a screen or sheet fades; a modal pops in and shrinks out
+/// the way every window of the kit does (<see cref="WindowMotion"/>).
+/// </summary>
 internal static class WindowTransitions
 {
-    /// <summary>Seconds a window takes to come in or go out.</summary>
+    /// <summary>Seconds a screen or sheet takes to come in or go out.</summary>
     public const float DURATION = 0.22f;
-
-    /// <summary>The scale a modal grows from and shrinks to.</summary>
-    public const float MODAL_SMALL_SCALE = 0.86f;
 
     /// <summary>Brings a window in; without animation it just shows it. Input to it is held until it is in.</summary>
     public static async Task EnterAsync(Window window, bool scale, bool animate, CancellationToken cancellationToken)
@@ -25,12 +26,9 @@ internal static class WindowTransitions
             return;
         }
         group.Interactable = false;
-        var tweens = new List<Tween> { Tween.Fade(group, 0f, 1f, DURATION).SetEase(Ease.OutQuad).SetUnscaled() };
-        if (scale)
-        {
-            window.Transform.LocalScale = new Vector3(MODAL_SMALL_SCALE, MODAL_SMALL_SCALE, 1f);
-            tweens.Add(window.Transform.ScaleTo(Vector3.One, DURATION).SetEase(Ease.OutBack).SetUnscaled());
-        }
+        var tweens = scale
+            ? new List<Tween> { WindowMotion.FadeIn(group), WindowMotion.PopIn(window.Transform) }
+            : new List<Tween> { Tween.Fade(group, 0f, 1f, DURATION).SetEase(Ease.OutQuad).SetUnscaled() };
         try
         {
             await AwaitAll(tweens, cancellationToken);
@@ -55,15 +53,13 @@ internal static class WindowTransitions
         {
             return;
         }
-        var tweens = new List<Tween> { Tween.Fade(group, 0f, DURATION).SetEase(Ease.InQuad).SetUnscaled() };
-        if (scale)
-        {
-            tweens.Add(window.Transform.ScaleTo(new Vector3(MODAL_SMALL_SCALE, MODAL_SMALL_SCALE, 1f), DURATION).SetEase(Ease.InBack).SetUnscaled());
-        }
+        var tweens = scale
+            ? new List<Tween> { WindowMotion.FadeTo(group, 0f, WindowMotion.OUT), WindowMotion.ShrinkOut(window.Transform) }
+            : new List<Tween> { Tween.Fade(group, 0f, DURATION).SetEase(Ease.InQuad).SetUnscaled() };
         await AwaitAll(tweens, cancellationToken);
     }
 
-    /// <summary>Fades something (a backdrop) to an opacity, or sets it at once.</summary>
+    /// <summary>Fades a modal's backdrop to an opacity (quicker on the way out), or sets it at once.</summary>
     public static Task FadeAsync(IFadeable target, float to, bool animate, CancellationToken cancellationToken)
     {
         if (target is Component component)
@@ -75,7 +71,8 @@ internal static class WindowTransitions
             target.Alpha = to;
             return Task.CompletedTask;
         }
-        return Tween.Fade(target, to, DURATION).SetEase(Ease.OutQuad).SetUnscaled().AwaitCompletionAsync(cancellationToken);
+        float seconds = to > target.Alpha ? WindowMotion.BACKDROP_IN : WindowMotion.OUT;
+        return WindowMotion.FadeTo(target, to, seconds).AwaitCompletionAsync(cancellationToken);
     }
 
     private static async Task AwaitAll(List<Tween> tweens, CancellationToken cancellationToken)

@@ -99,16 +99,23 @@ public static class GameSceneWindows
         return screen;
     }
 
-    /// <summary>The level-won window: a dimmed screen with the card, hidden until the navigator shows it on a win.</summary>
+    /// <summary>
+    /// The level-won window: a dimmed screen with the card under its stars and the confetti, hidden until the navigator
+    /// shows it on a win.
+    /// </summary>
     public static NewWinGameWindow BuildWinWindow(Transform canvas, MainScreen mainScreen)
     {
         var root = Ui.CreateElement("NewWinGameWindow", canvas);
         root.StretchToParent();
         root.GameObject.SetActive(false);
-        UiKit.FullScreenBackdrop(root.Transform, UiTheme.Dim);
+        var backdrop = UiKit.FullScreenBackdrop(root.Transform, UiTheme.Dim);
         var panel = UiKit.Panel("Card", root.Transform, new Vector2(GameWindowTemplates.CARD_WIDTH, 1000f), GameWindowTemplates.LEVEL_COMPLETE);
         var window = root.GameObject.AddComponent<NewWinGameWindow>();
         window._animator = panel.Transform;
+        window._entrance = root.GameObject.AddComponent<WindowEntrance>();
+        window._entrance.PlayOnEnable = false;
+        window._entrance.Set(backdrop, panel.Transform);
+        window._celebration = WinCelebration.Build(root.Transform, panel.Transform, panel.Size);
         window._rewardedCoins = GameWindows.Prices.levelWonCoins;
         (window._rewardedCoinsText, window._claimButton) = GameWindowTemplates.WinCardContent(panel);
         if (mainScreen._boosterButtonsHolderPanel is { } boosters)

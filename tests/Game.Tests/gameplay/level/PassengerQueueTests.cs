@@ -21,28 +21,79 @@ public sealed class PassengerQueueLayoutTests
         return PassengerQueueLayout.Build(p1, P2, p3, p4);
     }
 
-    public static TheoryData<string, float, float[]> BackLines => new()
+    // the shape of the board: the back line comes from P1 on the right, turns down at P2 and comes back right to P4
+    private static PassengerQueueLayout UTurn(float back, float middle, float front)
     {
-        // case, |P2 − P1|, offsets from P2 towards P1
-        { "2.0 gives 3 points", 2.0f, new[] { 0.4f, 1.2f, 2.0f } },
-        { "2.5 gives 4, the last 0.3 beyond P1", 2.5f, new[] { 0.4f, 1.2f, 2.0f, 2.8f } },
-        { "P1 = P2 gives none", 0f, System.Array.Empty<float>() },
+        var p1 = P2 + new Vector3(back, 0f, 0f);
+        var p3 = P2 + new Vector3(0f, 0f, -middle);
+        return PassengerQueueLayout.Build(p1, P2, p3, p3 + new Vector3(front, 0f, 0f));
+    }
+
+    public static TheoryData<string, float, int> BackLines => new()
+    {
+        // case, |P2 − P1|, points on the back line (the first 0.75 from P2 after the square turns, then 0.8 apart,
+        // none more than 0.4 beyond P1)
+        { "2.0 gives 3 points", 2.0f, 3 },
+        { "2.5 gives 3, the last 0.15 beyond P1", 2.5f, 3 },
+        { "P1 = P2 gives none", 0f, 0 },
     };
 
     [Theory]
     [MemberData(nameof(BackLines))]
-    public void TheBackLineRunsFromP2TowardsP1(string name, float length, float[] offsets)
+    public void TheBackLineRunsFromP2TowardsP1AndEndsNearIt(string name, float length, int count)
     {
         var layout = Layout(length, 0.8f, 0.8f);
 
         var back = layout.StandingPositions.Skip(layout.BreakLineIndex).ToList();
-        Assert.True(offsets.Length == back.Count, name);
-        for (int k = 0; k < offsets.Length; k++)
+        Assert.True(count == back.Count, $"{name}: {back.Count} points");
+        for (int k = 0; k < back.Count; k++)
         {
-            Assert.Equal(-offsets[k], back[k].X, 4);
             Assert.Equal(P2.Z, back[k].Z, 4);
+            Assert.InRange(-back[k].X, 0.05f, length + Constant.PASSENGER_STANDING_BREAK_LINE_OFFSET);
+            if (k > 0)
+            {
+                Assert.Equal(Constant.PASSENGER_STANDING_DISTANCE_BETWEEN, back[k - 1].X - back[k].X, 4);
+            }
         }
         Assert.Equal(length == 0f ? Vector3.Zero : new Vector3(1f, 0f, 0f), layout.FirstLineLookAtDirection);
+    }
+
+    public static TheoryData<string, PassengerQueueLayout> Shapes => new()
+    {
+        { "U turn as tall as two places", UTurn(12f, 1.6f, 12f) },
+        { "U turn one place tall", UTurn(6f, 0.8f, 3.3f) },
+        { "tall U turn", UTurn(6f, 3.1f, 4.1f) },
+        { "U turn without a front line", UTurn(4f, 2f, 0.5f) },
+        { "square corners both ways", Layout(6f, 1.6f, 6f) },
+        { "the shipped board", Shipped() },
+    };
+
+    // every figure of the queue stands a whole place from each other one, also round the turns, front to back in order
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryPositionStandsAWholePlaceFromTheOthers(string name, PassengerQueueLayout layout)
+    {
+        var positions = layout.StandingPositions;
+        float place = Constant.PASSENGER_STANDING_DISTANCE_BETWEEN;
+        Assert.True(positions.Count > 3, name);
+        for (int i = 1; i < positions.Count; i++)
+        {
+            // no gap a figure would fit in, either
+            Assert.True(Vector3.Distance(positions[i - 1], positions[i]) < 2f * place,
+                $"{name}: positions {i - 1} and {i} stand {Vector3.Distance(positions[i - 1], positions[i]):0.000} apart");
+            for (int j = 0; j < i; j++)
+            {
+                Assert.True(Vector3.Distance(positions[j], positions[i]) > place - 1e-3f, $"{name}: positions {j} and {i} crowd");
+            }
+        }
+        Assert.InRange(layout.BreakLineIndex2, 0, layout.BreakLineIndex);
+        Assert.InRange(layout.BreakLineIndex, 0, positions.Count);
+    }
+
+    private static PassengerQueueLayout Shipped()
+    {
+        var points = BoardLayout.Default.QueuePoints;
+        return PassengerQueueLayout.Build(points[0], points[1], points[2], points[3]);
     }
 
     public static TheoryData<string, float, float[]> FrontLines => new()
@@ -67,16 +118,17 @@ public sealed class PassengerQueueLayoutTests
     }
 
     [Fact]
-    public void TheMiddleLineRunsFromTheP3EndToTheP2EndBetweenFrontAndBack()
+    public void TheMiddleLineRunsUpFromTheP3EndBetweenFrontAndBack()
     {
         var layout = Layout(2f, 2f, 2f);
 
-        // front 2, middle 3 (offsets 0.4, 1.2, 2.0 from P2, reversed), back 3
+        // front 2 (0.2 and 1.0 from P4, the last a whole place from P3); then P3 and up the middle line 0.8 apart
         Assert.Equal(2, layout.BreakLineIndex2);
         Assert.Equal(5, layout.BreakLineIndex);
         Assert.Equal(8, layout.StandingPositions.Count);
-        var middleZ = layout.StandingPositions.Skip(2).Take(3).Select(p => p.Z).ToArray();
-        Assert.Equal(new[] { P2.Z - 2.0f, P2.Z - 1.2f, P2.Z - 0.4f }, middleZ.Select(z => MathF.Round(z, 4)));
+        var middle = layout.StandingPositions.Skip(2).Take(3).ToArray();
+        Assert.All(middle, p => Assert.Equal(P2.X, p.X, 4));
+        Assert.Equal(new[] { P2.Z - 2.0f, P2.Z - 1.2f, P2.Z - 0.4f }, middle.Select(p => MathF.Round(p.Z, 4)));
         Assert.Equal(new Vector3(0f, 0f, -1f), layout.SecondLineLookAtDirection);
         Assert.Equal(new Vector3(1f, 0f, 0f), layout.ThirdLineLookAtDirection);
     }

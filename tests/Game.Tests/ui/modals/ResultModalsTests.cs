@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine.UI;
 using Runtime.Definition;
 using Runtime.Localization;
@@ -218,6 +219,29 @@ public sealed class ResultModalsTests : IDisposable
         Assert.False(win.GameObject.ActiveInHierarchy);
         Assert.False(ScreenInteractionBlocker.Instance.IsBlocking);
         Assert.True(_f.Main._boosterButtonsHolderPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AWinThrowsConfettiOverTheBackdropAndPopsTheStarsOntoTheTitle()
+    {
+        var celebration = _f.WinWindow._celebration!;
+        Assert.All(celebration._stars, star => Assert.Equal(Vector3.Zero, star.LocalScale));
+
+        _f.EndLevel(isWin: true);
+        _f.Advance(0.3f);
+
+        Assert.Equal(2, celebration._confetti.Count);
+        Assert.All(celebration._confetti, c => Assert.True(c.ParticleCount > 30, $"{c.GameObject.Name}: {c.ParticleCount} pieces"));
+        Assert.Equal(3, celebration._stars.Count);
+        Assert.All(celebration._stars, star => Assert.Equal(Vector3.One, star.LocalScale));
+        // the confetti lies over the backdrop and the card, and takes no taps
+        var root = _f.WinWindow.Transform;
+        Assert.Equal(root.ChildCount - 1, celebration.Transform.GetSiblingIndex());
+        Assert.All(celebration._confetti, c => Assert.False(c.RaycastTarget));
+
+        // short: gone before the claim's coins have landed
+        _f.Advance(2.5f);
+        Assert.All(celebration._confetti, c => Assert.Equal(0, c.ParticleCount));
     }
 
     [Fact]

@@ -16,6 +16,12 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     protected Transform[] seatTransforms = System.Array.Empty<Transform>();
     private bool _isRunningRunToRammedPointTween;
     private List<PassengerEntity>? _carriedPassengerEntities;
+    // the last passenger's seating: the slot it boards from and who hears of it
+    private int _fullSlotIndex;
+    private Action<int>? _onFullCallback;
+    private Action? _onLastPassengerSeated;
+    // the growth at the slot, played again at every use
+    private Tween? _growTween;
     private BoxCollider? _bodyBoxCollider;
     /// <summary>The template's bump length: twice the gap the bump leaves before the obstacle.</summary>
     public const float BUMP_STOP_LENGTH = 0.3f;
@@ -191,6 +197,20 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     {
         (_carriedPassengerEntities ??= new List<PassengerEntity>()).Add(passengerEntity);
         var seat = seatTransforms[Math.Clamp(seatNumber - 1, 0, seatTransforms.Length - 1)];
+        if (!isCarFullPassengers && onCompletedCallback is null)
+        {
+            // nothing to do once this one sits
+            passengerEntity.MoveToCar(seat, null, cancellationToken);
+            return;
+        }
+        if (isCarFullPassengers)
+        {
+            // the last passenger of the vehicle: one a use, so the vehicle keeps what its seating needs
+            _fullSlotIndex = pickUpPassengersBusStopSlotIndex;
+            _onFullCallback = onCompletedCallback;
+            passengerEntity.MoveToCar(seat, _onLastPassengerSeated ??= OnLastPassengerSeated, cancellationToken);
+            return;
+        }
         passengerEntity.MoveToCar(seat, OnSeated, cancellationToken);
 
         void OnSeated()
@@ -203,6 +223,12 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
         }
     }
 
+    private void OnLastPassengerSeated()
+    {
+        ownerModel.LeaveBusStopWayPoints = GetLeavingRoute(_fullSlotIndex);
+        _onFullCallback?.Invoke(_fullSlotIndex);
+    }
+
     // a slot the board does not know gives no route; the full vehicle then leaves from where it stands, so that it
     // never blocks its slot for the rest of the level
     private List<Vector3> GetLeavingRoute(int slotIndex) =>
@@ -213,7 +239,8 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     public void ChangeSeatStatus(bool displaySeat, bool hideOthers) => _controlBodyColor?.ChangeBodySeatStatus(displaySeat, hideOthers);
 
     /// <summary>Grows the vehicle to its size at the slot.</summary>
-    public void ChangeMaxScale() => Transform.ScaleTo(Constant.CAR_MOVE_TO_BUS_STOP_SCALE, Constant.CAR_MOVE_TO_BUS_SCALE_MAX_DURATION);
+    public void ChangeMaxScale() =>
+        _growTween = Transform.ScaleTo(new Vector3(Constant.CAR_MOVE_TO_BUS_STOP_SCALE), Constant.CAR_MOVE_TO_BUS_SCALE_MAX_DURATION, _growTween);
 
     /// <summary>Shows or hides the exhaust.</summary>
     public void SetSmokeEffectVisibility(bool isVisible) => _moveSmokeEffect?.SetActive(isVisible);

@@ -97,6 +97,9 @@ public class CarEntityMoveToBusStopState : CarEntityState
     private const float WAY_POINT_PASS_DISTANCE = 1.5f;
 
     private List<Vector3> _moveToBusStopWayPoints = new();
+    private PathTween? _drive;
+    private Action? _updateWayPoint;
+    private Action? _arrive;
     private bool _hasCompletedMoving;
     private int _currentWaypointIndex;
     private bool _hasShownSeat;
@@ -136,10 +139,11 @@ public class CarEntityMoveToBusStopState : CarEntityState
         {
             length += Vector3.Distance(_moveToBusStopWayPoints[i - 1], _moveToBusStopWayPoints[i]);
         }
-        _ownerTransform.PathTo(_moveToBusStopWayPoints, length / DRIVE_SPEED, PATH_RESOLUTION)
+        // one path tween and its callbacks per vehicle, played again at every drive to a slot
+        _drive = _ownerTransform.PathTo(_moveToBusStopWayPoints, length / DRIVE_SPEED, PATH_RESOLUTION, _drive)
             .SetLookAlongPath(LOOK_AHEAD)
-            .OnUpdate(UpdateWayPoint)
-            .OnComplete(Arrive);
+            .OnUpdate(_updateWayPoint ??= UpdateWayPoint)
+            .OnComplete(_arrive ??= Arrive);
     }
 
     public override void CheckExitTransition()
@@ -159,7 +163,7 @@ public class CarEntityMoveToBusStopState : CarEntityState
         {
             return;
         }
-        Log.Debug("Pathupdate" + _currentWaypointIndex.ToString(CultureInfo.InvariantCulture));
+        Log.Debug($"Pathupdate{_currentWaypointIndex}");
         _currentWaypointIndex++;
         if (!_hasShownSeat && _currentWaypointIndex >= _moveToBusStopWayPoints.Count - (int)Constant.CAR_DISPLAY_SEAT_END_MOVE_WAY_POINT_OFFSET + 1)
         {

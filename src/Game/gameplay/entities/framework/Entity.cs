@@ -57,12 +57,24 @@ public abstract class Entity<TModel, TModelData> : DisposableEntity, IPrebuildPo
     // use stops there and never acts on the object's next use
     private CancellationTokenSource? _entityCancellationTokenSource;
     private bool _hasBeenDisposed;
+    private int _useNumber;
 
     /// <summary>The entity's model.</summary>
     public TModel OwnerModel => ownerModel;
 
-    /// <summary>The token of the entity's present use; cancelled when it is disposed.</summary>
-    public CancellationToken EntityCancellationToken => _entityCancellationTokenSource?.Token ?? new CancellationToken(true);
+    /// <summary>
+    /// The token of the entity's present use; cancelled when it is disposed. Its source is made when first asked
+    /// for, so a use that never needs one makes none.
+    /// </summary>
+    public CancellationToken EntityCancellationToken => _hasBeenDisposed || _useNumber == 0
+        ? new CancellationToken(true)
+        : (_entityCancellationTokenSource ??= new CancellationTokenSource()).Token;
+
+    /// <summary>
+    /// Moves on at every initialisation and every dispose: a walk that notes it at its start and finds it changed
+    /// knows its use is over, as its token would tell, without a token of its own.
+    /// </summary>
+    protected int UseNumber => _useNumber;
 
     /// <summary>True from a dispose until the next initialisation.</summary>
     public bool HasBeenDisposed => _hasBeenDisposed;
@@ -77,8 +89,8 @@ public abstract class Entity<TModel, TModelData> : DisposableEntity, IPrebuildPo
     public virtual void Initialize(uint entityUId, int entityId, TModelData data, Vector3 spawnedPosition)
     {
         CancelEntityToken();
-        _entityCancellationTokenSource = new CancellationTokenSource();
         _hasBeenDisposed = false;
+        _useNumber++;
         ownerModel.Initialize(entityUId, entityId, data);
         Transform.Position = spawnedPosition;
         ExecuteInitialize();
@@ -95,6 +107,7 @@ public abstract class Entity<TModel, TModelData> : DisposableEntity, IPrebuildPo
             return;
         }
         _hasBeenDisposed = true;
+        _useNumber++;
         CancelEntityToken();
         ExecuteDispose();
         World.Tweens.KillTarget(Transform);

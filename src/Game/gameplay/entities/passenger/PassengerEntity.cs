@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine;
 using Runtime.Audio;
 using Runtime.Data;
@@ -19,11 +20,20 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
 
     private string? _currentPlayingAnimationName;
     private Tween? _moveTween;
-    // made once: every step forward in the line ends in the idle pose
+    // made once and played again for every step forward in the line, which ends in the idle pose
+    private Tween? _stepTween;
     private Action? _idleAfterStep;
+    // the sit flash: one tween played again at every seat, and the colours it flashes between
+    private Tween? _sitFlashTween;
+    private Action<float>? _sitFlashSetter;
+    private Color _sitFlashColor;
+    private Vector4 _sitFlashShadow;
     private PassengerEmoji? _displayedPassengerEmoji;
     private MeshAnimator? _meshVisual;
-    private CancellationTokenSource? _walkInCancellation;
+    // the walk into line under way, numbered so that stopping it is seen by the walk; a walk-in number is never 0
+    private int _walkInNumber;
+    private bool _isWalkingIn;
+    private Vector3[]? _routeToSeat;
 
     protected override bool WantsFrameCalls => false;
 
@@ -37,6 +47,27 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
     public void SetTemplateParts(MeshAnimator meshVisual) => _meshVisual = meshVisual;
 
     protected override PassengerModel GetBuiltModel() => new();
+
+    /// <summary>
+    /// Also makes, while the pool is being filled, what every use needs: the figure's own materials (painted with the
+    /// animator's values until the passenger's colour is set) and the tweens of its steps and of its sit flash, each
+    /// played again from then on; so a passenger's first use in play makes nothing either.
+    /// </summary>
+    public override void Prebuild()
+    {
+        base.Prebuild();
+        if (_meshVisual is { } figure)
+        {
+            figure.UpdateBodyColor(figure.bodyColor, figure.bodyShadowControl);
+            // idle in the pool: frozen, as after every use
+            figure.ChangeBodyAnimationStatus(false);
+        }
+        _idleAfterStep ??= IdleAfterStep;
+        _stepTween = Transform.MoveTo(Transform.Position, 0f);
+        _stepTween.Kill();
+        _sitFlashTween = Tween.Float(0f, 0f, 0f, _sitFlashSetter ??= SitFlash);
+        _sitFlashTween.Kill();
+    }
 
     /// <summary>Initialises the passenger at its spawn point at standing size; one without a walk stands in line at once.</summary>
     public override void Initialize(uint entityUId, int entityId, PassengerModelData modelData, Vector3 spawnedPosition)
@@ -83,7 +114,14 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         DataManager.Config.GetPassengerEntityColorItemData(RequireLevelManager().GetEntityColorType(ownerModel.ColorCode));
 
     /// <summary>Walks through the spawn way points into line, then faces along the line and idles (at once when it has no walk).</summary>
-    public async Task RunMoveToLineAfterSpawnedAsync(CancellationToken cancellationToken)
+    public Task RunMoveToLineAfterSpawnedAsync(CancellationToken cancellationToken) => MoveToLineAfterSpawnedAsync(cancellationToken).AsTask();
+
+    /// <summary>Starts the walk into line without waiting for it.</summary>
+    public void WalkIntoLine(CancellationToken cancellationToken) =>
+        MoveToLineAfterSpawnedAsync(cancellationToken).Forget("walking a passenger into line");
+
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask MoveToLineAfterSpawnedAsync(CancellationToken cancellationToken)
     {
         var wayPoints = ownerModel.SpawnedWayPoints;
         if (wayPoints is null)
@@ -91,30 +129,29 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
             StandInLine();
             return;
         }
-        // a passenger sent to a seat while still walking in must stop walking in, or both walks move it
-        var walkIn = new CancellationTokenSource();
-        _walkInCancellation = walkIn;
+        // a passenger sent to a seat while still walking in must stop walking in, or both walks move it: stopping
+        // moves the walk-in number on, which the walk sees at its next frame
+        int walk = ++_walkInNumber;
+        _isWalkingIn = true;
         try
         {
-            await WalkInAsync(wayPoints, cancellationToken, walkIn.Token);
+            await WalkInAsync(wayPoints, walk, UseNumber, cancellationToken);
         }
         finally
         {
-            if (ReferenceEquals(_walkInCancellation, walkIn))
+            if (walk == _walkInNumber)
             {
-                _walkInCancellation = null;
+                _isWalkingIn = false;
             }
-            walkIn.Dispose();
         }
     }
 
     /// <summary>True while the passenger is walking into line.</summary>
-    public bool IsWalkingIn => _walkInCancellation is not null;
+    public bool IsWalkingIn => _isWalkingIn;
 
-    private async Task WalkInAsync(List<Vector3> wayPoints, CancellationToken cancellationToken, CancellationToken walkInToken)
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask WalkInAsync(List<Vector3> wayPoints, int walk, int use, CancellationToken cancellationToken)
     {
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, EntityCancellationToken, walkInToken);
-        var token = linked.Token;
         int index = 0;
         var target = wayPoints.Count > 0 ? wayPoints[0] : Transform.Position;
         PlayQuickMoveAnimation(true);
@@ -128,7 +165,10 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
             {
                 TurnTowards(toTarget, ownerModel.MovementRotateSpeed * deltaTime);
                 Transform.Position = position + step;
-                await NextFrame(token);
+                if (!await NextFrame(cancellationToken, use, walk))
+                {
+                    return;
+                }
                 continue;
             }
             if (index >= wayPoints.Count - 1)
@@ -149,32 +189,37 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         PlayMoveAnimation(true);
         ownerModel.SetStandingPosition(moveForwardPosition);
         Face(moveForwardPosition - Transform.Position);
-        _moveTween = Transform.MoveTo(moveForwardPosition, Constant.PASSENGER_MOVE_FORWARD_IN_LINE_DURATION)
+        _moveTween = _stepTween = Transform.MoveTo(moveForwardPosition, Constant.PASSENGER_MOVE_FORWARD_IN_LINE_DURATION, _stepTween)
             .SetEase(Ease.Linear)
-            .OnComplete(_idleAfterStep ??= () => PlayIdleAnimation(true));
+            .OnComplete(_idleAfterStep ??= IdleAfterStep);
     }
 
     /// <summary>Starts the walk to a seat without waiting for it.</summary>
     public void MoveToCar(Transform seatTransform, Action? onCompletedAction, CancellationToken cancellationToken) =>
-        RunMoveToCarAsync(seatTransform, onCompletedAction, cancellationToken).Forget("walking a passenger to its seat");
+        WalkToCarAsync(seatTransform, onCompletedAction, cancellationToken).Forget("walking a passenger to its seat");
 
     /// <summary>
     /// Leaves the line for a seat: drops its bubble, walks the boarding route, sits, then runs the vehicle's step and
     /// plays the boarding sound. A cancelled walk stops where it is and runs nothing more.
     /// </summary>
-    public async Task RunMoveToCarAsync(Transform seatTransform, Action? onCompletedAction, CancellationToken cancellationToken)
+    public Task RunMoveToCarAsync(Transform seatTransform, Action? onCompletedAction, CancellationToken cancellationToken) =>
+        WalkToCarAsync(seatTransform, onCompletedAction, cancellationToken).AsTask();
+
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask WalkToCarAsync(Transform seatTransform, Action? onCompletedAction, CancellationToken cancellationToken)
     {
         StopWalkingIn();
         KillMoveTween();
         DisposeEmoji();
-        var wayPoints = RequireLevelManager().GetPassengerMoveToCarWayPoints(Transform.Position, seatTransform.Position);
+        // the passenger's own route, refilled for every walk
+        var wayPoints = _routeToSeat ??= new Vector3[LevelPointsController.PASSENGER_MOVE_TO_CAR_WAY_POINTS];
+        RequireLevelManager().GetPassengerMoveToCarWayPoints(Transform.Position, seatTransform.Position, wayPoints);
         float speed = ownerModel.MoveToCarMoveSpeed;
         float turnSpeed = ownerModel.MovementRotateSpeed;
         PlayQuickMoveAnimation(true);
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, EntityCancellationToken);
-        var token = linked.Token;
+        int use = UseNumber;
         int index = 0;
-        while (index < wayPoints.Count)
+        while (index < wayPoints.Length)
         {
             var target = wayPoints[index];
             var position = Transform.Position;
@@ -183,7 +228,10 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
                 float deltaTime = World.Clock.DeltaTime;
                 Transform.Position = MathUtil.MoveTowards(position, target, speed * deltaTime);
                 TurnTowards(target - position, turnSpeed * deltaTime);
-                await NextFrame(token);
+                if (!await NextFrame(cancellationToken, use))
+                {
+                    return;
+                }
                 continue;
             }
             index++;
@@ -227,13 +275,19 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
     {
         SetAnimation(Constant.PASSENGER_SIT_ANIMATON_NAME, 1f, 0f, forceUpdate);
         var item = ColorItem();
-        var shadow = item.bodyShadowControl;
-        Tween.Float(shadow.W, -shadow.W, Constant.PASSENGER_SEAT_IN_CAR_FLASH_DURATION,
-                w => _meshVisual?.UpdateBodyColor(item.bodyColor, shadow with { W = w }))
+        _sitFlashColor = item.bodyColor;
+        _sitFlashShadow = item.bodyShadowControl;
+        _sitFlashTween = Tween.Float(_sitFlashShadow.W, -_sitFlashShadow.W, Constant.PASSENGER_SEAT_IN_CAR_FLASH_DURATION,
+                _sitFlashSetter ??= SitFlash,
+                _sitFlashTween)
             .SetLoops(2, LoopType.Yoyo)
             // on the passenger's transform, so that its dispose stops the flash with its other tweens
             .SetTarget(Transform);
     }
+
+    private void IdleAfterStep() => PlayIdleAnimation(true);
+
+    private void SitFlash(float w) => _meshVisual?.UpdateBodyColor(_sitFlashColor, _sitFlashShadow with { W = w });
 
     /// <summary>
     /// Starts a clip at a speed, varied by up to ± the offset; a clip already playing is left alone unless forced.
@@ -266,8 +320,8 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
 
     private void StopWalkingIn()
     {
-        _walkInCancellation?.Cancel();
-        _walkInCancellation = null;
+        _walkInNumber++;
+        _isWalkingIn = false;
     }
 
     private void KillMoveTween()
@@ -289,11 +343,23 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         _displayedPassengerEmoji = null;
     }
 
-    private ValueTask NextFrame(CancellationToken token)
+    /// <summary>
+    /// Waits a frame; false when the walk is over: the passenger was disposed or used anew, or, for a walk into line,
+    /// the walk-in was stopped (the walk then ends quietly where it is). A cancelled token ends the walk cancelled.
+    /// </summary>
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder<>))]
+    private async ValueTask<bool> NextFrame(CancellationToken token, int use, int walk = 0)
     {
         token.ThrowIfCancellationRequested();
-        return World.Scheduler.NextFrame(token);
+        if (IsWalkOver(use, walk))
+        {
+            return false;
+        }
+        await World.Scheduler.NextFrame(token);
+        return !IsWalkOver(use, walk);
     }
+
+    private bool IsWalkOver(int use, int walk) => use != UseNumber || (walk != 0 && walk != _walkInNumber);
 
     private void Face(Vector3 direction)
     {

@@ -266,7 +266,7 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     {
         if (_leftSpawnedVehicleNumberText is not null)
         {
-            _leftSpawnedVehicleNumberText.Text = count.ToString(CultureInfo.InvariantCulture);
+            _leftSpawnedVehicleNumberText.Text = Runtime.Extensions.CountText.Of(count);
         }
     }
 
