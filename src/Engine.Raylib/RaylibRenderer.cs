@@ -37,6 +37,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private ShapeMeshCache? _meshes;
     private LitMaterial? _material;
     private MeshBatch? _batch;
+    private readonly ShadowBatch _shadows = new();
     private bool _disposed;
 
     /// <summary>Runs between the 3D pass and the UI (the host reads input there).</summary>
@@ -61,13 +62,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _meshes ??= new ShapeMeshCache();
         _material ??= new LitMaterial();
+        _shadows.Prepare();
         var camera = CollectScene(world, _meshes);
         CollectParticles(world.Clock.Time, _meshes);
         Rl.ClearBackground(camera is null ? RlColor.Black : RaylibSpace.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         LastDrawCount = 0;
         if (camera is not null)
         {
-            DrawMeshes(camera, _material);
+            DrawMeshes(camera, _material, world.Registries.BlobShadows);
             UiPainter.DrawWorldOverlays(world, camera);
         }
         BetweenPasses?.Invoke();
@@ -108,7 +110,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return camera;
     }
 
-    private void DrawMeshes(Camera camera, LitMaterial material)
+    private void DrawMeshes(Camera camera, LitMaterial material, ComponentRegistry<BlobShadow> shadows)
     {
         var view = camera.Transform;
         var eye = view.Position;
@@ -134,6 +136,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             batch.Add(item.Data, item.Model, item.Color, item.Unlit, item.Mirrored);
         }
         batch.End();
+        // soft shadows go over the ground once everything solid is in the depth buffer to hide them
+        _shadows.Draw(shadows, _light is null ? DefaultLightDirection : _light.Transform.Forward);
         if (_blended.Count > 0)
         {
             // see-through surfaces go far to near over the solid ones and leave the depth buffer alone
@@ -152,7 +156,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rl.EndMode3D();
         LastDrawCount = _opaque.Count + _blended.Count;
-        LastDrawCalls = batch.DrawCalls + _blended.Count;
+        LastDrawCalls = batch.DrawCalls + _blended.Count + (_shadows.Count > 0 ? 1 : 0);
         LastVertexCount = batch.Vertices;
         _light = null;
     }
@@ -261,6 +265,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _meshes?.Dispose();
         _material?.Dispose();
         _batch?.Dispose();
+        _shadows.Dispose();
         _batch = null;
         _meshes = null;
         _material = null;
