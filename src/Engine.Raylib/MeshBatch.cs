@@ -10,10 +10,35 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// Draws many small solid meshes in a few calls: each frame their vertices are placed in the world and lit on the
 /// CPU (the same diffuse and ambient terms as the lighting shader, per vertex), written into a few large dynamic
-/// meshes with vertex colours, and each of those is drawn once with raylib's plain vertex-colour shader.
+/// meshes with vertex colours, and each of those is drawn once with a shader that only passes the vertex colour on
+/// and with blending off: on a software rasteriser a texture fetch and a blend per pixel are most of the fill cost
+/// of a solid surface that needs neither.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
 {
+    private const string VERTEX_SHADER = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FRAGMENT_SHADER = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>Vertices per chunk: 16-bit indices reach this far.</summary>
     public const int CHUNK_VERTICES = ushort.MaxValue;
 
@@ -48,7 +73,13 @@ internal sealed unsafe class MeshBatch : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_hasMaterial)
         {
+            var shader = Rl.LoadShaderFromMemory(VERTEX_SHADER, FRAGMENT_SHADER);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                throw new InvalidOperationException("the vertex-colour shader did not compile (OpenGL 3.3 is needed)");
+            }
             _material = Rl.LoadMaterialDefault();
+            _material.Shader = shader;
             _hasMaterial = true;
         }
         _light = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
@@ -130,7 +161,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         Rl.UpdateMeshBuffer(mesh, COLORS_BUFFER, mesh.Colors, _vertices * sizeof(RlColor), 0);
         Rl.UpdateMeshBuffer(mesh, INDICES_BUFFER, mesh.Indices, _indices * sizeof(ushort), 0);
         mesh.TriangleCount = _indices / 3;
+        Rlgl.DisableColorBlend();
         Rl.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        Rlgl.EnableColorBlend();
         DrawCalls++;
         _chunk++;
         _vertices = 0;
@@ -166,7 +199,8 @@ internal sealed unsafe class MeshBatch : IDisposable
         _chunks.Clear();
         if (_hasMaterial)
         {
-            // the default material's shader and texture belong to raylib; only the maps are this batch's
+            // the default texture belongs to raylib; the shader and the maps are this batch's
+            Rl.UnloadShader(_material.Shader);
             Rl.MemFree(_material.Maps);
             _hasMaterial = false;
         }
