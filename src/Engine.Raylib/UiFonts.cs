@@ -39,6 +39,7 @@ public static class UiFonts
     private static HashSet<int>? s_fallbackSet;
     private static readonly HashSet<int> s_extra = new();
     private static bool s_allExtra;
+    private static int s_atlasBuilds;
 
     /// <summary>Path of the regular face; the host may change it before the first frame is drawn.</summary>
     public static string FontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
@@ -92,6 +93,9 @@ public static class UiFonts
         face.SyncExtras(s_extra);
         return face.MeasureWidth(text, fontSize);
     }
+
+    /// <summary>How many times an atlas was packed and uploaded since the fonts were last unloaded (for checks).</summary>
+    internal static int AtlasBuilds => s_atlasBuilds;
 
     /// <summary>Whether the faces are loaded with a character of the fallback face (always true for the others).</summary>
     internal static bool HasFallbackGlyph(int codepoint) => !FallbackSet().Contains(codepoint) || s_extra.Contains(codepoint);
@@ -218,6 +222,7 @@ public static class UiFonts
         s_bold = null;
         s_extra.Clear();
         s_allExtra = false;
+        s_atlasBuilds = 0;
         s_fallbackList = null;
         s_fallbackSet = null;
     }
@@ -796,6 +801,7 @@ public static class UiFonts
             };
             _uploaded = true;
             _stale = false;
+            s_atlasBuilds++;
             // the time the main thread spent: waiting for or rasterising the glyphs, packing and uploading
             double spent = _installMilliseconds + WallClock.Since(started).TotalMilliseconds;
             string beside = _readMilliseconds > 0 ? $" (its glyphs rasterised on a worker in {_readMilliseconds:F0} ms)" : string.Empty;
