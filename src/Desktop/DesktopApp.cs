@@ -87,18 +87,21 @@ internal static class DesktopApp
                 DataFolder = dataFolder,
                 ScreenSize = new Vector2(options.WindowWidth, options.WindowHeight),
             });
-            // raylib cannot return from a failed window start, so the host ends the process itself after this message
-            RaylibHost.StartFailureReporter = reason => stderr.WriteLine($"curbside: {reason}");
-            host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
-            // without a sound card the game plays on, silently
-            audio = AudioRaylibDevice.Install(world);
-            OpenFirstScene(world, new Runtime.GameStartOptions
+            string firstScene = Runtime.GameEntry.Configure(world, new Runtime.GameStartOptions
             {
                 FastStart = options.FastStart,
                 StartLevel = options.Level,
                 AutoPlay = options.AutoPlay,
                 TimeScale = options.TimeScale,
             });
+            // the tables are read and checked on workers while the window and the sound device open
+            Runtime.Data.ConfigTablePrefetch.Begin(world);
+            // raylib cannot return from a failed window start, so the host ends the process itself after this message
+            RaylibHost.StartFailureReporter = reason => stderr.WriteLine($"curbside: {reason}");
+            host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
+            // without a sound card the game plays on, silently
+            audio = AudioRaylibDevice.Install(world);
+            world.Scenes.LoadNow(firstScene);
             var result = host.Run(options.Frames, options.Screenshot);
             if (options.Screenshot is not null && !result.ScreenshotWritten)
             {
@@ -128,10 +131,5 @@ internal static class DesktopApp
             host?.Dispose();
             Log.CloseFile();
         }
-    }
-
-    private static void OpenFirstScene(World world, Runtime.GameStartOptions gameOptions)
-    {
-        world.Scenes.LoadNow(Runtime.GameEntry.Configure(world, gameOptions));
     }
 }

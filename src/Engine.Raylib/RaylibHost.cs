@@ -86,6 +86,8 @@ public sealed class RaylibHost : IDisposable
         {
             throw new InvalidOperationException("a raylib window is already open in this process");
         }
+        // the fonts are rasterised on workers while the window opens
+        UiFonts.Preload();
         // the probe's connection stays open until the window has its own, so the display cannot reset in between
         using (var probe = DisplayProbe.Run())
         {

@@ -1,25 +1,40 @@
+using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Curbside.Engine.UI;
 using Raylib_cs;
 
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// The UI's TTF fonts: a regular and a bold face loaded once (after the window exists) with glyphs for Latin,
-/// Latin-1, Latin Extended-A, Cyrillic and common punctuation at a large base size, drawn smoothly at any size.
-/// The characters those faces lack (Japanese, Korean, Chinese) come from a fallback face merged into both: all of its
-/// list while <see cref="TextMeasure.WideGlyphsWanted"/> is set (a language written in them is chosen), otherwise only
-/// those a measured or drawn text holds (a language's own name in the language list), so that the atlases stay small.
+/// The UI's TTF fonts: a regular and a bold face with glyphs for Latin, Latin-1, Latin Extended-A, Cyrillic and common
+/// punctuation at a large base size, drawn smoothly at any size. The characters those faces lack (Japanese, Korean,
+/// Chinese) come from a fallback face in the same two weights, merged into each: all of its list while
+/// <see cref="TextMeasure.WideGlyphsWanted"/> is set (a language written in them is chosen), otherwise only those a
+/// measured text holds (a language's own name in the language list), so that the atlases stay small. The fallback
+/// glyphs are rasterised so that their em is the main face's, so a line mixing both reads as one size.
+/// <para>
+/// The glyphs are rasterised into bitmaps kept beside each face; the atlas texture is packed from them tightly and
+/// uploaded when text is next drawn, so texts measured in one frame that bring new characters rebuild it once.
+/// Measuring needs only the glyphs' advances, never the texture. <see cref="Preload"/> rasterises the main faces and
+/// packs their atlases on workers while the window opens.
+/// </para>
 /// </summary>
 public static class UiFonts
 {
     /// <summary>The size glyphs are rasterised at; labels scale from it.</summary>
     public const int BASE_SIZE = 64;
 
-    private const int GLYPH_PADDING = 10;
+    // room around each glyph in the atlas: the smaller mipmap levels must not blend neighbours into small labels
+    private const int GLYPH_PADDING = 6;
 
-    private static Font? s_regular;
-    private static Font? s_bold;
+    // this many new fallback glyphs or more are rasterised for both faces at once, each on a worker
+    private const int PARALLEL_GLYPHS = 32;
+
+    private static FontFace? s_regular;
+    private static FontFace? s_bold;
+    private static Task<FaceGlyphs?>? s_preloadRegular;
+    private static Task<FaceGlyphs?>? s_preloadBold;
     private static int[]? s_fallbackList;
     private static HashSet<int>? s_fallbackSet;
     private static readonly HashSet<int> s_extra = new();
@@ -32,35 +47,58 @@ public static class UiFonts
     public static string BoldFontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
 
     /// <summary>
-    /// Path of the face merged into both for the characters listed in the text file of the same name beside it (one
-    /// line of characters); nothing is merged when either file is missing.
+    /// Path of the face merged into the regular one for the characters listed in the text file of the same name beside
+    /// it (one line of characters); nothing is merged when either file is missing.
     /// </summary>
     public static string FallbackFontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansCJKsc-Subset.otf");
 
-    /// <summary>The face for regular or bold text, loading it on first use.</summary>
+    /// <summary>Path of the bold weight of the fallback face, merged into the bold face (the regular weight stands in when it is missing).</summary>
+    public static string FallbackBoldFontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansCJKsc-Bold-Subset.otf");
+
+    /// <summary>
+    /// Starts rasterising both faces and packing their atlases on workers (before the window opens, say), so that the
+    /// first drawn frame only uploads them. Does nothing when the faces are loaded or loading already.
+    /// </summary>
+    public static void Preload()
+    {
+        if (s_regular is not null || s_preloadRegular is not null)
+        {
+            return;
+        }
+        // raylib's messages from the workers go to the log, not to stdout
+        RaylibTraceLog.Install();
+        string regular = FontPath;
+        string bold = BoldFontPath;
+        s_preloadRegular = Task.Run(() => FaceGlyphs.Read(regular, pack: true));
+        s_preloadBold = Task.Run(() => FaceGlyphs.Read(bold, pack: true));
+    }
+
+    /// <summary>The face for drawing regular or bold text, its atlas brought up to date.</summary>
     internal static Font Get(bool bold)
     {
-        if (TextMeasure.WideGlyphsWanted && !s_allExtra)
-        {
-            AddExtra(FallbackList());
-        }
-        s_regular ??= Load(FontPath, fallback: null);
-        if (!bold)
-        {
-            return s_regular.Value;
-        }
-        s_bold ??= Load(BoldFontPath, fallback: s_regular);
-        return s_bold.Value;
+        var face = Face(bold);
+        face.SyncExtras(s_extra);
+        return face.Atlas();
     }
 
     /// <summary>
-    /// The face for regular or bold text, first merging in the fallback glyphs of the text's characters that the faces
-    /// are not yet loaded with.
+    /// The width of a text's widest line at a font size, as raylib's drawing advances it; the fallback glyphs of the
+    /// text's characters that the face lacks are rasterised first.
     /// </summary>
-    internal static Font Get(bool bold, string text)
+    internal static float MeasureWidth(string text, float fontSize, bool bold)
     {
-        var wanted = FallbackSet();
-        List<int>? missing = null;
+        NoteFallbackCharacters(text);
+        var face = Face(bold);
+        face.SyncExtras(s_extra);
+        return face.MeasureWidth(text, fontSize);
+    }
+
+    /// <summary>Whether the faces are loaded with a character of the fallback face (always true for the others).</summary>
+    internal static bool HasFallbackGlyph(int codepoint) => !FallbackSet().Contains(codepoint) || s_extra.Contains(codepoint);
+
+    private static void NoteFallbackCharacters(string text)
+    {
+        HashSet<int>? wanted = null;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
@@ -68,38 +106,55 @@ public static class UiFonts
             {
                 continue;
             }
-            if (wanted.Contains(c) && !s_extra.Contains(c))
+            wanted ??= FallbackSet();
+            if (wanted.Contains(c))
             {
-                missing ??= new List<int>();
-                missing.Add(c);
+                s_extra.Add(c);
             }
         }
-        if (missing is not null)
-        {
-            AddExtra(missing);
-        }
-        return Get(bold);
+        s_allExtra = s_extra.Count >= FallbackList().Length;
     }
 
-    /// <summary>Whether the faces are loaded with a character of the fallback face (always true for the others).</summary>
-    internal static bool HasFallbackGlyph(int codepoint) => !FallbackSet().Contains(codepoint) || s_extra.Contains(codepoint);
-
-    /// <summary>Merges more fallback characters into both faces, reloading them (between draws of the current batch).</summary>
-    private static void AddExtra(IEnumerable<int> codepoints)
+    private static FontFace Face(bool bold)
     {
-        int before = s_extra.Count;
-        s_extra.UnionWith(codepoints);
-        s_allExtra = s_extra.Count >= FallbackList().Length;
-        if (s_extra.Count == before)
+        var regular = s_regular ??= Install(FontPath, FallbackFontPath, Take(ref s_preloadRegular), standIn: null);
+        if (TextMeasure.WideGlyphsWanted && !s_allExtra)
         {
-            return;
+            s_extra.UnionWith(FallbackList());
+            s_allExtra = true;
+            // a whole script at once: both weights on workers side by side
+            if (BoldFace(regular) is { } boldFace && boldFace != regular)
+            {
+                FontFace.SyncBoth(regular, boldFace, s_extra);
+            }
         }
-        if (s_regular is not null)
+        return bold ? BoldFace(regular) : regular;
+    }
+
+    private static FontFace BoldFace(FontFace regular) =>
+        s_bold ??= Install(BoldFontPath, File.Exists(FallbackBoldFontPath) ? FallbackBoldFontPath : FallbackFontPath, Take(ref s_preloadBold), standIn: regular);
+
+    private static FaceGlyphs? Take(ref Task<FaceGlyphs?>? preload)
+    {
+        var task = preload;
+        preload = null;
+        return task?.GetAwaiter().GetResult();
+    }
+
+    private static FontFace Install(string path, string fallbackPath, FaceGlyphs? read, FontFace? standIn)
+    {
+        long started = WallClock.Timestamp();
+        if (read is null || read.Path != path)
         {
-            // text already queued still refers to the old atlas: draw it before that atlas is freed
-            Rlgl.DrawRenderBatchActive();
-            UnloadFaces();
+            read?.Dispose();
+            read = File.Exists(path) ? FaceGlyphs.Read(path, pack: false) : null;
         }
+        if (read is null)
+        {
+            Log.Warning($"the UI font {path} could not be loaded; {(standIn is null ? "the built-in font" : "the regular face")} is used instead");
+            return standIn ?? FontFace.BuiltIn();
+        }
+        return new FontFace(read, fallbackPath, started);
     }
 
     private static int[] FallbackList() => s_fallbackList ??= FallbackCodepoints();
@@ -132,25 +187,16 @@ public static class UiFonts
     /// The grey pixels of the loaded glyph of a codepoint, or null when the face has no glyph of its own for it (it
     /// would draw the '?' stand-in); empty for a glyph without ink. Lets a check find characters drawn as boxes.
     /// </summary>
-    internal static unsafe byte[]? GlyphPixels(int codepoint, bool bold)
+    internal static byte[]? GlyphPixels(int codepoint, bool bold)
     {
         if (!HasFallbackGlyph(codepoint))
         {
-            AddExtra(FallbackList());
+            s_extra.UnionWith(FallbackList());
+            s_allExtra = true;
         }
-        var font = Get(bold);
-        int index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
-        var glyph = font.Glyphs[index];
-        if (glyph.Value != codepoint)
-        {
-            return null;
-        }
-        var rec = font.Recs[index];
-        if (glyph.Image.Data == null || rec.Width < 1 || rec.Height < 1)
-        {
-            return [];
-        }
-        return new ReadOnlySpan<byte>(glyph.Image.Data, glyph.Image.Width * glyph.Image.Height).ToArray();
+        var face = Face(bold);
+        face.SyncExtras(s_extra);
+        return face.GlyphPixels(codepoint);
     }
 
     /// <summary>Frees the fonts (when the window closes); layouts fall back to the font-less measurer.</summary>
@@ -160,25 +206,20 @@ public static class UiFonts
         {
             TextMeasure.Current = TextMeasure.Fallback;
         }
-        UnloadFaces();
+        // a preload still running belongs to nobody now: its packed atlases are freed once it is done
+        Take(ref s_preloadRegular)?.Dispose();
+        Take(ref s_preloadBold)?.Dispose();
+        if (s_bold is { } bold && bold != s_regular)
+        {
+            bold.Dispose();
+        }
+        s_regular?.Dispose();
+        s_regular = null;
+        s_bold = null;
         s_extra.Clear();
         s_allExtra = false;
         s_fallbackList = null;
         s_fallbackSet = null;
-    }
-
-    private static void UnloadFaces()
-    {
-        if (s_bold is { } bold && (s_regular is not { } regular || bold.Texture.Id != regular.Texture.Id))
-        {
-            Raylib_cs.Raylib.UnloadFont(bold);
-        }
-        if (s_regular is { } r && r.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)
-        {
-            Raylib_cs.Raylib.UnloadFont(r);
-        }
-        s_regular = null;
-        s_bold = null;
     }
 
     /// <summary>The characters taken from the fallback face: those of its list that the main faces are not loaded with.</summary>
@@ -203,79 +244,585 @@ public static class UiFonts
         return result.ToArray();
     }
 
-    private static Font Load(string path, Font? fallback)
+    /// <summary>
+    /// The vertical metrics raylib scales a face by (units per em, and the ascender and descender of its horizontal
+    /// header), read from the font file's tables; null for a file that is not a TrueType or OpenType font.
+    /// </summary>
+    internal static (int UnitsPerEm, int Ascender, int Descender)? ReadMetrics(ReadOnlySpan<byte> data)
     {
-        if (File.Exists(path))
+        if (data.Length < 12)
         {
-            long started = WallClock.Timestamp();
-            var font = LoadPadded(File.ReadAllBytes(path));
-            if (font is { } loaded)
+            return null;
+        }
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        int head = -1, hhea = -1;
+        for (int i = 0; i < tables && 12 + 16 * (i + 1) <= data.Length; i++)
+        {
+            var record = data.Slice(12 + 16 * i, 16);
+            uint tag = BinaryPrimitives.ReadUInt32BigEndian(record);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            if (tag == 0x68656164)
             {
-                Log.Info($"the UI font {Path.GetFileName(path)} is loaded with {loaded.GlyphCount} glyphs ({loaded.Texture.Width} x {loaded.Texture.Height} atlas) in {WallClock.Since(started).TotalMilliseconds:F0} ms");
-                return loaded;
+                head = offset;
+            }
+            else if (tag == 0x68686561)
+            {
+                hhea = offset;
             }
         }
-        Log.Warning($"the UI font {path} could not be loaded; {(fallback is null ? "the built-in font" : "the regular face")} is used instead");
-        return fallback ?? Raylib_cs.Raylib.GetFontDefault();
+        if (head < 0 || hhea < 0 || head + 20 > data.Length || hhea + 8 > data.Length)
+        {
+            return null;
+        }
+        int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data[(head + 18)..]);
+        int ascender = BinaryPrimitives.ReadInt16BigEndian(data[(hhea + 4)..]);
+        int descender = BinaryPrimitives.ReadInt16BigEndian(data[(hhea + 6)..]);
+        return unitsPerEm > 0 && ascender > descender ? (unitsPerEm, ascender, descender) : null;
     }
 
-    private static unsafe GlyphInfo* LoadGlyphs(byte[] data, int[] codepoints)
+    /// <summary>
+    /// The pixel size to rasterise a fallback face at so that its em is as large as the main face's at
+    /// <see cref="BASE_SIZE"/>, and how far to move its glyphs down so that both sit on one baseline.
+    /// </summary>
+    internal static (int PixelSize, int ShiftY) FallbackScale(ReadOnlySpan<byte> main, ReadOnlySpan<byte> fallback)
     {
+        if (ReadMetrics(main) is not { } m || ReadMetrics(fallback) is not { } f)
+        {
+            return (BASE_SIZE, 0);
+        }
+        // raylib scales a face to its pixel size by ascender minus descender, and puts the baseline at the ascender
+        float mainScale = (float)BASE_SIZE / (m.Ascender - m.Descender);
+        float em = m.UnitsPerEm * mainScale;
+        int size = (int)MathF.Round(em * (f.Ascender - f.Descender) / f.UnitsPerEm);
+        float fallbackScale = (float)size / (f.Ascender - f.Descender);
+        int shift = (int)(m.Ascender * mainScale) - (int)(f.Ascender * fallbackScale);
+        return (size, shift);
+    }
+
+    /// <summary>One glyph's bitmap (one grey byte a pixel) and its metrics at the size it was rasterised at.</summary>
+    private readonly record struct GlyphBitmap(int Codepoint, int OffsetX, int OffsetY, int AdvanceX, int Width, int Height, byte[] Pixels);
+
+    /// <summary>A face's glyphs as rasterised from its file, and (from a preload) the atlas packed from them.</summary>
+    private sealed class FaceGlyphs : IDisposable
+    {
+        public FaceGlyphs(string path, List<GlyphBitmap> glyphs, double milliseconds)
+        {
+            Path = path;
+            Glyphs = glyphs;
+            Milliseconds = milliseconds;
+        }
+
+        public string Path { get; }
+
+        public List<GlyphBitmap> Glyphs { get; }
+
+        public double Milliseconds { get; }
+
+        public PackedAtlas? Packed { get; set; }
+
+        /// <summary>Rasterises the main codepoints of a face file (on any thread); null when it does not load.</summary>
+        public static FaceGlyphs? Read(string path, bool pack)
+        {
+            long started = WallClock.Timestamp();
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+            var glyphs = Rasterise(data, Codepoints(), BASE_SIZE, 0);
+            if (glyphs is null)
+            {
+                return null;
+            }
+            var read = new FaceGlyphs(path, glyphs, WallClock.Since(started).TotalMilliseconds);
+            if (pack)
+            {
+                read.Packed = PackedAtlas.Pack(glyphs);
+            }
+            return read;
+        }
+
+        public void Dispose()
+        {
+            Packed?.Dispose();
+            Packed = null;
+        }
+    }
+
+    /// <summary>Rasterises codepoints of a face file at a pixel size, moving each glyph down by a shift; null when the file does not load.</summary>
+    private static unsafe List<GlyphBitmap>? Rasterise(byte[] data, int[] codepoints, int pixelSize, int shiftY)
+    {
+        GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* points = codepoints)
         {
-            return Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BASE_SIZE, points, codepoints.Length, FontType.Default);
+            glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, pixelSize, points, codepoints.Length, FontType.Default);
         }
-    }
-
-    private static unsafe Font? LoadPadded(byte[] data)
-    {
-        var codepoints = Codepoints();
-        GlyphInfo* glyphs = LoadGlyphs(data, codepoints);
         if (glyphs == null)
         {
             return null;
         }
-        var extraCodepoints = FallbackList().Where(s_extra.Contains).ToArray();
-        GlyphInfo* extra = extraCodepoints.Length > 0 ? LoadGlyphs(File.ReadAllBytes(FallbackFontPath), extraCodepoints) : null;
-        if (extra != null)
+        var result = new List<GlyphBitmap>(codepoints.Length);
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            // one glyph table for both faces, so that measuring and drawing a mixed line need no font switching
-            int size = sizeof(GlyphInfo);
-            var merged = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)((codepoints.Length + extraCodepoints.Length) * size));
-            Buffer.MemoryCopy(glyphs, merged, codepoints.Length * size, codepoints.Length * size);
-            Buffer.MemoryCopy(extra, merged + codepoints.Length, extraCodepoints.Length * size, extraCodepoints.Length * size);
-            Raylib_cs.Raylib.MemFree(glyphs);
-            Raylib_cs.Raylib.MemFree(extra);
-            glyphs = merged;
-            codepoints = [.. codepoints, .. extraCodepoints];
+            var glyph = glyphs[i];
+            var image = glyph.Image;
+            byte[] pixels = image.Data == null || image.Width < 1 || image.Height < 1
+                ? []
+                : new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray();
+            int width = pixels.Length == 0 ? 0 : image.Width;
+            int height = pixels.Length == 0 ? 0 : image.Height;
+            result.Add(new GlyphBitmap(glyph.Value, glyph.OffsetX, glyph.OffsetY + shiftY, glyph.AdvanceX, width, height, pixels));
         }
-        else if (extraCodepoints.Length > 0)
+        Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return result;
+    }
+
+    /// <summary>
+    /// An atlas image packed from glyph bitmaps, with its mipmaps, in native memory until it is uploaded: white with the
+    /// glyphs' grey as alpha, each glyph in its own cell of padding, rows of cells sorted by height and no wider than
+    /// they must be.
+    /// </summary>
+    private sealed unsafe class PackedAtlas : IDisposable
+    {
+        private byte* _pixels;
+
+        private PackedAtlas(int width, int height, int levels, byte* pixels, Rectangle[] recs)
         {
-            Log.Warning($"the fallback UI font {FallbackFontPath} could not be loaded; its characters will be missing");
+            Width = width;
+            Height = height;
+            Levels = levels;
+            _pixels = pixels;
+            Recs = recs;
         }
-        // wide padding between glyphs keeps the smaller mipmap levels from blending neighbours into small labels
-        Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BASE_SIZE, GLYPH_PADDING, 0);
-        var font = new Font
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        /// <summary>The image's mipmap levels, down to one pixel, one after another in its memory.</summary>
+        public int Levels { get; }
+
+        public Rectangle[] Recs { get; }
+
+        public static PackedAtlas Pack(List<GlyphBitmap> glyphs)
         {
-            BaseSize = BASE_SIZE,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GLYPH_PADDING,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib_cs.Raylib.UnloadImage(atlas);
-        if (font.Texture.Id == 0)
-        {
-            Raylib_cs.Raylib.UnloadFont(font);
-            return null;
+            const int P = GLYPH_PADDING;
+            int count = glyphs.Count;
+            var order = new int[count];
+            long area = 0;
+            int widest = 1;
+            for (int i = 0; i < count; i++)
+            {
+                order[i] = i;
+                area += (long)(glyphs[i].Width + 2 * P) * (glyphs[i].Height + 2 * P);
+                widest = Math.Max(widest, glyphs[i].Width + 2 * P);
+            }
+            Array.Sort(order, (a, b) => glyphs[b].Height != glyphs[a].Height ? glyphs[b].Height.CompareTo(glyphs[a].Height) : a.CompareTo(b));
+            // rows of cells as tall as their first: a square a little larger than the cells' area leaves room for the rows' ragged ends
+            int width = Align4(Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area * 1.08))));
+            var cells = new (int X, int Y)[count];
+            int x = 0, y = 0, rowHeight = 0;
+            foreach (int i in order)
+            {
+                int w = glyphs[i].Width + 2 * P, h = glyphs[i].Height + 2 * P;
+                if (x + w > width)
+                {
+                    x = 0;
+                    y += rowHeight;
+                    rowHeight = 0;
+                }
+                cells[i] = (x, y);
+                x += w;
+                rowHeight = Math.Max(rowHeight, h);
+            }
+            int height = Align4(Math.Max(1, y + rowHeight));
+            int levels = 1;
+            nuint bytes = 0;
+            for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
+            {
+                bytes += (nuint)w * (nuint)h * 2;
+                if (w == 1 && h == 1)
+                {
+                    break;
+                }
+            }
+            byte* pixels = (byte*)NativeMemory.AllocZeroed(bytes);
+            for (nuint k = 0; k < bytes; k += 2)
+            {
+                pixels[k] = 255;
+            }
+            var recs = new Rectangle[count];
+            for (int i = 0; i < count; i++)
+            {
+                var glyph = glyphs[i];
+                int gx = cells[i].X + P, gy = cells[i].Y + P;
+                recs[i] = new Rectangle(gx, gy, glyph.Width, glyph.Height);
+                for (int row = 0; row < glyph.Height; row++)
+                {
+                    byte* line = pixels + ((nuint)(gy + row) * (nuint)width + (nuint)gx) * 2 + 1;
+                    for (int col = 0; col < glyph.Width; col++)
+                    {
+                        line[col * 2] = glyph.Pixels[row * glyph.Width + col];
+                    }
+                }
+            }
+            // the smaller levels are averaged here, on the packing thread: the driver's own mipmap pass is a draw of
+            // its own, whose first use costs the main thread a shader compilation
+            byte* level = pixels;
+            for (int w = width, h = height; w > 1 || h > 1;)
+            {
+                int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+                byte* next = level + (nuint)w * (nuint)h * 2;
+                for (int ny = 0; ny < nh; ny++)
+                {
+                    int y0 = Math.Min(ny * 2, h - 1), y1 = Math.Min(ny * 2 + 1, h - 1);
+                    for (int nx = 0; nx < nw; nx++)
+                    {
+                        int x0 = Math.Min(nx * 2, w - 1), x1 = Math.Min(nx * 2 + 1, w - 1);
+                        int sum = level[((nuint)y0 * (nuint)w + (nuint)x0) * 2 + 1] + level[((nuint)y0 * (nuint)w + (nuint)x1) * 2 + 1]
+                            + level[((nuint)y1 * (nuint)w + (nuint)x0) * 2 + 1] + level[((nuint)y1 * (nuint)w + (nuint)x1) * 2 + 1];
+                        next[((nuint)ny * (nuint)nw + (nuint)nx) * 2 + 1] = (byte)((sum + 2) >> 2);
+                    }
+                }
+                level = next;
+                w = nw;
+                h = nh;
+            }
+            return new PackedAtlas(width, height, levels, pixels, recs);
         }
-        // mipmaps keep small labels smooth when the large glyphs are scaled down
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+
+        private static int Align4(int value) => (value + 3) & ~3;
+
+        /// <summary>The atlas as a texture with its mipmaps (the image is freed); a texture of id 0 when the upload failed.</summary>
+        public Texture2D Upload()
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = _pixels,
+                Width = Width,
+                Height = Height,
+                Mipmaps = Levels,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Dispose();
+            if (texture.Id != 0)
+            {
+                // the mipmaps keep small labels smooth when the large glyphs are scaled down
+                Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
+            return texture;
+        }
+
+        public void Dispose()
+        {
+            if (_pixels != null)
+            {
+                NativeMemory.Free(_pixels);
+                _pixels = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// One loaded face: its glyph bitmaps with a look-up by codepoint, the fallback face its missing characters come
+    /// from, and the atlas texture with raylib's glyph table, rebuilt when glyphs were added since.
+    /// </summary>
+    private sealed unsafe class FontFace : IDisposable
+    {
+        // codepoints below this are found by index, the rest through the dictionary
+        private const int DIRECT = 0x600;
+
+        private readonly string _name;
+        private readonly string _mainPath;
+        private readonly List<GlyphBitmap> _glyphs;
+        private readonly int[] _direct = new int[DIRECT];
+        private readonly Dictionary<int, int> _others = new();
+        private readonly string _fallbackPath;
+        private readonly bool _builtIn;
+        private byte[]? _fallbackData;
+        private bool _fallbackFailed;
+        private (int PixelSize, int ShiftY) _fallbackScale;
+        private int _standIn;
+        private PackedAtlas? _packed;
+        private Font _font;
+        private bool _uploaded;
+        private bool _stale = true;
+        private double _readMilliseconds;
+        private double _installMilliseconds;
+
+        private FontFace()
+        {
+            _name = "built-in";
+            _mainPath = string.Empty;
+            _glyphs = new List<GlyphBitmap>();
+            _fallbackPath = string.Empty;
+            _builtIn = true;
+            _font = Raylib_cs.Raylib.GetFontDefault();
+            _uploaded = true;
+            _stale = false;
+        }
+
+        public FontFace(FaceGlyphs read, string fallbackPath, long installStarted)
+        {
+            _name = System.IO.Path.GetFileName(read.Path);
+            _mainPath = read.Path;
+            _glyphs = read.Glyphs;
+            _packed = read.Packed;
+            read.Packed = null;
+            _readMilliseconds = read.Milliseconds;
+            _fallbackPath = fallbackPath;
+            Array.Fill(_direct, -1);
+            for (int i = 0; i < _glyphs.Count; i++)
+            {
+                Note(i);
+            }
+            // raylib draws an unknown character as '?', and so the layout measures it
+            _standIn = Find('?') is int q and >= 0 ? q : 0;
+            _installMilliseconds = WallClock.Since(installStarted).TotalMilliseconds;
+        }
+
+        public static FontFace BuiltIn() => new();
+
+        private void Note(int index)
+        {
+            int codepoint = _glyphs[index].Codepoint;
+            if (codepoint >= 0 && codepoint < DIRECT)
+            {
+                if (_direct[codepoint] < 0)
+                {
+                    _direct[codepoint] = index;
+                }
+            }
+            else
+            {
+                _others.TryAdd(codepoint, index);
+            }
+        }
+
+        private int Find(int codepoint)
+        {
+            if (codepoint >= 0 && codepoint < DIRECT)
+            {
+                return _direct[codepoint];
+            }
+            return _others.TryGetValue(codepoint, out int index) ? index : -1;
+        }
+
+        /// <summary>The fallback codepoints of a set that this face is not loaded with yet.</summary>
+        private int[] Missing(HashSet<int> extra)
+        {
+            if (_builtIn || _fallbackFailed || extra.Count == 0)
+            {
+                return [];
+            }
+            List<int>? missing = null;
+            foreach (int codepoint in extra)
+            {
+                if (Find(codepoint) < 0)
+                {
+                    (missing ??= new List<int>()).Add(codepoint);
+                }
+            }
+            if (missing is null)
+            {
+                return [];
+            }
+            missing.Sort();
+            return missing.ToArray();
+        }
+
+        /// <summary>Rasterises the fallback glyphs of a set the face lacks (on the calling thread) and adds them.</summary>
+        public void SyncExtras(HashSet<int> extra) => Add(Rasterised(Missing(extra)));
+
+        /// <summary>Brings two faces up to a large set of fallback glyphs, each face's on a worker.</summary>
+        public static void SyncBoth(FontFace a, FontFace b, HashSet<int> extra)
+        {
+            int[] forA = a.Missing(extra), forB = b.Missing(extra);
+            if (forA.Length + forB.Length < PARALLEL_GLYPHS)
+            {
+                a.Add(a.Rasterised(forA));
+                b.Add(b.Rasterised(forB));
+                return;
+            }
+            a.LoadFallbackData();
+            b.LoadFallbackData();
+            var taskA = Task.Run(() => a.Rasterised(forA));
+            var taskB = Task.Run(() => b.Rasterised(forB));
+            a.Add(taskA.GetAwaiter().GetResult());
+            b.Add(taskB.GetAwaiter().GetResult());
+        }
+
+        private List<GlyphBitmap>? Rasterised(int[] codepoints)
+        {
+            if (codepoints.Length == 0 || LoadFallbackData() is not { } data)
+            {
+                return null;
+            }
+            var glyphs = Rasterise(data, codepoints, _fallbackScale.PixelSize, _fallbackScale.ShiftY);
+            if (glyphs is null)
+            {
+                _fallbackFailed = true;
+                Log.Warning($"the fallback UI font {_fallbackPath} could not be loaded; its characters will be missing");
+            }
+            return glyphs;
+        }
+
+        private void Add(List<GlyphBitmap>? glyphs)
+        {
+            if (glyphs is null)
+            {
+                return;
+            }
+            foreach (var glyph in glyphs)
+            {
+                if (Find(glyph.Codepoint) < 0)
+                {
+                    _glyphs.Add(glyph);
+                    Note(_glyphs.Count - 1);
+                    _stale = true;
+                }
+            }
+        }
+
+        private byte[]? LoadFallbackData()
+        {
+            if (_fallbackData is not null || _fallbackFailed)
+            {
+                return _fallbackData;
+            }
+            try
+            {
+                _fallbackData = File.ReadAllBytes(_fallbackPath);
+                _fallbackScale = FallbackScale(File.ReadAllBytes(_mainPath), _fallbackData);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"the fallback UI font {_fallbackPath} could not be read ({e.Message}); its characters will be missing");
+                _fallbackFailed = true;
+            }
+            return _fallbackData;
+        }
+
+        /// <summary>The width of a text's widest line, advanced glyph by glyph as raylib draws it.</summary>
+        public float MeasureWidth(string text, float fontSize)
+        {
+            if (_builtIn)
+            {
+                return Raylib_cs.Raylib.MeasureTextEx(_font, text, fontSize, 0f).X;
+            }
+            float line = 0f, widest = 0f;
+            for (int i = 0; i < text.Length; i++)
+            {
+                char c = text[i];
+                int codepoint = c;
+                if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                {
+                    codepoint = char.ConvertToUtf32(c, text[i + 1]);
+                    i++;
+                }
+                else if (char.IsSurrogate(c))
+                {
+                    codepoint = 0xFFFD;
+                }
+                if (codepoint == '\n')
+                {
+                    widest = MathF.Max(widest, line);
+                    line = 0f;
+                    continue;
+                }
+                int index = Find(codepoint);
+                var glyph = _glyphs[index < 0 ? _standIn : index];
+                line += glyph.AdvanceX > 0 ? glyph.AdvanceX : glyph.Width + glyph.OffsetX;
+            }
+            return MathF.Max(widest, line) * fontSize / BASE_SIZE;
+        }
+
+        public byte[]? GlyphPixels(int codepoint)
+        {
+            int index = _builtIn ? -1 : Find(codepoint);
+            return index < 0 ? null : _glyphs[index].Pixels.ToArray();
+        }
+
+        /// <summary>The raylib font of the face, its atlas packed and uploaded again when glyphs came in since.</summary>
+        public Font Atlas()
+        {
+            if (!_stale)
+            {
+                return _font;
+            }
+            long started = WallClock.Timestamp();
+            var packed = _packed is { } ready && ready.Recs.Length == _glyphs.Count ? ready : PackedAtlas.Pack(_glyphs);
+            if (!ReferenceEquals(packed, _packed))
+            {
+                _packed?.Dispose();
+            }
+            _packed = null;
+            if (_uploaded)
+            {
+                // text already queued still refers to the old atlas: draw it before that atlas is freed
+                Rlgl.DrawRenderBatchActive();
+                FreeFont();
+            }
+            var texture = packed.Upload();
+            if (texture.Id == 0)
+            {
+                Log.Warning($"the UI font {_name} could not be uploaded; the built-in font is used instead");
+                _font = Raylib_cs.Raylib.GetFontDefault();
+                _stale = false;
+                return _font;
+            }
+            var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(_glyphs.Count * sizeof(GlyphInfo)));
+            var recs = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(_glyphs.Count * sizeof(Rectangle)));
+            for (int i = 0; i < _glyphs.Count; i++)
+            {
+                var glyph = _glyphs[i];
+                glyphs[i] = new GlyphInfo { Value = glyph.Codepoint, OffsetX = glyph.OffsetX, OffsetY = glyph.OffsetY, AdvanceX = glyph.AdvanceX };
+                recs[i] = packed.Recs[i];
+            }
+            _font = new Font
+            {
+                BaseSize = BASE_SIZE,
+                GlyphCount = _glyphs.Count,
+                GlyphPadding = GLYPH_PADDING,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = texture,
+            };
+            _uploaded = true;
+            _stale = false;
+            // the time the main thread spent: waiting for or rasterising the glyphs, packing and uploading
+            double spent = _installMilliseconds + WallClock.Since(started).TotalMilliseconds;
+            string beside = _readMilliseconds > 0 ? $" (its glyphs rasterised on a worker in {_readMilliseconds:F0} ms)" : string.Empty;
+            Log.Info($"the UI font {_name} is loaded with {_glyphs.Count} glyphs ({texture.Width} x {texture.Height} atlas) in {spent:F0} ms{beside}");
+            _installMilliseconds = 0;
+            _readMilliseconds = 0;
+            return _font;
+        }
+
+        private void FreeFont()
+        {
+            if (!_uploaded || _builtIn || _font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+            {
+                return;
+            }
+            Raylib_cs.Raylib.UnloadTexture(_font.Texture);
+            Raylib_cs.Raylib.MemFree(_font.Glyphs);
+            Raylib_cs.Raylib.MemFree(_font.Recs);
+            _uploaded = false;
+        }
+
+        public void Dispose()
+        {
+            FreeFont();
+            _packed?.Dispose();
+            _packed = null;
+        }
     }
 }
 
@@ -289,7 +836,7 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
         {
             return 0f;
         }
-        return Raylib_cs.Raylib.MeasureTextEx(UiFonts.Get(bold, text), text, fontSize, 0f).X;
+        return UiFonts.MeasureWidth(text, fontSize, bold);
     }
 }
 

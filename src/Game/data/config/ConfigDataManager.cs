@@ -54,6 +54,8 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
     /// </summary>
     public async Task InitAsync(CancellationToken cancellationToken)
     {
+        // one wait for the tables read ahead beside the window, then every load below takes its table at once
+        await ConfigTablePrefetch.WhenReadAsync().WaitAsync(cancellationToken);
         await LoadVehicleParkingAreaLevelDataConfigAsync(cancellationToken);
         await LoadLevelDifficultyConfigAsync(cancellationToken);
         await LoadLevelDifficulty_1ConfigAsync(cancellationToken);
@@ -199,14 +201,25 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
         {
             throw new ConfigTableException(key, file.RelativePath, $"its file cannot be read: {e.Message}", e);
         }
-        var table = (T)ConfigTableValidator.Read(file, json);
+        var table = ConfigTablePrefetch.Take(key, json) is { } readAhead ? await readAhead : ReadTable(file, json);
+        return (T)table;
+    }
+
+    /// <summary>
+    /// Reads a table's text and checks the table by itself; fails with a <see cref="ConfigTableException"/> naming the
+    /// key, the file and the faults. Pure work on its arguments, so it may run on any thread.
+    /// </summary>
+    public static object ReadTable(ConfigTableFile file, string json)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        object table = ConfigTableValidator.Read(file, json);
         var issues = ConfigTableValidator.ValidateTable(file, table);
         if (issues.Count > 0)
         {
             const int SHOWN = 5;
             string listed = string.Join("; ", issues.Take(SHOWN).Select(static i => i.Place is null ? i.Problem : $"{i.Place}: {i.Problem}"));
             string more = issues.Count > SHOWN ? $" (and {issues.Count - SHOWN} more)" : string.Empty;
-            throw new ConfigTableException(key, file.RelativePath, $"{issues.Count} bad value{(issues.Count == 1 ? "" : "s")}: {listed}{more}{ScramblerHint(file)}");
+            throw new ConfigTableException(file.Key, file.RelativePath, $"{issues.Count} bad value{(issues.Count == 1 ? "" : "s")}: {listed}{more}{ScramblerHint(file)}");
         }
         return table;
     }

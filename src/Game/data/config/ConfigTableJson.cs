@@ -38,18 +38,14 @@ public static class ConfigTableJson
 
     private static JsonSerializerOptions BuildOptions()
     {
-        var options = new JsonSerializerOptions
+        // the readers are generated at build time (ConfigTableJsonContext): building them by reflection on the first
+        // read of each table cost a few hundred milliseconds of every start
+        var options = new JsonSerializerOptions(ConfigTableJsonContext.Default.Options)
         {
-            IncludeFields = true,
-            WriteIndented = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             // every field of a record must be written out: a missing one is a fault of the table, not a zero
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryMember } },
+            TypeInfoResolver = ConfigTableJsonContext.Default.WithAddedModifier(RequireEveryMember),
         };
-        options.Converters.Add(new ColorJsonConverter());
-        // icons read as their names; the other enumerations keep the numbers the tables are defined with
-        options.Converters.Add(new VectorIconJsonConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.MakeReadOnly();
         return options;
     }
 
@@ -92,6 +88,26 @@ public static class ConfigTableJson
         return end < 0 ? message : message[..(end + 1)];
     }
 }
+
+/// <summary>
+/// The generated readers and writers of the tables: fields included, unknown members refused, colours as their four
+/// components and icons as their names (the other enumerations keep the numbers the tables are defined with).
+/// </summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    WriteIndented = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    Converters = [typeof(ColorJsonConverter), typeof(VectorIconJsonConverter)])]
+[JsonSerializable(typeof(VehicleParkingAreaLevelDataScriptableObject))]
+[JsonSerializable(typeof(VehicleParkingAreaLevelManualDataScriptableObject))]
+[JsonSerializable(typeof(Runtime.Config.LevelDifficultyConfig))]
+[JsonSerializable(typeof(QuestDataScriptableObject))]
+[JsonSerializable(typeof(EntityColorDataScriptableObject))]
+[JsonSerializable(typeof(Runtime.Config.DailyQuestMilestoneConfig))]
+[JsonSerializable(typeof(Runtime.Config.WeeklyQuestMilestoneConfig))]
+[JsonSerializable(typeof(LevelContextData))]
+[JsonSerializable(typeof(WindowPriceConfig))]
+internal sealed partial class ConfigTableJsonContext : JsonSerializerContext;
 
 /// <summary>A colour as an object of its four components: {"R":1,"G":0.5,"B":0,"A":1}; a missing A is opaque.</summary>
 public sealed class ColorJsonConverter : JsonConverter<Color>
