@@ -142,7 +142,7 @@ internal static class IconPainter
             {
                 float a = i * MathF.Tau / segments;
                 var next = P(x + MathF.Cos(a) * rx, y + MathF.Sin(a) * ry);
-                Raylib_cs.Raylib.DrawLineEx(previous, next, thickness * half, color);
+                UiShapes.ThickLine(previous, next, thickness * half, color);
                 previous = next;
             }
         }

@@ -37,6 +37,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private ShapeMeshCache? _meshes;
     private LitMaterial? _material;
     private MeshBatch? _batch;
+    private readonly ShadowBatch _shadows = new();
     private bool _disposed;
 
     /// <summary>Runs between the 3D pass and the UI (the host reads input there).</summary>
@@ -61,13 +62,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _meshes ??= new ShapeMeshCache();
         _material ??= new LitMaterial();
+        _shadows.Prepare();
         var camera = CollectScene(world, _meshes);
         CollectParticles(world.Clock.Time, _meshes);
         Rl.ClearBackground(camera is null ? RlColor.Black : RaylibSpace.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         LastDrawCount = 0;
         if (camera is not null)
         {
-            DrawMeshes(camera, _material);
+            DrawMeshes(camera, _material, world.Registries.BlobShadows);
             UiPainter.DrawWorldOverlays(world, camera);
         }
         BetweenPasses?.Invoke();
@@ -94,20 +96,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _opaque.Clear();
         _blended.Clear();
         _particleSystems.Clear();
+        var camera = Camera.FindMain(world);
         var renderers = registries.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            Collect(renderers[i], meshes);
+            Collect(renderers[i], meshes, camera);
         }
         var systems = registries.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
         {
             _particleSystems.Add(systems[i]);
         }
-        return Camera.FindMain(world);
+        return camera;
     }
 
-    private void DrawMeshes(Camera camera, LitMaterial material)
+    private void DrawMeshes(Camera camera, LitMaterial material, ComponentRegistry<BlobShadow> shadows)
     {
         var view = camera.Transform;
         var eye = view.Position;
@@ -133,6 +136,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             batch.Add(item.Data, item.Model, item.Color, item.Unlit, item.Mirrored);
         }
         batch.End();
+        // soft shadows go over the ground once everything solid is in the depth buffer to hide them
+        _shadows.Draw(shadows, _light is null ? DefaultLightDirection : _light.Transform.Forward);
         if (_blended.Count > 0)
         {
             // see-through surfaces go far to near over the solid ones and leave the depth buffer alone
@@ -151,26 +156,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rl.EndMode3D();
         LastDrawCount = _opaque.Count + _blended.Count;
-        LastDrawCalls = batch.DrawCalls + _blended.Count;
+        LastDrawCalls = batch.DrawCalls + _blended.Count + (_shadows.Count > 0 ? 1 : 0);
         LastVertexCount = batch.Vertices;
         _light = null;
     }
 
-    private void Collect(MeshRenderer renderer, ShapeMeshCache meshes)
+    private void Collect(MeshRenderer renderer, ShapeMeshCache meshes, Camera? camera)
     {
         var color = MaterialShading.ShadeColor(renderer.Material);
-        if (color.A <= 0f || !meshes.TryGet(renderer.Mesh, out var mesh, out var data, out var meshScale))
+        if (color.A <= 0f)
         {
             return;
         }
         var transform = renderer.Transform;
-        var scale = transform.LossyScale * meshScale;
+        var lossyScale = transform.LossyScale;
+        var centre = transform.TransformPoint(renderer.LocalOffset);
+        if (!meshes.TryGet(renderer.Mesh, PixelsPerUnit(camera, centre, lossyScale), out var mesh, out var data, out var meshScale))
+        {
+            return;
+        }
+        var scale = lossyScale * meshScale;
         float volumeSign = scale.X * scale.Y * scale.Z;
         if (volumeSign == 0f)
         {
             return;
         }
-        var centre = transform.TransformPoint(renderer.LocalOffset);
         var item = new DrawItem
         {
             Mesh = mesh,
@@ -182,6 +192,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Centre = centre,
         };
         (color.A < 1f ? _blended : _opaque).Add(item);
+    }
+
+    // how many pixels one unit of a shape's own size covers at a point, for its level of detail (zero: unknown)
+    private static float PixelsPerUnit(Camera? camera, Vector3 at, Vector3 lossyScale)
+    {
+        if (camera is null)
+        {
+            return 0f;
+        }
+        var view = camera.Transform;
+        float depth = Vector3.Dot(at - view.Position, view.Forward);
+        var size = Vector3.Abs(lossyScale);
+        return depth < camera.NearClip ? 0f : camera.PixelsPerUnitAt(depth) * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
     private static void Draw(in DrawItem item, LitMaterial material)
@@ -242,6 +265,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _meshes?.Dispose();
         _material?.Dispose();
         _batch?.Dispose();
+        _shadows.Dispose();
         _batch = null;
         _meshes = null;
         _material = null;

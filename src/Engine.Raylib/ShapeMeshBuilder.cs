@@ -137,11 +137,15 @@ internal sealed class ShapeMeshBuilder
         return b.Build();
     }
 
-    /// <summary>A box of a size whose edges are rounded with a radius (a plain box at radius 0).</summary>
-    public static ShapeMeshData RoundedBox(Vector3 size, float radius)
+    /// <summary>
+    /// A box of a size whose edges are rounded with a radius (a plain box at radius 0), each eighth of the rounding in
+    /// a number of steps (one or two).
+    /// </summary>
+    public static ShapeMeshData RoundedBox(Vector3 size, float radius, int steps = ROUNDED_EDGE_STEPS)
     {
         var half = Vector3.Abs(size) * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        steps = Math.Clamp(steps, 1, ROUNDED_EDGE_STEPS);
         var inner = half - new Vector3(radius);
         var b = new ShapeMeshBuilder();
         Span<float> us = stackalloc float[2 * ROUNDED_EDGE_STEPS + 2];
@@ -153,8 +157,8 @@ internal sealed class ShapeMeshBuilder
             {
                 int uAxis = (axis + 1) % 3;
                 int vAxis = (axis + 2) % 3;
-                int nu = radius > 0f ? EdgeSamples(Get(half, uAxis), radius, us) : CornerSamples(Get(half, uAxis), us);
-                int nv = radius > 0f ? EdgeSamples(Get(half, vAxis), radius, vs) : CornerSamples(Get(half, vAxis), vs);
+                int nu = radius > 0f ? EdgeSamples(Get(half, uAxis), radius, steps, us) : CornerSamples(Get(half, uAxis), us);
+                int nv = radius > 0f ? EdgeSamples(Get(half, vAxis), radius, steps, vs) : CornerSamples(Get(half, vAxis), vs);
                 int first = b._positions.Count;
                 for (int j = 0; j < nv; j++)
                 {
@@ -190,17 +194,17 @@ internal sealed class ShapeMeshBuilder
         return 2;
     }
 
-    private static int EdgeSamples(float half, float radius, Span<float> into)
+    private static int EdgeSamples(float half, float radius, int steps, Span<float> into)
     {
         int n = 0;
         float flat = half - radius;
-        for (int k = 0; k <= ROUNDED_EDGE_STEPS; k++)
+        for (int k = 0; k <= steps; k++)
         {
-            into[n++] = -flat - radius * MathF.Cos(MathF.PI * 0.5f * k / ROUNDED_EDGE_STEPS);
+            into[n++] = -flat - radius * MathF.Cos(MathF.PI * 0.5f * k / steps);
         }
-        for (int k = flat > 1e-6f ? 0 : 1; k <= ROUNDED_EDGE_STEPS; k++)
+        for (int k = flat > 1e-6f ? 0 : 1; k <= steps; k++)
         {
-            into[n++] = flat + radius * MathF.Sin(MathF.PI * 0.5f * k / ROUNDED_EDGE_STEPS);
+            into[n++] = flat + radius * MathF.Sin(MathF.PI * 0.5f * k / steps);
         }
         return n;
     }

@@ -7,24 +7,62 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// GPU meshes of the procedural shapes, built on first use. Boxes, quads, cylinders and spheres share one unit mesh
 /// each (per segment count) and are scaled by the model matrix; capsules and rounded boxes change shape with their
-/// proportions, so they get a mesh per proportion.
+/// proportions, so they get a mesh per proportion. A shape that is small on screen gets fewer segments (and rounded
+/// edges fewer steps) than it asks for, as many as keep its outline within a fraction of a pixel of the true curve:
+/// a software rasteriser pays for every triangle, and a figure's head a few pixels across needs only a handful.
 /// </summary>
 internal sealed class ShapeMeshCache : IDisposable
 {
+    /// <summary>How far a polygon's edge may fall inside the true circle, in pixels.</summary>
+    public const float MAX_OUTLINE_ERROR_PIXELS = 0.5f;
+
+    /// <summary>Fewest segments a round shape is drawn with, however small it is.</summary>
+    public const int MIN_SEGMENTS = 4;
+
+    /// <summary>Rounded edges whose radius is below this many pixels get one step instead of two.</summary>
+    public const float SMOOTH_EDGE_PIXELS = 3f;
+
+    /// <summary>
+    /// Segments for a round shape asking for a number of them at a radius on screen (pixels; zero or less: unknown,
+    /// so all it asks for). Even, so spheres and capsules keep their equator.
+    /// </summary>
+    public static int SegmentsFor(int requested, float radiusPixels)
+    {
+        requested = Math.Clamp(requested, 3, 64);
+        if (radiusPixels <= 0f || requested <= MIN_SEGMENTS)
+        {
+            return requested;
+        }
+        // a regular n-gon in a circle of radius r falls short of it by r (1 - cos(pi / n)) at the middle of each side
+        float cosine = 1f - MAX_OUTLINE_ERROR_PIXELS / radiusPixels;
+        int needed = cosine <= 0f ? MIN_SEGMENTS : (int)MathF.Ceiling(MathF.PI / MathF.Acos(cosine));
+        needed += needed & 1;
+        return Math.Clamp(needed, MIN_SEGMENTS, requested);
+    }
+
+    /// <summary>Steps for an eighth of a rounded edge whose radius is a number of pixels on screen (zero or less: unknown).</summary>
+    public static int EdgeStepsFor(float radiusPixels) =>
+        radiusPixels > 0f && radiusPixels < SMOOTH_EDGE_PIXELS ? 1 : ShapeMeshBuilder.ROUNDED_EDGE_STEPS;
+
     private readonly Dictionary<ShapeKey, (RlMesh Gpu, ShapeMeshData Data)> _meshes = new();
 
     /// <summary>Number of meshes on the GPU.</summary>
     public int Count => _meshes.Count;
 
-    /// <summary>The GPU mesh of a shape and the scale that brings it to the shape's size; false when it has no extent.</summary>
-    public bool TryGet(Mesh mesh, out RlMesh gpuMesh, out Vector3 scale) => TryGet(mesh, out gpuMesh, out _, out scale);
+    /// <summary>The GPU mesh of a shape in full detail and the scale that brings it to the shape's size; false when it has no extent.</summary>
+    public bool TryGet(Mesh mesh, out RlMesh gpuMesh, out Vector3 scale) => TryGet(mesh, 0f, out gpuMesh, out _, out scale);
 
-    /// <summary>The GPU mesh of a shape, its vertices on the CPU side and the scale that brings it to the shape's size.</summary>
-    public bool TryGet(Mesh mesh, out RlMesh gpuMesh, out ShapeMeshData data, out Vector3 scale)
+    /// <summary>
+    /// The GPU mesh of a shape, its vertices on the CPU side and the scale that brings it to the shape's size, in
+    /// the detail its size on screen needs: <paramref name="pixelsPerUnit"/> is how many pixels one unit of the
+    /// shape's own size covers where it stands (zero or less: full detail).
+    /// </summary>
+    public bool TryGet(Mesh mesh, float pixelsPerUnit, out RlMesh gpuMesh, out ShapeMeshData data, out Vector3 scale)
     {
         gpuMesh = default;
         data = null!;
-        int segments = Math.Clamp(mesh.Segments, 3, 64);
+        float radiusPixels = RoundRadius(mesh) * pixelsPerUnit;
+        int segments = SegmentsFor(mesh.Segments, radiusPixels);
         ShapeKey key;
         switch (mesh.Shape)
         {
@@ -55,7 +93,7 @@ internal sealed class ShapeMeshCache : IDisposable
                 scale = new Vector3(mesh.Radius);
                 break;
             case MeshShape.RoundedBox:
-                key = new ShapeKey(MeshShape.RoundedBox, new Vector4(Vector3.Abs(mesh.Size), MathF.Max(mesh.Radius, 0f)), 0);
+                key = new ShapeKey(MeshShape.RoundedBox, new Vector4(Vector3.Abs(mesh.Size), MathF.Max(mesh.Radius, 0f)), EdgeStepsFor(radiusPixels));
                 scale = Vector3.One;
                 break;
             default:
@@ -77,6 +115,13 @@ internal sealed class ShapeMeshCache : IDisposable
         return true;
     }
 
+    // the radius of the curve that the segments follow, in the shape's own units
+    private static float RoundRadius(Mesh mesh) => mesh.Shape switch
+    {
+        MeshShape.Cylinder or MeshShape.Sphere or MeshShape.Capsule or MeshShape.RoundedBox => MathF.Abs(mesh.Radius),
+        _ => 0f,
+    };
+
     private static ShapeMeshData Build(ShapeKey key) => key.Shape switch
     {
         MeshShape.Box => ShapeMeshBuilder.UnitBox(),
@@ -84,7 +129,7 @@ internal sealed class ShapeMeshCache : IDisposable
         MeshShape.Cylinder => ShapeMeshBuilder.UnitCylinder(key.Segments),
         MeshShape.Sphere => ShapeMeshBuilder.UnitSphere(key.Segments),
         MeshShape.Capsule => ShapeMeshBuilder.Capsule(1f, key.Dimensions.X, key.Segments),
-        _ => ShapeMeshBuilder.RoundedBox(new Vector3(key.Dimensions.X, key.Dimensions.Y, key.Dimensions.Z), key.Dimensions.W),
+        _ => ShapeMeshBuilder.RoundedBox(new Vector3(key.Dimensions.X, key.Dimensions.Y, key.Dimensions.Z), key.Dimensions.W, key.Segments),
     };
 
     private static RlMesh Upload(ShapeMeshData data)

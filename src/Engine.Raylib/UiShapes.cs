@@ -98,9 +98,54 @@ internal static class UiShapes
     /// <summary>A thick line with round ends.</summary>
     public static void RoundLine(Vector2 from, Vector2 to, float thickness, RColor color)
     {
-        Raylib_cs.Raylib.DrawLineEx(from, to, thickness, color);
+        ThickLine(from, to, thickness, color);
         Raylib_cs.Raylib.DrawCircleV(from, thickness * 0.5f, color);
         Raylib_cs.Raylib.DrawCircleV(to, thickness * 0.5f, color);
+    }
+
+    /// <summary>
+    /// A straight band of a thickness between two points with square ends. It goes out as one quad with the shapes'
+    /// texture, like raylib's other filled shapes, so runs of shapes and lines stay in one draw call.
+    /// </summary>
+    public static void ThickLine(Vector2 from, Vector2 to, float thickness, RColor color)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length < 1e-4f || thickness <= 0f)
+        {
+            return;
+        }
+        var side = new Vector2(-along.Y, along.X) * (thickness * 0.5f / length);
+        Quad(from - side, to - side, to + side, from + side, color);
+    }
+
+    /// <summary>A filled quad of four corners in either winding, through the shapes' texture.</summary>
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0)
+        {
+            (b, d) = (d, b);
+        }
+        var texture = Raylib_cs.Raylib.GetShapesTexture();
+        var source = Raylib_cs.Raylib.GetShapesTextureRectangle();
+        float u0 = source.X / texture.Width;
+        float v0 = source.Y / texture.Height;
+        float u1 = (source.X + source.Width) / texture.Width;
+        float v1 = (source.Y + source.Height) / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>

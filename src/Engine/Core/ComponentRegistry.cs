@@ -73,6 +73,9 @@ public sealed class WorldRegistries
     /// <summary>Enabled mesh renderers.</summary>
     public ComponentRegistry<MeshRenderer> MeshRenderers { get; } = new();
 
+    /// <summary>Enabled soft shadows.</summary>
+    public ComponentRegistry<BlobShadow> BlobShadows { get; } = new();
+
     /// <summary>Enabled directional lights.</summary>
     public ComponentRegistry<DirectionalLight> Lights { get; } = new();
 

@@ -27,6 +27,10 @@ public sealed class RenderedSceneFixture : WindowFixture
     public static readonly Vector3 SeeThroughCentre = new(2.5f, 0f, 2.5f);
     public static readonly Vector3 InactiveCentre = new(3.5f, 0f, 5f);
     public static readonly Vector3 DisabledCentre = new(-3.5f, 0f, 5f);
+    public static readonly Vector3 FloorCentre = new(1.8f, -0.5f, -3.5f);
+    public static readonly Color FloorColor = new(0.8f, 0.8f, 0.8f);
+    public const float SHADOW_OPACITY = 0.6f;
+    public const float SHADOW_RADIUS = 0.6f;
 
     public RenderedSceneFixture() : base("curbside-render-", "drawing the fixture scene")
     {
@@ -99,6 +103,18 @@ public sealed class RenderedSceneFixture : WindowFixture
             sphere.Material = new Material(new Color(0f, 1f, 1f)) { Unlit = true };
             sphere.LocalOffset = new Vector3(0f, 0.6f, 0f);
 
+            // a pale floor tile with a round soft shadow on its middle
+            var floor = new GameObject("floor").AddComponent<MeshRenderer>();
+            floor.Transform.Position = FloorCentre;
+            floor.Mesh = Mesh.Quad(1.8f, 1.8f);
+            floor.Material = new Material(FloorColor) { Unlit = true };
+            var shadow = new GameObject("shadow caster").AddComponent<BlobShadow>();
+            shadow.Transform.Position = FloorCentre + new Vector3(0f, 2f, 0f);
+            shadow.GroundHeight = FloorCentre.Y;
+            shadow.Size = new Vector2(SHADOW_RADIUS * 2f);
+            shadow.Softness = 1f;
+            shadow.Opacity = SHADOW_OPACITY;
+
             AddBox("inactive", InactiveCentre, Color.Yellow, unlit: true).GameObject.SetActive(false);
             AddBox("disabled", DisabledCentre, Color.Yellow, unlit: true).Enabled = false;
 
@@ -143,6 +159,9 @@ public sealed class RenderedSceneFixture : WindowFixture
             Mark("bar end mirrored", BarCentre + Reflect(barEnd - BarCentre));
             Mark("sphere", sphere.Transform.TransformPoint(sphere.LocalOffset));
             Mark("sphere without offset", sphere.Transform.Position);
+            Mark("shadow middle", FloorCentre);
+            Mark("shadow rim", FloorCentre + new Vector3(SHADOW_RADIUS * 0.75f, 0f, 0f));
+            Mark("beside the shadow", FloorCentre + new Vector3(SHADOW_RADIUS + 0.2f, 0f, 0f));
             Mark("inactive", InactiveCentre);
             Mark("disabled", DisabledCentre);
             PanelRect = panel.RectTransform.ScreenRect;
@@ -275,6 +294,18 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
         byte ambient = Color.ToByte(RenderedSceneFixture.AMBIENT);
         AssertAt("lit front", new RlColor(255, 255, 255, 255), TOLERANCE);
         AssertAt("lit top", new RlColor(ambient, ambient, ambient, (byte)255), TOLERANCE);
+    }
+
+    [Fact]
+    public void A_soft_shadow_darkens_the_ground_by_its_opacity_at_its_middle_and_fades_out_to_its_rim()
+    {
+        var floor = RaylibSpace.ToRaylib(RenderedSceneFixture.FloorColor);
+        float shaded = RenderedSceneFixture.FloorColor.G * (1f - RenderedSceneFixture.SHADOW_OPACITY);
+        var darkest = RaylibSpace.ToRaylib(new Color(shaded, shaded, shaded));
+        AssertAt("shadow middle", darkest, TOLERANCE);
+        AssertAt("beside the shadow", floor, TOLERANCE);
+        var rim = Pixel("shadow rim");
+        Assert.InRange(rim.G, darkest.G + TOLERANCE, floor.G - TOLERANCE);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class ShapeMeshBuilderTests
         { "capsule shorter than its width", new Vector3(1f) },
         { "rounded box", new Vector3(1f, 0.5f, 1.5f) },
         { "rounded box, radius too big", new Vector3(1f, 0.5f, 1.5f) },
+        { "rounded box, one step", new Vector3(1f, 0.5f, 1.5f) },
     };
 
     [Theory]
@@ -64,6 +65,50 @@ public sealed class ShapeMeshBuilderTests
     }
 
     [Fact]
+    public void A_rounded_box_in_one_step_keeps_its_size_with_fewer_triangles()
+    {
+        var size = new Vector3(2f, 1f, 3f);
+        var smooth = ShapeMeshBuilder.RoundedBox(size, 0.25f);
+        var coarse = ShapeMeshBuilder.RoundedBox(size, 0.25f, 1);
+
+        Assert.True(coarse.Indices.Length * 2 < smooth.Indices.Length, $"{coarse.Indices.Length / 3} triangles against {smooth.Indices.Length / 3}");
+        var inner = size / 2f - new Vector3(0.25f);
+        foreach (var p in coarse.Positions)
+        {
+            Assert.InRange((p - Vector3.Clamp(p, -inner, inner)).Length(), 0.25f - 1e-4f, 0.25f + 1e-4f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(5f)]
+    [InlineData(12f)]
+    [InlineData(40f)]
+    [InlineData(400f)]
+    public void A_round_shape_small_on_screen_gets_the_fewest_even_segments_that_keep_its_outline_within_the_error(float radiusPixels)
+    {
+        static float Error(int segments, float radius) => radius * (1f - MathF.Cos(MathF.PI / segments));
+        foreach (int requested in new[] { 6, 10, 24 })
+        {
+            int segments = ShapeMeshCache.SegmentsFor(requested, radiusPixels);
+
+            Assert.InRange(segments, ShapeMeshCache.MIN_SEGMENTS, requested);
+            Assert.True(segments % 2 == 0, $"{segments} segments at {radiusPixels} px");
+            if (segments < requested)
+            {
+                Assert.True(Error(segments, radiusPixels) <= ShapeMeshCache.MAX_OUTLINE_ERROR_PIXELS + 1e-4f, $"{segments} segments leave {Error(segments, radiusPixels)} px at {radiusPixels} px");
+            }
+            if (segments > ShapeMeshCache.MIN_SEGMENTS && segments < requested)
+            {
+                Assert.True(Error(segments - 2, radiusPixels) > ShapeMeshCache.MAX_OUTLINE_ERROR_PIXELS, $"{segments - 2} segments would do at {radiusPixels} px");
+            }
+        }
+        Assert.Equal(10, ShapeMeshCache.SegmentsFor(10, 0f));
+    }
+
+    [Fact]
     public void Quad_lies_flat_and_faces_up()
     {
         var mesh = ShapeMeshBuilder.UnitQuad();
@@ -88,6 +133,7 @@ public sealed class ShapeMeshBuilderTests
         "capsule shorter than its width" => ShapeMeshBuilder.Capsule(1f, 1f, 16),
         "rounded box" => ShapeMeshBuilder.RoundedBox(new Vector3(2f, 1f, 3f), 0.2f),
         "rounded box, radius too big" => ShapeMeshBuilder.RoundedBox(new Vector3(2f, 1f, 3f), 5f),
+        "rounded box, one step" => ShapeMeshBuilder.RoundedBox(new Vector3(2f, 1f, 3f), 0.2f, 1),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 

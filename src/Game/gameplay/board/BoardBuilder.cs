@@ -54,6 +54,9 @@ public static class BoardBuilder
     private const float KERB_DEPTH = 0.5f;
     // low, so passengers walking on the points' height (the ground) do not sink into the pavement
     private const float KERB_HEIGHT = 0.07f;
+
+    /// <summary>The height the soft shadows lie at: just over the kerb, the highest of the ground's layers.</summary>
+    public const float SHADOW_GROUND = KERB_HEIGHT + 0.005f;
     private const float PAVEMENT_DEPTH = 8f;
     private const float LINE_WIDTH = 0.12f;
     private const float DASH = 0.9f;

@@ -59,6 +59,9 @@ public static class HelicopterVisuals
                 .Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, 1.7f), MathUtil.FromEulerDegrees(0f, i * 90f, 0f));
         }
 
+        // its shadow on the ground grows fainter and wider the higher it flies
+        VisualParts.Shadow(root, new Vector2(2.6f, 6.5f), 0f, 0.4f, 0.85f, 16f);
+
         // a lifted vehicle hangs below the skids
         var attach = VisualParts.Point(ATTACH_POINT, root.Transform, new Vector3(0f, -1.35f, 0.2f));
         root.AddComponent<VipCleanHelicopter>().SetTemplateParts(attach, mainRotor, tailRotor);

@@ -73,6 +73,9 @@ public static class PassengerVisuals
             renderers.Add(leg);
         }
 
+        // a round blob at the feet; seated in a vehicle it lies under the vehicle's body and out of sight
+        VisualParts.Shadow(root, new Vector2(0.85f, 0.85f), 0.6f, 0.5f, 1f, 3f);
+
         var animator = root.AddComponent<MeshAnimator>();
         animator.renderers = renderers.ToArray();
         foreach (var clip in Clips())

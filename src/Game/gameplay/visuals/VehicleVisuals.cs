@@ -153,6 +153,8 @@ public static class VehicleVisuals
             new Vector3(0f, BODY_BOTTOM + 0.02f, 0f));
         AddWheels(body.Transform, shape);
         AddLights(body.Transform, shape);
+        // a soft patch a little wider than the body, so the vehicle sits on the tarmac; lifted away, it fades
+        VisualParts.Shadow(root, new Vector2(w + 0.7f, l + 0.7f), deck + GLASS_HEIGHT + ROOF_HEIGHT, 0.55f, 0.45f, 5f);
 
         float cabinLength = l - shape.RoofInsetFront - shape.RoofInsetBack;
         float cabinCentreZ = (shape.RoofInsetBack - shape.RoofInsetFront) * 0.5f;

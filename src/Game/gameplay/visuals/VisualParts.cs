@@ -18,6 +18,22 @@ internal static class VisualParts
         return renderer;
     }
 
+    /// <summary>
+    /// A soft shadow on the board's ground under an object of a height, of a footprint (width, length) in its own
+    /// units, fading out as it rises to a height above the ground.
+    /// </summary>
+    public static BlobShadow Shadow(GameObject owner, Vector2 size, float height, float opacity, float softness, float fadeHeight)
+    {
+        var shadow = owner.AddComponent<BlobShadow>();
+        shadow.CasterHeight = height;
+        shadow.Size = size;
+        shadow.Opacity = opacity;
+        shadow.Softness = softness;
+        shadow.GroundHeight = BoardBuilder.SHADOW_GROUND;
+        shadow.FadeHeight = fadeHeight;
+        return shadow;
+    }
+
     /// <summary>An empty child at a local position (a point or a group).</summary>
     public static Transform Point(string name, Transform parent, Vector3 localPosition)
     {
