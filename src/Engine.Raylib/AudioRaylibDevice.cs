@@ -48,13 +48,13 @@ public sealed class AudioRaylibDevice : IAudioDevice
             else
             {
                 Log.Warning("audio: no sound device could be opened; the game plays without sound");
-                device = new SilentAudioDevice(world.Clock);
+                device = new SilentAudioDevice(world.Clock, keepHistory: false);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)
         {
             Log.Warning($"audio: the sound library failed to start ({e.Message}); the game plays without sound");
-            device = new SilentAudioDevice(world.Clock);
+            device = new SilentAudioDevice(world.Clock, keepHistory: false);
         }
         world.Services.Set(device);
         return device;
@@ -99,7 +99,24 @@ public sealed class AudioRaylibDevice : IAudioDevice
             set = new SoundSet(LoadSound(clip));
             _sounds[clip] = set;
         }
-        return new SoundVoice(set, clip, _clock, settings);
+        return new SoundVoice(this, set, clip, _clock, settings);
+    }
+
+    /// <inheritdoc />
+    public AudioVoice Play(AudioClip clip, AudioVoiceSettings settings, AudioVoice? stopped)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_disposed || settings.Loop || stopped is not SoundVoice { IsStopped: true } voice || !ReferenceEquals(voice.Device, this))
+        {
+            return Play(clip, settings);
+        }
+        if (!_sounds.TryGetValue(clip, out var set))
+        {
+            set = new SoundSet(LoadSound(clip));
+            _sounds[clip] = set;
+        }
+        voice.Replay(set, clip, settings);
+        return voice;
     }
 
     /// <summary>Feeds the looping streams; runs once a frame.</summary>
@@ -241,18 +258,35 @@ public sealed class AudioRaylibDevice : IAudioDevice
 
     private sealed class SoundVoice : AudioVoice
     {
-        private readonly SoundSet _set;
-        private readonly int _index;
+        private SoundSet _set;
+        private int _index;
 
-        public SoundVoice(SoundSet set, AudioClip clip, GameClock clock, AudioVoiceSettings settings) : base(clip, clock, settings)
+        public SoundVoice(AudioRaylibDevice device, SoundSet set, AudioClip clip, GameClock clock, AudioVoiceSettings settings) : base(clip, clock, settings)
         {
+            Device = device;
             _set = set;
-            _index = set.Take(this);
-            var sound = _set[_index];
+            _index = Start();
+        }
+
+        public AudioRaylibDevice Device { get; }
+
+        /// <summary>Plays again on a copy of the new clip's sound; the stop already gave back the copy it had.</summary>
+        public void Replay(SoundSet set, AudioClip clip, AudioVoiceSettings settings)
+        {
+            Restart(clip, settings);
+            _set = set;
+            _index = Start();
+        }
+
+        private int Start()
+        {
+            int index = _set.Take(this);
+            var sound = _set[index];
             Raylib_cs.Raylib.SetSoundVolume(sound, Volume);
             Raylib_cs.Raylib.SetSoundPitch(sound, RaylibPitch(Pitch));
             Raylib_cs.Raylib.SetSoundPan(sound, RaylibPan(Pan));
             Raylib_cs.Raylib.PlaySound(sound);
+            return index;
         }
 
         private bool Owns => _set.IsOwner(_index, this);

@@ -16,20 +16,13 @@ public abstract class AudioVoice
     /// <summary>Starts the voice's clock now.</summary>
     protected AudioVoice(AudioClip clip, GameClock clock, AudioVoiceSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(clock);
-        Clip = clip;
         _clock = clock;
-        Volume = settings.Volume;
-        Pitch = settings.Pitch;
-        Pan = settings.Pan;
-        Loop = settings.Loop;
-        StartedAt = clock.UnscaledTime;
-        _segmentStart = StartedAt;
+        Restart(clip, settings);
     }
 
     /// <summary>The clip being played.</summary>
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
     /// <summary>Current volume, 0..1.</summary>
     public float Volume { get; private set; }
@@ -41,10 +34,10 @@ public abstract class AudioVoice
     public float Pan { get; private set; }
 
     /// <summary>True when the clip starts over at its end.</summary>
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>Real time (world clock) at which the voice started.</summary>
-    public double StartedAt { get; }
+    public double StartedAt { get; private set; }
 
     /// <summary>Real time at which the voice was stopped, or null while it has not been.</summary>
     public double? StoppedAt { get; private set; }
@@ -150,6 +143,25 @@ public abstract class AudioVoice
         CloseSegment();
         StoppedAt = _clock.UnscaledTime;
         OnStop();
+    }
+
+    /// <summary>
+    /// Starts a stopped voice again from the clip's start, with another clip and settings, as a new voice would
+    /// start: a device that reuses its stopped voices calls it, so that playing a sound makes no new voice.
+    /// </summary>
+    protected void Restart(AudioClip clip, AudioVoiceSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Clip = clip;
+        Volume = settings.Volume;
+        Pitch = settings.Pitch;
+        Pan = settings.Pan;
+        Loop = settings.Loop;
+        StartedAt = _clock.UnscaledTime;
+        _segmentStart = StartedAt;
+        _positionAtSegmentStart = 0;
+        StoppedAt = null;
+        IsPaused = false;
     }
 
     private void CloseSegment()

@@ -14,6 +14,12 @@ public interface IAudioDevice : IDisposable
 
     /// <summary>Starts a clip and returns its voice.</summary>
     AudioVoice Play(AudioClip clip, AudioVoiceSettings settings);
+
+    /// <summary>
+    /// Starts a clip, taking the stopped voice of the source's last play again when the device can (one it made
+    /// itself and not remembered elsewhere); otherwise, and for a device that does not reuse voices, a new one.
+    /// </summary>
+    AudioVoice Play(AudioClip clip, AudioVoiceSettings settings, AudioVoice? stopped) => Play(clip, settings);
 }
 
 /// <summary>Finding a world's audio device.</summary>

@@ -12,12 +12,19 @@ public sealed class SilentAudioDevice : IAudioDevice
     private readonly GameClock _clock;
     private readonly List<AudioVoice> _voices = new();
 
-    /// <summary>A silent device timed by the given clock.</summary>
-    public SilentAudioDevice(GameClock clock)
+    /// <summary>
+    /// A silent device timed by the given clock. Without a history (a machine without sound, where nobody reads it)
+    /// the device remembers no voice and takes a source's stopped voice again for its next play.
+    /// </summary>
+    public SilentAudioDevice(GameClock clock, bool keepHistory = true)
     {
         ArgumentNullException.ThrowIfNull(clock);
         _clock = clock;
+        KeepsHistory = keepHistory;
     }
+
+    /// <summary>True when the recent voices are remembered (tests read them); such a device makes a new voice every play.</summary>
+    public bool KeepsHistory { get; }
 
     /// <inheritdoc />
     public string Name => "silent";
@@ -40,12 +47,27 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <inheritdoc />
     public AudioVoice Play(AudioClip clip, AudioVoiceSettings settings)
     {
-        var voice = new SilentVoice(clip, _clock, settings);
-        if (_voices.Count == HISTORY_LIMIT)
+        var voice = new SilentVoice(this, clip, _clock, settings);
+        if (KeepsHistory)
         {
-            _voices.RemoveAt(0);
+            if (_voices.Count == HISTORY_LIMIT)
+            {
+                _voices.RemoveAt(0);
+            }
+            _voices.Add(voice);
         }
-        _voices.Add(voice);
+        TotalPlays++;
+        return voice;
+    }
+
+    /// <inheritdoc />
+    public AudioVoice Play(AudioClip clip, AudioVoiceSettings settings, AudioVoice? stopped)
+    {
+        if (KeepsHistory || stopped is not SilentVoice { IsStopped: true } voice || !ReferenceEquals(voice.Device, this))
+        {
+            return Play(clip, settings);
+        }
+        voice.Replay(clip, settings);
         TotalPlays++;
         return voice;
     }
@@ -64,8 +86,13 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     private sealed class SilentVoice : AudioVoice
     {
-        public SilentVoice(AudioClip clip, GameClock clock, AudioVoiceSettings settings) : base(clip, clock, settings)
+        public SilentVoice(SilentAudioDevice device, AudioClip clip, GameClock clock, AudioVoiceSettings settings) : base(clip, clock, settings)
         {
+            Device = device;
         }
+
+        public SilentAudioDevice Device { get; }
+
+        public void Replay(AudioClip clip, AudioVoiceSettings settings) => Restart(clip, settings);
     }
 }

@@ -29,6 +29,9 @@ public class Transform : Component
     /// <summary>The number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for at least this many children, so that parenting them later grows no list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>The child at a sibling index.</summary>
     public Transform GetChild(int index) => _children[index];
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace Curbside.Engine.Storage;
 
 /// <summary>File access the game goes through, so that tests can fake the disk.</summary>
@@ -42,8 +43,9 @@ public interface IFileStore
 /// <summary>The real file system.</summary>
 public sealed class RealFileStore : IFileStore
 {
-    // the temporary file of each path written with bytes
+    // the temporary file of each path written with bytes, and the system's form of those paths
     private readonly Dictionary<string, string> _tempPaths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _nativePaths = new(StringComparer.Ordinal);
 
     /// <summary>Suffix of the temporary file an atomic write goes through.</summary>
     public const string TEMP_SUFFIX = ".tmp-write";
@@ -108,14 +110,35 @@ public sealed class RealFileStore : IFileStore
         }
     }
 
-    private static void WriteAndMove(string temp, string path, ReadOnlySpan<byte> contents)
+    private void WriteAndMove(string temp, string path, ReadOnlySpan<byte> contents)
     {
+        if (OperatingSystem.IsLinux())
+        {
+            // the system's own calls on kept file names: the file API's handle is an object at every write
+            PosixFiles.WriteAndRename(NativePath(temp), NativePath(path), temp, contents);
+            return;
+        }
         using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             RandomAccess.Write(handle, contents, 0);
             RandomAccess.FlushToDisk(handle);
         }
         File.Move(temp, path, overwrite: true);
+    }
+
+    // a path as the system takes it: UTF-8 ending in a zero byte, made once per path
+    private byte[] NativePath(string path)
+    {
+        lock (_nativePaths)
+        {
+            if (!_nativePaths.TryGetValue(path, out var native))
+            {
+                native = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];
+                System.Text.Encoding.UTF8.GetBytes(path, native);
+                _nativePaths[path] = native;
+            }
+            return native;
+        }
     }
 
     /// <inheritdoc />
@@ -182,4 +205,86 @@ public static class DataFolder
         }
         return full;
     }
+}
+
+/// <summary>
+/// An atomic write through the Linux system calls: create the temporary file, write it whole, flush it to the disk and
+/// rename it over the target. Errors come back as the exceptions the file API throws for them.
+/// </summary>
+internal static class PosixFiles
+{
+    private const int O_WRONLY = 0x1;
+    private const int O_CREAT = 0x40;
+    private const int O_TRUNC = 0x200;
+    private const int O_CLOEXEC = 0x80000;
+    private const int MODE_RW_R_R = 0x1A4;
+    private const int EINTR = 4;
+    private const int ENOENT = 2;
+    private const int EACCES = 13;
+    private const int EPERM = 1;
+
+    public static void WriteAndRename(byte[] temp, byte[] target, string tempName, ReadOnlySpan<byte> contents)
+    {
+        int fd;
+        do
+        {
+            fd = Open(temp, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, MODE_RW_R_R);
+        }
+        while (fd < 0 && Marshal.GetLastPInvokeError() == EINTR);
+        if (fd < 0)
+        {
+            throw Failure(Marshal.GetLastPInvokeError(), tempName);
+        }
+        try
+        {
+            while (contents.Length > 0)
+            {
+                nint written = Write(fd, ref MemoryMarshal.GetReference(contents), (nuint)contents.Length);
+                if (written < 0)
+                {
+                    int error = Marshal.GetLastPInvokeError();
+                    if (error == EINTR)
+                    {
+                        continue;
+                    }
+                    throw Failure(error, tempName);
+                }
+                contents = contents[(int)written..];
+            }
+            if (Fsync(fd) != 0)
+            {
+                throw Failure(Marshal.GetLastPInvokeError(), tempName);
+            }
+        }
+        finally
+        {
+            _ = Close(fd);
+        }
+        if (Rename(temp, target) != 0)
+        {
+            throw Failure(Marshal.GetLastPInvokeError(), tempName);
+        }
+    }
+
+    private static Exception Failure(int error, string path) => error switch
+    {
+        ENOENT => new DirectoryNotFoundException($"a folder of '{path}' is missing"),
+        EACCES or EPERM => new UnauthorizedAccessException($"'{path}' may not be written"),
+        _ => new IOException($"'{path}' could not be written (error {error})"),
+    };
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open(byte[] path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static extern nint Write(int fd, ref byte buffer, nuint count);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int Fsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int Close(int fd);
+
+    [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
+    private static extern int Rename(byte[] from, byte[] to);
 }

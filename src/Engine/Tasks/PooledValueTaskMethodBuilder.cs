@@ -229,7 +229,7 @@ public abstract class PooledTaskBox<TResult> : IValueTaskSource<TResult>, IValue
     private sealed class StateMachineBox<TStateMachine> : PooledTaskBox<TResult> where TStateMachine : IAsyncStateMachine
     {
         // the boxes of one method; the pool is shared by every thread, though the game's runs are all on the main loop
-        private static readonly Stack<StateMachineBox<TStateMachine>> s_pool = new();
+        private static readonly Stack<StateMachineBox<TStateMachine>> s_pool = new(16);
 
         public TStateMachine? StateMachine;
 

@@ -60,7 +60,7 @@ public static class TaskExtensions
     /// <summary>Watches a forgotten value task until it ends and reads it; the watchers are pooled.</summary>
     private sealed class ForgottenTask
     {
-        private static readonly Stack<ForgottenTask> s_pool = new();
+        private static readonly Stack<ForgottenTask> s_pool = new(32);
 
         private readonly Action _ended;
         private ValueTask _task;
@@ -117,7 +117,7 @@ public static class TaskExtensions
     /// <summary>Watches a forgotten value task with a result, as <see cref="ForgottenTask"/> does.</summary>
     private sealed class ForgottenTask<T>
     {
-        private static readonly Stack<ForgottenTask<T>> s_pool = new();
+        private static readonly Stack<ForgottenTask<T>> s_pool = new(8);
 
         private readonly Action _ended;
         private ValueTask<T> _task;

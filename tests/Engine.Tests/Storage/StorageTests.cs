@@ -80,6 +80,34 @@ public class StorageTests : IDisposable
     }
 
     [Fact]
+    public void ByteWritesReplaceTheFileWholeRemakeAMissingFolderLeaveNoTemporaryFileAndMakeNoGarbage()
+    {
+        var store = new RealFileStore();
+        string path = Path.Combine(_folder, "Save", "player_quests.qd");
+        store.WriteAllBytesAtomic(path, "a longer first text"u8);
+        store.WriteAllBytesAtomic(path, "second"u8);
+        Assert.Equal("second", File.ReadAllText(path));
+
+        // the folder went away between two writes
+        Directory.Delete(Path.Combine(_folder, "Save"), true);
+        store.WriteAllBytesAtomic(path, "third"u8);
+        Assert.Equal("third", File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(Path.Combine(_folder, "Save")));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            store.WriteAllBytesAtomic(path, "fourth"u8);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal(0, allocated);
+        }
+        Assert.Equal("fourth", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void AppendingMakesTheFileAndItsFolderAndKeepsWhatWasThere()
     {
         IFileStore[] stores = [new RealFileStore(), new AtomicOnlyStore()];

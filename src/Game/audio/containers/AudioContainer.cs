@@ -13,7 +13,7 @@ public abstract class AudioContainer
     public Dictionary<int, bool> playAudioIndexesDictionary = new();
     public Dictionary<AudioEntry, int> weightModificatorsDictionary = new(ReferenceEqualityComparer.Instance);
     public BaseAudioController? controller;
-    public List<AudioResult> runningAudioSources = new();
+    public List<AudioResult> runningAudioSources = new(8);
 
     private IRandomSource? _random;
 

@@ -50,7 +50,18 @@ public sealed class SoundResult : AudioResult
     }
 
     /// <summary>The volume the sound was prepared with (unmuting brings it back).</summary>
-    public float CurrentVolume { get; }
+    public float CurrentVolume { get; private set; }
+
+    /// <summary>Makes a finished result (kept by its container) the result of a new play.</summary>
+    internal void Reuse(AudioSource audioSource, SoundEntry soundEntry, SoundEffectController? controller, float currentVolume)
+    {
+        this.audioSource = audioSource;
+        this.soundEntry = soundEntry;
+        this.controller = controller;
+        CurrentVolume = currentVolume;
+        attachedOnTransform = null;
+        fadeOutAudioSource = false;
+    }
 
     /// <summary>Moves the source to the followed transform, or lets go of it once that is gone.</summary>
     public void UpdatePosition()

@@ -142,6 +142,11 @@ public sealed class SoundEffectContainer : AudioContainer
         float volume = source.Volume;
         source.PlayOnAwake = false;
         ApplyFilters(source);
+        if (_finishedResults.TryPop(out var finished))
+        {
+            finished.Reuse(source, entry, SoundEffect?.Controller, volume);
+            return finished;
+        }
         return new SoundResult(source, entry, SoundEffect?.Controller, volume);
     }
 
@@ -167,6 +172,8 @@ public sealed class SoundEffectContainer : AudioContainer
 
     private const string PLAYING_A_SOUND = "playing a sound";
 
+    private readonly Stack<SoundResult> _finishedResults = new(8);
+
     [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
     private async ValueTask PlayRoutine(SoundResult result, CancellationToken cancellationToken)
     {
@@ -185,7 +192,8 @@ public sealed class SoundEffectContainer : AudioContainer
             // the facade is gone with its scene, and the sources with it
             return;
         }
-        if (source.IsAlive)
+        bool released = source.IsAlive;
+        if (released)
         {
             SoundEffect?.Controller?.UnregisterAttachedSound(result);
             AudioPoolManager.Instance?.ReturnObject(source.GameObject);
@@ -193,5 +201,10 @@ public sealed class SoundEffectContainer : AudioContainer
         runningAudioSources.Remove(result);
         result.audioSource = null;
         result.attachedOnTransform = null;
+        if (released)
+        {
+            // the result of a sound that ended is the next play's, so that playing makes no new one
+            _finishedResults.Push(result);
+        }
     }
 }

@@ -71,6 +71,9 @@ public sealed class AudioController : MonoSingleton<AudioController>
 
     private const string PLAYING_A_SOUND = "playing a sound";
 
+    /// <summary>Makes every sound effect that is not made yet, without playing it (a level load does this).</summary>
+    public void LoadSoundEffects() => _soundEffectController?.LoadAll(DestroyCancellationToken);
+
     /// <summary>Plays a sound at the listener next frame (loading it on first use); nothing when the sound switch is off.</summary>
     public Task RunPlaySoundEffectAsync(string key)
     {

@@ -149,6 +149,24 @@ public sealed class SoundEffectController : BaseAudioController
         effect.Play();
     }
 
+    /// <summary>Loads every sound effect key not loaded or loading yet, without playing any.</summary>
+    public void LoadAll(CancellationToken cancellationToken)
+    {
+        foreach (string key in AudioConstants.SoundEffectKeys)
+        {
+            if (_soundEffectsDictionary.ContainsKey(key) || _loadingSoundEffects.ContainsKey(key))
+            {
+                continue;
+            }
+            var loading = LoadSoundEffect(key, cancellationToken);
+            if (!loading.IsCompleted)
+            {
+                _loadingSoundEffects[key] = loading;
+            }
+            loading.Forget("loading a sound");
+        }
+    }
+
     private async Task<SoundEffect> LoadSoundEffect(string key, CancellationToken cancellationToken)
     {
         try

@@ -42,9 +42,93 @@ public static class PlayerRecordJson
         {
             writer.Reset(buffer);
         }
-        JsonSerializer.Serialize(writer, record, record.GetType(), s_writeOptions);
+        if (record is PlayerQuest quest)
+        {
+            // the record written at every boarding: by hand, as the serializer's stack of nested frames is an array
+            // of its own at every call
+            WriteQuest(writer, quest);
+        }
+        else
+        {
+            JsonSerializer.Serialize(writer, record, record.GetType(), s_writeOptions);
+        }
         writer.Flush();
         return buffer.WrittenSpan;
+    }
+
+    private static readonly JsonEncodedText[] s_names = Enumerable.Range(0, 9)
+        .Select(i => JsonEncodedText.Encode(i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+
+    // the members in the order the serializer writes them: the record's own in declaration order, then the base's id
+    private static void WriteQuest(Utf8JsonWriter writer, PlayerQuest quest)
+    {
+        writer.WriteStartObject();
+        WriteQuests(writer, s_names[1], quest.dailyQuests);
+        WriteQuests(writer, s_names[2], quest.weeklyQuests);
+        WriteMilestones(writer, s_names[3], quest.dailyQuestMilestones);
+        WriteMilestones(writer, s_names[4], quest.weeklyQuestMilestones);
+        writer.WriteNumber(s_names[5], quest.dailyQuestMilestoneValue);
+        writer.WriteNumber(s_names[6], quest.weeklyQuestMilestoneValue);
+        writer.WriteNumber(s_names[7], quest.dailyQuestStartTime);
+        writer.WriteNumber(s_names[8], quest.weeklyQuestStartTime);
+        if (quest.PlayerId is { } id)
+        {
+            writer.WriteString(s_names[0], id);
+        }
+        else
+        {
+            writer.WriteNull(s_names[0]);
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void WriteQuests(Utf8JsonWriter writer, JsonEncodedText name, List<UserQuestData>? quests)
+    {
+        if (quests is null)
+        {
+            writer.WriteNull(name);
+            return;
+        }
+        writer.WriteStartArray(name);
+        for (int i = 0; i < quests.Count; i++)
+        {
+            if (quests[i] is not { } quest)
+            {
+                writer.WriteNullValue();
+                continue;
+            }
+            writer.WriteStartObject();
+            writer.WriteNumber(s_names[0], quest.id);
+            writer.WriteNumber(s_names[1], quest.value);
+            writer.WriteNumber(s_names[2], quest.required);
+            writer.WriteBoolean(s_names[3], quest.hasClaimed);
+            writer.WriteBoolean(s_names[4], quest.hasCompleted);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+
+    private static void WriteMilestones(Utf8JsonWriter writer, JsonEncodedText name, List<UserQuestMilestoneData>? milestones)
+    {
+        if (milestones is null)
+        {
+            writer.WriteNull(name);
+            return;
+        }
+        writer.WriteStartArray(name);
+        for (int i = 0; i < milestones.Count; i++)
+        {
+            if (milestones[i] is not { } milestone)
+            {
+                writer.WriteNullValue();
+                continue;
+            }
+            writer.WriteStartObject();
+            writer.WriteNumber(s_names[0], milestone.id);
+            writer.WriteBoolean(s_names[1], milestone.hasClaimed);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
     }
 
     /// <summary>The record held by the JSON text; null for the JSON literal null.</summary>

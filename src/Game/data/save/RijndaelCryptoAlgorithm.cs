@@ -30,30 +30,6 @@ public static class RijndaelCryptoAlgorithm
         return Convert.ToBase64String(cipher);
     }
 
-    /// <summary>
-    /// The Base64 cipher text of UTF-8 text, as ASCII bytes in <paramref name="base64"/> (its length returned): the same
-    /// text <see cref="Encrypt(string, SaveSettings)"/> gives. The AES object (from <see cref="CreateAes"/>) and both
-    /// buffers are the caller's to keep, and the buffers grow when short, so that repeated saves make no garbage.
-    /// </summary>
-    public static int EncryptToBase64(ReadOnlySpan<byte> plainUtf8, SaveSettings keys, Aes aes, ref byte[] cipher, ref byte[] base64)
-    {
-        ArgumentNullException.ThrowIfNull(keys);
-        ArgumentNullException.ThrowIfNull(aes);
-        int cipherLength = aes.GetCiphertextLengthCbc(plainUtf8.Length, PaddingMode.PKCS7);
-        if (cipher.Length < cipherLength)
-        {
-            cipher = new byte[Math.Max(cipherLength, cipher.Length * 2)];
-        }
-        int encrypted = aes.EncryptCbc(plainUtf8, keys.IV, cipher, PaddingMode.PKCS7);
-        int base64Length = System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(encrypted);
-        if (base64.Length < base64Length)
-        {
-            base64 = new byte[Math.Max(base64Length, base64.Length * 2)];
-        }
-        System.Buffers.Text.Base64.EncodeToUtf8(cipher.AsSpan(0, encrypted), base64, out _, out int written);
-        return written;
-    }
-
     /// <summary>The plain text of the Base64 cipher text under the given keys.</summary>
     /// <exception cref="FormatException">The text is not Base64.</exception>
     /// <exception cref="CryptographicException">The length is not whole blocks, or the padding is wrong.</exception>
@@ -82,11 +58,99 @@ public static class RijndaelCryptoAlgorithm
         }
     }
 
-    /// <summary>An AES object with the keys' key, for <see cref="EncryptToBase64"/>.</summary>
-    public static Aes CreateAes(SaveSettings keys)
+    private static Aes CreateAes(SaveSettings keys)
     {
         Aes aes = Aes.Create();
         aes.Key = keys.Key.ToArray();
         return aes;
+    }
+}
+
+/// <summary>
+/// The save files' cipher kept from one write to the next: it gives the same Base64 text as
+/// <see cref="RijndaelCryptoAlgorithm.Encrypt(string, SaveSettings)"/>, into buffers of its own, so that the save loop's
+/// writes make no garbage. One encryptor serves every write: it chains on from the last block it wrote, so each text's
+/// first block is first turned by that block and the IV, which makes it encrypt as the start of a fresh run.
+/// </summary>
+public sealed class SaveCipher : IDisposable
+{
+    private const int BLOCK = 16;
+
+    private readonly SaveSettings _keys;
+    private readonly byte[] _iv;
+    private readonly byte[] _chain = new byte[BLOCK];
+    private Aes? _aes;
+    private ICryptoTransform? _encryptor;
+    private byte[] _plain = System.Array.Empty<byte>();
+    private byte[] _cipher = System.Array.Empty<byte>();
+    private byte[] _base64 = System.Array.Empty<byte>();
+
+    /// <summary>A cipher with the keys.</summary>
+    public SaveCipher(SaveSettings keys)
+    {
+        _keys = keys ?? throw new ArgumentNullException(nameof(keys));
+        _iv = keys.IV.ToArray();
+    }
+
+    /// <summary>The Base64 cipher text of UTF-8 text, as ASCII bytes valid until the next call.</summary>
+    public ReadOnlySpan<byte> EncryptToBase64(ReadOnlySpan<byte> plainUtf8)
+    {
+        var encryptor = _encryptor ?? Start();
+        // PKCS#7: one to sixteen bytes of padding, each holding the padding's length
+        int padded = (plainUtf8.Length / BLOCK + 1) * BLOCK;
+        Grow(ref _plain, padded);
+        Grow(ref _cipher, padded);
+        plainUtf8.CopyTo(_plain);
+        byte padding = (byte)(padded - plainUtf8.Length);
+        _plain.AsSpan(plainUtf8.Length, padding).Fill(padding);
+        for (int i = 0; i < BLOCK; i++)
+        {
+            _plain[i] ^= (byte)(_iv[i] ^ _chain[i]);
+        }
+        try
+        {
+            encryptor.TransformBlock(_plain, 0, padded, _cipher, 0);
+        }
+        catch
+        {
+            // the chain is lost with the failed run: the next write starts a new encryptor
+            Stop();
+            throw;
+        }
+        _cipher.AsSpan(padded - BLOCK, BLOCK).CopyTo(_chain);
+        Grow(ref _base64, System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(padded));
+        System.Buffers.Text.Base64.EncodeToUtf8(_cipher.AsSpan(0, padded), _base64, out _, out int written);
+        return _base64.AsSpan(0, written);
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Stop();
+
+    private ICryptoTransform Start()
+    {
+        _aes = Aes.Create();
+        _aes.Key = _keys.Key.ToArray();
+        _aes.Mode = CipherMode.CBC;
+        _aes.Padding = PaddingMode.None;
+        _encryptor = _aes.CreateEncryptor(_aes.Key, _iv);
+        // a fresh encryptor chains on from the IV itself
+        _iv.CopyTo(_chain, 0);
+        return _encryptor;
+    }
+
+    private void Stop()
+    {
+        _encryptor?.Dispose();
+        _aes?.Dispose();
+        _encryptor = null;
+        _aes = null;
+    }
+
+    private static void Grow(ref byte[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            buffer = new byte[Math.Max(length, buffer.Length * 2)];
+        }
     }
 }

@@ -22,9 +22,7 @@ public sealed class SaveFolder
     private readonly string _dataFolder;
     // kept for the writes of the save loop
     private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
-    private System.Security.Cryptography.Aes? _aes;
-    private byte[] _cipher = System.Array.Empty<byte>();
-    private byte[] _base64 = System.Array.Empty<byte>();
+    private SaveCipher? _cipher;
 
     /// <summary>The save folder of a data folder, with its files reached through the store and encrypted with the keys.</summary>
     public SaveFolder(IFileStore files, string dataFolder, SaveSettings keys)
@@ -135,14 +133,13 @@ public sealed class SaveFolder
     /// <exception cref="IOException">The file could not be written; the old file is left as it was.</exception>
     public void Write(string fileName, ReadOnlySpan<byte> utf8Json)
     {
-        _aes ??= RijndaelCryptoAlgorithm.CreateAes(Keys);
-        int length = RijndaelCryptoAlgorithm.EncryptToBase64(utf8Json, Keys, _aes, ref _cipher, ref _base64);
+        var text = (_cipher ??= new SaveCipher(Keys)).EncryptToBase64(utf8Json);
         if (!_paths.TryGetValue(fileName, out string? path))
         {
             path = PathOf(fileName);
             _paths[fileName] = path;
         }
-        Files.WriteAllBytesAtomic(path, _base64.AsSpan(0, length));
+        Files.WriteAllBytesAtomic(path, text);
     }
 
     /// <summary>True when the save file exists and holds more than white space (or cannot be read to tell).</summary>

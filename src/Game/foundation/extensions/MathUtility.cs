@@ -19,7 +19,8 @@ public static partial class MathUtility
             throw new ArgumentException("at least one weight is needed", nameof(weights));
         }
 
-        var runningSums = new float[weights.Count];
+        // on the stack for the few weights the game draws from, so a draw makes nothing
+        Span<float> runningSums = weights.Count <= 64 ? stackalloc float[weights.Count] : new float[weights.Count];
         float sum = 0f;
         for (int i = 0; i < weights.Count; i++)
         {
@@ -28,7 +29,7 @@ public static partial class MathUtility
         }
 
         float r = random.Range(0f, sum);
-        int index = Array.BinarySearch(runningSums, r);
+        int index = runningSums.BinarySearch(r);
         // Not found: the complement is the first sum above r; r can exceed the total only through rounding.
         return index >= 0 ? index : Math.Min(~index, runningSums.Length - 1);
     }

@@ -201,7 +201,8 @@ public class ProceduralAnimator : Component
 
     private void ResetParts()
     {
-        foreach (var part in _parts.Values)
+        // the dictionary's own enumerator: its value collection is an object of its own
+        foreach (var (_, part) in _parts)
         {
             if (!part.Transform.IsDestroyed)
             {

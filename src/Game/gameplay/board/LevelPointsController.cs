@@ -229,47 +229,73 @@ public class LevelPointsController : Component
     /// </summary>
     public List<Vector3> GetCarMoveToBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int availableBusStopSlotIndex)
     {
-        float best = float.MaxValue;
         var list = new List<Vector3>();
+        FillCarMoveToBusStopWayPoints(carPosition, carDirection, availableBusStopSlotIndex, list);
+        return list;
+    }
+
+    /// <summary>The same route written into the caller's list (cleared first), so that a vehicle can keep one list.</summary>
+    public void FillCarMoveToBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int availableBusStopSlotIndex, List<Vector3> list)
+    {
+        float best = float.MaxValue;
+        list.Clear();
         float t = CalculateOnEdgeFromTopLeftToTopRightPosition(carPosition, carDirection, out var hit);
         if (t >= 0f && t < float.MaxValue)
         {
-            list = new List<Vector3> { carPosition, hit };
+            Route(list, carPosition, hit);
             best = t;
         }
         t = CalculateOnEdgeFromTopRightToBottomRightPosition(carPosition, carDirection, out hit);
         if (t >= 0f && t < best)
         {
-            list = new List<Vector3> { carPosition, hit, CarParkingAreaTopRightPoint };
+            Route(list, carPosition, hit, CarParkingAreaTopRightPoint);
             best = t;
         }
         t = CalculateOnEdgeFromBottomRightToBottomLeftPosition(carPosition, carDirection, out hit);
         if (t >= 0f && t < best)
         {
             bool turnRight = hit.X >= (CarParkingAreaBottomRightPoint.X + CarParkingAreaBottomLeftPoint.X) / 2f;
-            list = turnRight
-                ? new List<Vector3> { carPosition, hit, CarParkingAreaBottomRightPoint, CarParkingAreaTopRightPoint }
-                : new List<Vector3> { carPosition, hit, CarParkingAreaBottomLeftPoint, CarParkingAreaTopLeftPoint };
+            if (turnRight)
+            {
+                Route(list, carPosition, hit, CarParkingAreaBottomRightPoint, CarParkingAreaTopRightPoint);
+            }
+            else
+            {
+                Route(list, carPosition, hit, CarParkingAreaBottomLeftPoint, CarParkingAreaTopLeftPoint);
+            }
             best = t;
         }
         t = CalculateOnEdgeFromBottomLeftToTopLeftPosition(carPosition, carDirection, out hit);
         if (t >= 0f && t < best)
         {
-            list = new List<Vector3> { carPosition, hit, CarParkingAreaTopLeftPoint };
+            Route(list, carPosition, hit, CarParkingAreaTopLeftPoint);
         }
         PopulateCarMoveToBusStopWayPointsAtArrivedSlot(list, availableBusStopSlotIndex);
-        return list;
+    }
+
+    private static void Route(List<Vector3> list, params ReadOnlySpan<Vector3> points)
+    {
+        list.Clear();
+        list.AddRange(points);
     }
 
     /// <summary>The route from a slot over the top edge to the leaving end; the VIP slot for index −1; null for a slot that does not exist.</summary>
     public List<Vector3>? GetCarLeaveBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int pickUpPassengersBusStopSlotIndex)
     {
-        var list = new List<Vector3> { carPosition };
+        var list = new List<Vector3>();
+        return FillCarLeaveBusStopWayPoints(carPosition, carDirection, pickUpPassengersBusStopSlotIndex, list) ? list : null;
+    }
+
+    /// <summary>The same route written into the caller's list (cleared first); false, the list left empty, for a slot that does not exist.</summary>
+    public bool FillCarLeaveBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int pickUpPassengersBusStopSlotIndex, List<Vector3> list)
+    {
+        list.Clear();
         var slot = pickUpPassengersBusStopSlotIndex == -1 ? _busStopVipSlotPoint : FindSlot(pickUpPassengersBusStopSlotIndex);
         if (slot is null)
         {
-            return null;
+            return false;
         }
+        list.Add(carPosition);
         float x = CrossingX(slot);
         if (CrossesTopEdge(x))
         {
@@ -277,7 +303,7 @@ public class LevelPointsController : Component
             list.Add(new Vector3(x, tr.Y, tr.Z));
         }
         list.Add(CarLeavingEndPoint);
-        return list;
+        return true;
     }
 
     /// <summary>A passenger's walk: to the first point, along the boarding line to the seat's x, then to the seat.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Curbside.Engine;
 
 namespace Runtime.Gameplay;
@@ -8,6 +9,9 @@ namespace Runtime.Gameplay;
 /// </summary>
 internal static class AheadRay
 {
+    // the hits a look ahead takes room for at first
+    private const int MIN_HITS = 64;
+
     /// <summary>
     /// The nearest hit along a ray that counts and is not part of <paramref name="self"/>. Every hit is weighed by its
     /// own distance (strictly nearer wins, the earlier of equal ones stays), whatever order the physics returned them in.
@@ -18,18 +22,36 @@ internal static class AheadRay
     {
         T? found = null;
         RaycastHit nearest = default;
-        foreach (var hit in world.Physics.RaycastAll(ray, length, layerMask))
+        // every hit, nearest first, in a pooled buffer grown until it holds them all: a look ahead makes no array
+        var hits = ArrayPool<RaycastHit>.Shared.Rent(MIN_HITS);
+        int count;
+        while ((count = world.Physics.RaycastNonAlloc(ray, hits, length, layerMask)) == hits.Length)
         {
-            if (found is not null && hit.Distance >= nearest.Distance)
+            int larger = hits.Length * 2;
+            ArrayPool<RaycastHit>.Shared.Return(hits, clearArray: true);
+            hits = ArrayPool<RaycastHit>.Shared.Rent(larger);
+        }
+        try
+        {
+            for (int i = 0; i < count; i++)
             {
-                continue;
+                var hit = hits[i];
+                if (found is not null && hit.Distance >= nearest.Distance)
+                {
+                    continue;
+                }
+                if (ReferenceEquals(hit.GetComponentInParent<TSelf>(), self) || counts(hit) is not { } counted)
+                {
+                    continue;
+                }
+                found = counted;
+                nearest = hit;
             }
-            if (ReferenceEquals(hit.GetComponentInParent<TSelf>(), self) || counts(hit) is not { } counted)
-            {
-                continue;
-            }
-            found = counted;
-            nearest = hit;
+        }
+        finally
+        {
+            // the pool must not keep the hit objects reachable
+            ArrayPool<RaycastHit>.Shared.Return(hits, clearArray: true);
         }
         return (found, nearest);
     }

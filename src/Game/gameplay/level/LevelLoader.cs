@@ -136,6 +136,8 @@ public partial class LevelLoader : Component
     {
         GameDirector.EventDispatcher?.GameActionProceeded?.Invoke(GameActionType.LevelContextLoadingStarted);
         GameDirector.HasAllowLevelInteraction = false;
+        // the play's sounds are made with the level, not at their first play in the middle of it
+        Runtime.Audio.AudioController.Instance?.LoadSoundEffects();
         int level = LevelToLoad;
         LevelOverride = null;
         _currentLevel = level;

@@ -14,6 +14,7 @@ public partial class BusStopSlotManager : BaseManager
     private IBusStopSlotPadlock[] _adsUnlockerBusStopSlots = Array.Empty<IBusStopSlotPadlock>();
     private int _busStopSlotsCount;
     private Action<int>? _onLastPassengerSeated;
+    private readonly List<PassengerEntity> _onCarPassengers = new(128);
     private bool _hasCompletedProcessingBusStopOperation = true;
     private bool _hasCompletedProcessingBusStopOperationForVipSlot = true;
     private Queue<PassengerEntity>? _passengerEntitiesQueue;
@@ -263,7 +264,10 @@ public partial class BusStopSlotManager : BaseManager
         }
     }
 
-    /// <summary>Null when no slot holds a vehicle that can still take passengers; else those vehicles' passengers, slot by slot.</summary>
+    /// <summary>
+    /// Null when no slot holds a vehicle that can still take passengers; else those vehicles' passengers, slot by
+    /// slot, in a list of the manager's own that the next call refills.
+    /// </summary>
     public List<PassengerEntity>? GetOnCarPassengerEntities()
     {
         List<PassengerEntity>? passengers = null;
@@ -273,7 +277,11 @@ public partial class BusStopSlotManager : BaseManager
             {
                 continue;
             }
-            passengers ??= new List<PassengerEntity>();
+            if (passengers is null)
+            {
+                passengers = _onCarPassengers;
+                passengers.Clear();
+            }
             if (slot.SlotCarEntity!.CarriedPassengerEntities is { } carried)
             {
                 passengers.AddRange(carried);

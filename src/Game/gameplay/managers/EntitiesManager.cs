@@ -32,12 +32,15 @@ public class EntitiesManager : BaseManager
     /// <summary>The uid the next vehicle or passenger gets.</summary>
     public uint EntityUIdCounter => _entityUIdCounter;
 
+    private const int INITIAL_CAPACITY = 128;
+
     /// <summary>Makes the scene's collections and restarts the uids.</summary>
     public override void Initialize(CancellationToken cancellationToken)
     {
         base.Initialize(cancellationToken);
-        CarEntities = new List<CarEntity>();
-        PassengerEntitiesQueue = new Queue<PassengerEntity>();
+        // room for the largest levels up front, so that no level grows them while it plays
+        CarEntities = new List<CarEntity>(INITIAL_CAPACITY);
+        PassengerEntitiesQueue = new Queue<PassengerEntity>(INITIAL_CAPACITY);
         OnConveyorBeltCarEntitiesDictionary = new Dictionary<int, Dictionary<uint, CarEntity>>();
         _entityUIdCounter = 0;
     }

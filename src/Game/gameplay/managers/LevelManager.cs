@@ -98,6 +98,9 @@ public class LevelManager : BaseManager
     /// A vehicle was sent away: unless it came off a belt, every garage, every belt and every vehicle not yet at a
     /// slot looks ahead again, as what blocked it may have gone.
     /// </summary>
+    private readonly List<CarEntity> _recheckedCars = new(128);
+    private bool _recheckingCars;
+
     public override void HandleCarPickedUpAndMoved(CarEntity pickedUpCarEntity)
     {
         base.HandleCarPickedUpAndMoved(pickedUpCarEntity);
@@ -113,11 +116,31 @@ public class LevelManager : BaseManager
         {
             belt.RecheckAheadCollision();
         }
-        foreach (var carEntity in entities.CarEntities.ToArray())
+        // a copy, as a recheck may change the list; the copy is kept for the next tap (a tap handled inside a
+        // recheck makes its own)
+        var cars = _recheckingCars ? new List<CarEntity>(entities.CarEntities) : _recheckedCars;
+        if (!_recheckingCars)
         {
-            if (!carEntity.OwnerModel.HasArrivedBusStopSlot)
+            cars.Clear();
+            cars.AddRange(entities.CarEntities);
+        }
+        bool outer = !_recheckingCars;
+        _recheckingCars = true;
+        try
+        {
+            foreach (var carEntity in cars)
             {
-                carEntity.RecheckAheadCollision();
+                if (!carEntity.OwnerModel.HasArrivedBusStopSlot)
+                {
+                    carEntity.RecheckAheadCollision();
+                }
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                _recheckingCars = false;
             }
         }
     }
@@ -151,9 +174,17 @@ public class LevelManager : BaseManager
     public List<Vector3> GetCarMoveToBusStopWayPoints(Vector3 carPosition, Vector3 carDirection) =>
         Points.GetCarMoveToBusStopWayPoints(carPosition, carDirection, GameDirector.BusStopSlotManager?.AvailableBusStopSlotIndex ?? -1);
 
+    /// <summary>The same route written into the vehicle's own list.</summary>
+    public void FillCarMoveToBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, List<Vector3> route) =>
+        Points.FillCarMoveToBusStopWayPoints(carPosition, carDirection, GameDirector.BusStopSlotManager?.AvailableBusStopSlotIndex ?? -1, route);
+
     /// <summary>The route of a full vehicle from its slot (−1: the VIP slot) off the board; null for a slot the board does not have.</summary>
     public List<Vector3>? GetCarLeaveBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int pickUpPassengersBusStopSlotIndex) =>
         Points.GetCarLeaveBusStopWayPoints(carPosition, carDirection, pickUpPassengersBusStopSlotIndex);
+
+    /// <summary>The same route written into the vehicle's own list; false for a slot that does not exist.</summary>
+    public bool FillCarLeaveBusStopWayPoints(Vector3 carPosition, Vector3 carDirection, int pickUpPassengersBusStopSlotIndex, List<Vector3> route) =>
+        Points.FillCarLeaveBusStopWayPoints(carPosition, carDirection, pickUpPassengersBusStopSlotIndex, route);
 
     /// <summary>A passenger's walk from the line to a seat.</summary>
     public List<Vector3> GetPassengerMoveToCarWayPoints(Vector3 passengerPosition, Vector3 attachedSeatPosition) =>

@@ -84,7 +84,15 @@ public class ControlBodyColor : Component
     {
         // a pooled vehicle comes back with a fresh block; its owner repaints it
         objectRenderer = GetComponent<MeshRenderer>();
-        propertyBlock = new MaterialPropertyBlock();
+        // emptied rather than made anew, so that a use of a pooled vehicle makes no block
+        if (propertyBlock is null)
+        {
+            propertyBlock = new MaterialPropertyBlock();
+        }
+        else
+        {
+            propertyBlock.Clear();
+        }
     }
 
     /// <summary>Paints the body and shows the arrow (or, when the body is not to be shown, the question mark).</summary>

@@ -139,4 +139,37 @@ public sealed class PlayerRecordJsonTests : IDisposable
         Assert.Equal(0.25f, new UserQuestData(3, 8) { value = 2 }.Rate);
         Assert.DoesNotContain("Rate", PlayerRecordJson.Serialize(new PlayerQuest { dailyQuests = [new UserQuestData(3, 8)] }), StringComparison.Ordinal);
     }
+
+    public static TheoryData<string> Records => new() { "device", "progress", "settings", "quests", "quests with gaps" };
+
+    private static PlayerBaseData Record(string which) => which switch
+    {
+        "device" => new PlayerAuthenticationData { PlayerId = "id+\"1", LoginTime = new DateTime(2026, 12, 29, 8, 30, 0, DateTimeKind.Utc) },
+        "progress" => new PlayerBasicInfoData { CurrentLevel = 61, CurrentCoins = 1234, HasRatedUs = true, LastLoginDate = new DateTime(2026, 12, 28, 1, 2, 3, DateTimeKind.Utc).AddTicks(4500) },
+        "settings" => new PlayerSettingData { selectedLanguage = "ja", isSFXEnabled = false },
+        "quests" => new PlayerQuest
+        {
+            PlayerId = "<quests>",
+            dailyQuests = [new UserQuestData(3, 8) { value = 2, hasCompleted = true }, new UserQuestData(4, long.MaxValue)],
+            weeklyQuestMilestones = [new UserQuestMilestoneData(9) { hasClaimed = true }],
+            dailyQuestMilestoneValue = -5,
+            weeklyQuestStartTime = 1_767_000_000_000,
+        },
+        _ => new PlayerQuest { dailyQuests = [null!], weeklyQuests = null!, dailyQuestMilestones = [null!, new UserQuestMilestoneData(1)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void TheSaveLoopsKeptBufferHoldsTheSameTextAsTheRecordsJson(string which)
+    {
+        var record = Record(which);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        Utf8JsonWriter? writer = null;
+
+        // twice through the same buffer and writer, as the save loop does
+        PlayerRecordJson.SerializeToUtf8(new PlayerSettingData(), buffer, ref writer);
+        var json = PlayerRecordJson.SerializeToUtf8(record, buffer, ref writer);
+
+        Assert.Equal(PlayerRecordJson.Serialize(record), System.Text.Encoding.UTF8.GetString(json));
+    }
 }

@@ -107,4 +107,17 @@ public sealed class RijndaelCryptoAlgorithmTests : IDisposable
     }
 
     private static JsonObject ShippedJson() => JsonNode.Parse(File.ReadAllText(GameSettings.DefaultPath))!.AsObject();
+
+    [Fact]
+    public void TheKeptCipherGivesEveryTextOfARunTheTextAFreshEncryptionGives()
+    {
+        using var cipher = new SaveCipher(ShippedKeys);
+        // lengths around the block size, and a text repeated after others, through one cipher in turn
+        var texts = new[] { "{\"2\":300}", "", "x", new string('a', 15), new string('b', 16), new string('c', 17), "{\"3\":\"中文 🚗\"}", "{\"2\":300}" };
+        foreach (string text in texts)
+        {
+            var written = cipher.EncryptToBase64(System.Text.Encoding.UTF8.GetBytes(text));
+            Assert.Equal(RijndaelCryptoAlgorithm.Encrypt(text, ShippedKeys), System.Text.Encoding.ASCII.GetString(written));
+        }
+    }
 }

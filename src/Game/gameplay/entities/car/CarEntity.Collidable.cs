@@ -139,9 +139,14 @@ public partial class CarEntity
     /// rides a belt too.
     /// </summary>
     public (IPickable? Pickable, RammedInfo RammedInfo) CheckAheadPickableHitInfo(Vector3 origin) =>
-        CastAhead<IPickable>(origin, Constant.OBJECT_LAYER_MASK_VEHICLE, hit =>
-            hit.GetComponentInParent<IPickable>() is { HasBeenPickedUp: false } pickable
-            && (ownerModel.IsFromConveyorBelt || !pickable.IsFromConveyorBelt) ? pickable : null);
+        CastAhead(origin, Constant.OBJECT_LAYER_MASK_VEHICLE, _countsAsPickable ??= CountsAsPickable);
+
+    // made once: a lambda reading the vehicle would be an object at every look ahead
+    private Func<RaycastHit, IPickable?>? _countsAsPickable;
+
+    private IPickable? CountsAsPickable(RaycastHit hit) =>
+        hit.GetComponentInParent<IPickable>() is { HasBeenPickedUp: false } pickable
+        && (ownerModel.IsFromConveyorBelt || !pickable.IsFromConveyorBelt) ? pickable : null;
 
     /// <summary>The nearest garage along one ray that blocks: one that can release more or shows a vehicle.</summary>
     public (IVehicleSpawnable? VehicleSpawnable, RammedInfo RammedInfo) CheckAheadVehicleSpawnableHitInfo(Vector3 origin) =>

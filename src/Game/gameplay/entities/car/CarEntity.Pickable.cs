@@ -86,7 +86,10 @@ public partial class CarEntity
             return;
         }
         HasBeenPickedUp = true;
-        ownerModel.MoveToBusStopWayPoints = RequireLevelManager().GetCarMoveToBusStopWayPoints(Transform.Position, Transform.Forward);
+        // the vehicle's own list, refilled at every drive (the model lets go of it when the vehicle is used anew)
+        _driveRoute ??= new List<Vector3>();
+        RequireLevelManager().FillCarMoveToBusStopWayPoints(Transform.Position, Transform.Forward, _driveRoute);
+        ownerModel.MoveToBusStopWayPoints = _driveRoute;
         GameDirector.EventDispatcher?.CarPickedUpAndMoved?.Invoke(this);
     }
 

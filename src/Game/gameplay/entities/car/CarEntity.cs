@@ -16,12 +16,20 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     protected Transform[] seatTransforms = System.Array.Empty<Transform>();
     private bool _isRunningRunToRammedPointTween;
     private List<PassengerEntity>? _carriedPassengerEntities;
+    private List<PassengerEntity>? _spareCarriedList;
     // the last passenger's seating: the slot it boards from and who hears of it
     private int _fullSlotIndex;
     private Action<int>? _onFullCallback;
     private Action? _onLastPassengerSeated;
     // the growth at the slot, played again at every use
     private Tween? _growTween;
+    // the drive out of a garage, played again at every release, and who hears of its end
+    private Tween? _garageTween;
+    private Action? _outOfGarage;
+    private Action<CarEntity>? _onOutOfGarage;
+    private const int ROUTE_CAPACITY = 8;
+    private List<Vector3>? _driveRoute;
+    private List<Vector3>? _leaveRoute;
     private BoxCollider? _bodyBoxCollider;
     /// <summary>The template's bump length: twice the gap the bump leaves before the obstacle.</summary>
     public const float BUMP_STOP_LENGTH = 0.3f;
@@ -119,8 +127,40 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
 
     private void PartialInitializeStateMachine()
     {
+        // the machine and its states are made while the pool fills and start afresh at every use
+        if (_carEntityStateMachine is null)
+        {
+            _carEntityStateMachine = new CarEntityStateMachine();
+            _carEntityStateMachine.InitializeStateMachine(this, ownerModel);
+            return;
+        }
+        _carEntityStateMachine.RestartStateMachine();
+    }
+
+    /// <summary>
+    /// Also makes, while the pool is being filled, what every use needs: the state machine with its states and the
+    /// drive's tween, the growth tween and the route list; so a vehicle's first use in play makes nothing either.
+    /// </summary>
+    public override void Prebuild()
+    {
+        base.Prebuild();
         _carEntityStateMachine = new CarEntityStateMachine();
-        _carEntityStateMachine.InitializeStateMachine(this, ownerModel);
+        _carEntityStateMachine.InitializeStates(this, ownerModel);
+        (_carEntityStateMachine.FindState(CarStateType.MoveToBusStop) as CarEntityMoveToBusStopState)?.Prepare();
+        // a seated passenger becomes its seat's child
+        foreach (var seat in seatTransforms)
+        {
+            seat.ReserveChildren(1);
+        }
+        _growTween = Transform.ScaleTo(Transform.LocalScale, 0f);
+        _growTween.Kill();
+        _garageTween = Transform.MoveTo(Transform.Position, 0f);
+        _garageTween.Kill();
+        _outOfGarage = OutOfGarage;
+        _onLastPassengerSeated = OnLastPassengerSeated;
+        _driveRoute = new List<Vector3>(ROUTE_CAPACITY);
+        _leaveRoute = new List<Vector3>(ROUTE_CAPACITY);
+        _spareCarriedList = new List<PassengerEntity>(Math.Max(seatTransforms.Length, 1));
     }
 
     private void PartialInitializeBehaviorLogic()
@@ -140,8 +180,17 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
             {
                 passengerEntity.Dispose();
             }
+            _carriedPassengerEntities.Clear();
+            _spareCarriedList = _carriedPassengerEntities;
             _carriedPassengerEntities = null;
         }
+    }
+
+    private List<PassengerEntity> TakeSpareList()
+    {
+        var list = _spareCarriedList ?? new List<PassengerEntity>();
+        _spareCarriedList = null;
+        return list;
     }
 
     private static LevelManager RequireLevelManager() =>
@@ -195,7 +244,8 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
     public void PickUpAndTransportPassenger(PassengerEntity passengerEntity, int seatNumber, int pickUpPassengersBusStopSlotIndex,
         bool isCarFullPassengers, Action<int>? onCompletedCallback, CancellationToken cancellationToken)
     {
-        (_carriedPassengerEntities ??= new List<PassengerEntity>()).Add(passengerEntity);
+        // the list of an earlier use is kept for the next one
+        (_carriedPassengerEntities ??= TakeSpareList()).Add(passengerEntity);
         var seat = seatTransforms[Math.Clamp(seatNumber - 1, 0, seatTransforms.Length - 1)];
         if (!isCarFullPassengers && onCompletedCallback is null)
         {
@@ -211,17 +261,12 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
             passengerEntity.MoveToCar(seat, _onLastPassengerSeated ??= OnLastPassengerSeated, cancellationToken);
             return;
         }
-        passengerEntity.MoveToCar(seat, OnSeated, cancellationToken);
-
-        void OnSeated()
-        {
-            if (isCarFullPassengers)
-            {
-                ownerModel.LeaveBusStopWayPoints = GetLeavingRoute(pickUpPassengersBusStopSlotIndex);
-            }
-            onCompletedCallback?.Invoke(pickUpPassengersBusStopSlotIndex);
-        }
+        MoveToCarAndTell(passengerEntity, seat, onCompletedCallback!, pickUpPassengersBusStopSlotIndex, cancellationToken);
     }
+
+    // apart, so that the closure is made only for a passenger that has someone to tell
+    private static void MoveToCarAndTell(PassengerEntity passengerEntity, Transform seat, Action<int> onSeated, int slotIndex, CancellationToken cancellationToken) =>
+        passengerEntity.MoveToCar(seat, () => onSeated(slotIndex), cancellationToken);
 
     private void OnLastPassengerSeated()
     {
@@ -231,12 +276,29 @@ public partial class CarEntity : Entity<CarModel, CarModelData>, ICollidable, IP
 
     // a slot the board does not know gives no route; the full vehicle then leaves from where it stands, so that it
     // never blocks its slot for the rest of the level
-    private List<Vector3> GetLeavingRoute(int slotIndex) =>
-        GameDirector.LevelManager?.GetCarLeaveBusStopWayPoints(Transform.Position, -Transform.Forward, slotIndex)
-        ?? new List<Vector3> { Transform.Position };
+    private List<Vector3> GetLeavingRoute(int slotIndex)
+    {
+        // the vehicle's own list, refilled at every leaving
+        var route = _leaveRoute ??= new List<Vector3>();
+        if (GameDirector.LevelManager is not { } level || !level.FillCarLeaveBusStopWayPoints(Transform.Position, -Transform.Forward, slotIndex, route))
+        {
+            route.Clear();
+            route.Add(Transform.Position);
+        }
+        return route;
+    }
 
     /// <summary>Shows the seats (opening the roof) or hides them; may hide both roof marks.</summary>
     public void ChangeSeatStatus(bool displaySeat, bool hideOthers) => _controlBodyColor?.ChangeBodySeatStatus(displaySeat, hideOthers);
+
+    /// <summary>Drives out of a garage's mouth to its end; the garage hears when it is out (not when the drive is killed).</summary>
+    public void DriveOutOfGarage(Vector3 end, float duration, Action<CarEntity> onOut)
+    {
+        _onOutOfGarage = onOut;
+        _garageTween = Transform.MoveTo(end, duration, _garageTween).OnComplete(_outOfGarage ??= OutOfGarage);
+    }
+
+    private void OutOfGarage() => _onOutOfGarage?.Invoke(this);
 
     /// <summary>Grows the vehicle to its size at the slot.</summary>
     public void ChangeMaxScale() =>

@@ -95,6 +95,7 @@ public class CarEntityMoveToBusStopState : CarEntityState
     private const int PATH_RESOLUTION = 3;
     private const float LOOK_AHEAD = 0.001f;
     private const float WAY_POINT_PASS_DISTANCE = 1.5f;
+    private const int PREPARED_ROUTE_POINTS = 8;
 
     private List<Vector3> _moveToBusStopWayPoints = new();
     private PathTween? _drive;
@@ -144,6 +145,18 @@ public class CarEntityMoveToBusStopState : CarEntityState
             .SetLookAlongPath(LOOK_AHEAD)
             .OnUpdate(_updateWayPoint ??= UpdateWayPoint)
             .OnComplete(_arrive ??= Arrive);
+    }
+
+    /// <summary>Makes the drive's tween and callbacks ahead of the first drive (while the vehicle's pool fills).</summary>
+    internal void Prepare()
+    {
+        _updateWayPoint ??= UpdateWayPoint;
+        _arrive ??= Arrive;
+        // room for a long route: out of the car park along two edges and on to the slot
+        var room = new Vector3[PREPARED_ROUTE_POINTS];
+        Array.Fill(room, _ownerTransform.Position);
+        _drive = _ownerTransform.PathTo(room, 0f, PATH_RESOLUTION, _drive);
+        _drive.Kill();
     }
 
     public override void CheckExitTransition()

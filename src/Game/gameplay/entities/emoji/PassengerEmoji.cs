@@ -14,8 +14,11 @@ public partial class PassengerEmoji : Component, IDisposable
     private Vector3 _targetScale = Vector3.One;
     private float _scaleAnimationDuration = 0.25f;
     private Tween? _animationTween;
+    // the grow and shrink tween, played again at every show, and its end
+    private Tween? _scaleTween;
+    private Action? _onShrunk;
+    private int _showNumber;
     private bool _hasBeenDisposed;
-    private CancellationTokenSource? _terminateShowCancellationTokenSource;
     private Billboard? _face;
     private Vector2 _faceSize;
 
@@ -41,20 +44,32 @@ public partial class PassengerEmoji : Component, IDisposable
     public void Init(float existDuration)
     {
         _hasBeenDisposed = false;
-        _terminateShowCancellationTokenSource = new CancellationTokenSource();
-        RunDisplayAsync(existDuration).Forget("showing a passenger's emoji");
+        DisplayAsync(existDuration, ++_showNumber).Forget(SHOWING);
     }
 
+    private const string SHOWING = "showing a passenger's emoji";
+
     /// <summary>Grows, waits its growing time and its life in game time, then shrinks away.</summary>
-    public async Task RunDisplayAsync(float existDuration)
+    public Task RunDisplayAsync(float existDuration) => DisplayAsync(existDuration, ++_showNumber).AsTask();
+
+    // a show dropped early moves the show number on: its waits then end quietly, with no error to throw
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask DisplayAsync(float existDuration, int show)
     {
-        var cancellationToken = _terminateShowCancellationTokenSource?.Token ?? new CancellationToken(true);
         Transform.LocalScale = Vector3.Zero;
         UpdateRotation();
         GameObject.SetActive(true);
-        _animationTween = Transform.ScaleTo(_targetScale, _scaleAnimationDuration).SetEase(Ease.Linear);
-        await World.Scheduler.Delay(_scaleAnimationDuration, unscaled: false, cancellationToken);
-        await World.Scheduler.Delay(existDuration, unscaled: false, cancellationToken);
+        _animationTween = _scaleTween = Transform.ScaleTo(_targetScale, _scaleAnimationDuration, _scaleTween).SetEase(Ease.Linear);
+        await World.Scheduler.Delay(_scaleAnimationDuration, unscaled: false, DestroyCancellationToken);
+        if (show != _showNumber)
+        {
+            return;
+        }
+        await World.Scheduler.Delay(existDuration, unscaled: false, DestroyCancellationToken);
+        if (show != _showNumber)
+        {
+            return;
+        }
         DisposeWithAnimation();
     }
 
@@ -89,11 +104,14 @@ public partial class PassengerEmoji : Component, IDisposable
         _hasBeenDisposed = true;
         CancelShow();
         KillTween();
-        _animationTween = Transform.ScaleTo(Vector3.Zero, _scaleAnimationDuration).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            _animationTween = null;
-            PoolManager.Instance.Return(GameObject);
-        });
+        _animationTween = _scaleTween = Transform.ScaleTo(Vector3.Zero, _scaleAnimationDuration, _scaleTween).SetEase(Ease.Linear)
+            .OnComplete(_onShrunk ??= OnShrunk);
+    }
+
+    private void OnShrunk()
+    {
+        _animationTween = null;
+        PoolManager.Instance.Return(GameObject);
     }
 
     /// <summary>Drops the bubble at once: its waits and tweens stop and it goes back to its pool, once.</summary>
@@ -110,16 +128,8 @@ public partial class PassengerEmoji : Component, IDisposable
         PoolManager.Instance.Return(GameObject);
     }
 
-    private void CancelShow()
-    {
-        var source = _terminateShowCancellationTokenSource;
-        _terminateShowCancellationTokenSource = null;
-        if (source is not null)
-        {
-            source.Cancel();
-            source.Dispose();
-        }
-    }
+    // the show's waits see the new number when they end, and stop there
+    private void CancelShow() => _showNumber++;
 
     private void KillTween()
     {

@@ -217,12 +217,24 @@ public abstract class EntityStateMachine<TEntityStateType, TEntity, TEntityModel
         InitalizeFirstState();
     }
 
+    /// <summary>
+    /// Starts the states built by an earlier initialisation afresh, as a new machine would start: no previous state,
+    /// no requests, the first state entered. The states set themselves up again as they are entered.
+    /// </summary>
+    public void RestartStateMachine()
+    {
+        currentState = null;
+        PreviousState = null;
+        stateTransitionsQueue.Clear();
+        InitalizeFirstState();
+    }
+
     /// <summary>Fills a fresh state map and an empty request queue; a duplicate state key fails.</summary>
     public void InitializeStates(TEntity ownerEntity, TEntityModel ownerEntityModel)
     {
         currentState = null;
         statesDictionary = new Dictionary<TEntityStateType, EntityState<TEntityStateType, TEntity, TEntityModel, TEntityModelData>>();
-        stateTransitionsQueue = new Queue<EntityState<TEntityStateType, TEntity, TEntityModel, TEntityModelData>>();
+        stateTransitionsQueue = new Queue<EntityState<TEntityStateType, TEntity, TEntityModel, TEntityModelData>>(4);
         foreach (var state in GetStates(ownerEntity, ownerEntityModel))
         {
             statesDictionary.Add(state.StateType, state);

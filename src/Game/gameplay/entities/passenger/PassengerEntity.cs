@@ -63,6 +63,7 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
             figure.ChangeBodyAnimationStatus(false);
         }
         _idleAfterStep ??= IdleAfterStep;
+        _routeToSeat ??= new Vector3[LevelPointsController.PASSENGER_MOVE_TO_CAR_WAY_POINTS];
         _stepTween = Transform.MoveTo(Transform.Position, 0f);
         _stepTween.Kill();
         _sitFlashTween = Tween.Float(0f, 0f, 0f, _sitFlashSetter ??= SitFlash);

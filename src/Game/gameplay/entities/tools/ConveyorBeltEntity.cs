@@ -213,18 +213,16 @@ public class ConveyorBeltEntity : DisposableEntity
         return last;
     }
 
-    private IEnumerable<int> UsedPoints()
+    // the watched exits, in order: the first always, the second and third when their checks are on (asked point by
+    // point, so that a look at the exits makes no iterator)
+    private const int EXIT_POINTS = 3;
+
+    private bool UsesPoint(int point) => point switch
     {
-        yield return 0;
-        if (_useSecondPointCheck && _collisionCheckOnSecondPointTransform is not null)
-        {
-            yield return 1;
-        }
-        if (_useThirdPointCheck && _collisionCheckOnThirdPointTransform is not null)
-        {
-            yield return 2;
-        }
-    }
+        0 => true,
+        1 => _useSecondPointCheck && _collisionCheckOnSecondPointTransform is not null,
+        _ => _useThirdPointCheck && _collisionCheckOnThirdPointTransform is not null,
+    };
 
     private Transform PointTransform(int point) => RequirePart(point switch
     {
@@ -234,7 +232,20 @@ public class ConveyorBeltEntity : DisposableEntity
     });
 
     /// <summary>True when every watched exit is blocked by an unpicked vehicle, or a garage showing one.</summary>
-    public bool IsBeingCollidable => UsedPoints().All(IsPointBlocked);
+    public bool IsBeingCollidable
+    {
+        get
+        {
+            for (int point = 0; point < EXIT_POINTS; point++)
+            {
+                if (UsesPoint(point) && !IsPointBlocked(point))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
 
     private bool IsPointBlocked(int point) =>
         (_aheadPickableColliders[point] is { HasBeenPickedUp: false })
@@ -253,13 +264,19 @@ public class ConveyorBeltEntity : DisposableEntity
         _isLastCheckBeingCollidable = true;
         _isNoLongerNeedToRecheckCollidableStatus = false;
         ClearAheadCollision();
-        foreach (int point in UsedPoints())
+        for (int point = 0; point < EXIT_POINTS; point++)
         {
-            _aheadPickableColliders[point] = CastExit(point, FindPickable);
+            if (UsesPoint(point))
+            {
+                _aheadPickableColliders[point] = CastExit(point, FindPickable);
+            }
         }
-        foreach (int point in UsedPoints())
+        for (int point = 0; point < EXIT_POINTS; point++)
         {
-            _aheadVehicleSpawnableColliders[point] = CastExit(point, FindSpawnable);
+            if (UsesPoint(point))
+            {
+                _aheadVehicleSpawnableColliders[point] = CastExit(point, FindSpawnable);
+            }
         }
         CheckUpdateCollidableStatus();
     }
@@ -271,16 +288,16 @@ public class ConveyorBeltEntity : DisposableEntity
         {
             return;
         }
-        foreach (int point in UsedPoints())
+        for (int point = 0; point < EXIT_POINTS; point++)
         {
-            if (_aheadPickableColliders[point] is { HasBeenPickedUp: true })
+            if (UsesPoint(point) && _aheadPickableColliders[point] is { HasBeenPickedUp: true })
             {
                 _aheadPickableColliders[point] = CastExit(point, FindPickable);
             }
         }
-        foreach (int point in UsedPoints())
+        for (int point = 0; point < EXIT_POINTS; point++)
         {
-            if (_aheadVehicleSpawnableColliders[point] is { CanSpawnMore: false } spawnable
+            if (UsesPoint(point) && _aheadVehicleSpawnableColliders[point] is { CanSpawnMore: false } spawnable
                 && spawnable.DisplayedPickableVehicle is null or { HasBeenPickedUp: true })
             {
                 _aheadVehicleSpawnableColliders[point] = CastExit(point, FindSpawnable);
@@ -316,7 +333,8 @@ public class ConveyorBeltEntity : DisposableEntity
         var side = Transform.Right * (_collisionCheckBoxWidth * 0.5f);
         int layerMask = typeof(T) == typeof(IPickable) ? Constant.OBJECT_LAYER_MASK_VEHICLE : Constant.OBJECT_LAYER_MASK_VEHICLE_SPAWNABLE;
         var forward = Vector3.Normalize(Transform.Forward);
-        foreach (var origin in new[] { center + side, center, center - side })
+        Span<Vector3> origins = [center + side, center, center - side];
+        foreach (var origin in origins)
         {
             var (found, _) = AheadRay.CastNearest(World, this, new Ray(origin, forward), EXIT_CHECK_DISTANCE, layerMask, counts);
             if (found is not null)

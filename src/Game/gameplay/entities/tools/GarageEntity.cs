@@ -174,22 +174,21 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     {
         if (!IsBeingCollidable && DisplayedPickableVehicle is null or { HasBeenPickedUp: true })
         {
-            RunPopNewVehicleAsync().Forget("releasing a vehicle from a garage");
+            RunPopNewVehicle();
         }
     }
 
     /// <inheritdoc />
-    public void PopNewVihicle() => RunPopNewVehicleAsync().Forget("releasing a vehicle from a garage");
+    public void PopNewVihicle() => RunPopNewVehicle();
 
     /// <summary>Drives the next vehicle out of the mouth and makes it tappable; with none left, the garage shows nothing.</summary>
-    public async Task RunPopNewVehicleAsync()
+    public void RunPopNewVehicle()
     {
         if (LeftSpawnableVehiclesCount <= 0 || _spawnedCarEntitiesQueue.Count == 0)
         {
             DisplayedPickableVehicle = null;
             return;
         }
-        var cancellationToken = _buildCancellationTokenSource?.Token ?? DestroyCancellationToken;
         LeftSpawnableVehiclesCount--;
         ShowCount(LeftSpawnableVehiclesCount);
         var carEntity = _spawnedCarEntitiesQueue.Dequeue();
@@ -198,8 +197,28 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
         FaceMouth(carEntity);
         carEntity.GameObject.SetActive(true);
         DisplayedPickableVehicle = carEntity;
-        var outcome = await carEntity.Transform.MoveTo(SpawnVehicleEndPoint, Constant.CAR_MOVE_OUT_OF_GARAGE_DURATION).AwaitCompletionAsync(cancellationToken);
-        if (cancellationToken.IsCancellationRequested || outcome != TweenOutcome.Completed || carEntity.HasBeenDisposed)
+        _releaseBuild = _buildCancellationTokenSource;
+        // the vehicle's own kept tween; the rest follows when it has driven out (a killed drive ends the release)
+        carEntity.DriveOutOfGarage(SpawnVehicleEndPoint, Constant.CAR_MOVE_OUT_OF_GARAGE_DURATION, _onVehicleOut ??= OnVehicleOut);
+    }
+
+    private void OnVehicleOut(CarEntity carEntity)
+    {
+        // the build the release began in: a release cut short by the end of the level stops here
+        var build = _releaseBuild;
+        if (build is { IsCancellationRequested: true })
+        {
+            return;
+        }
+        FinishReleaseAsync(carEntity, build?.Token ?? DestroyCancellationToken).Forget(RELEASING);
+    }
+
+    private const string RELEASING = "releasing a vehicle from a garage";
+
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask FinishReleaseAsync(CarEntity carEntity, CancellationToken cancellationToken)
+    {
+        if (cancellationToken.IsCancellationRequested || carEntity.HasBeenDisposed)
         {
             return;
         }
@@ -216,8 +235,8 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     /// <summary>Stores the nearest vehicle ahead of the mouth over the three rays; keeps what was stored when none hits.</summary>
     public void RunCheckAheadPickableCollision()
     {
-        var (pickable, info) = NearestOverMouth(origin => CastAhead<IPickable>(origin, Constant.OBJECT_LAYER_MASK_VEHICLE, hit =>
-            hit.GetComponentInParent<IPickable>() is { IsFromConveyorBelt: false, HasBeenPickedUp: false } found ? found : null));
+        var (pickable, info) = NearestOverMouth(Constant.OBJECT_LAYER_MASK_VEHICLE, static hit =>
+            hit.GetComponentInParent<IPickable>() is { IsFromConveyorBelt: false, HasBeenPickedUp: false } found ? found : null);
         if (pickable is not null)
         {
             AheadPickableCollider = pickable;
@@ -228,8 +247,8 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     /// <summary>Stores the nearest garage ahead of the mouth over the three rays; keeps what was stored when none hits.</summary>
     public void RunCheckAheadVehicleSpawnableCollision()
     {
-        var (spawnable, info) = NearestOverMouth(origin => CastAhead<IVehicleSpawnable>(origin, Constant.OBJECT_LAYER_MASK_VEHICLE_SPAWNABLE, hit =>
-            hit.GetComponentInParent<IVehicleSpawnable>() is { } found && (found.CanSpawnMore || found.HasDisplayedPickableVehicle) ? found : null));
+        var (spawnable, info) = NearestOverMouth(Constant.OBJECT_LAYER_MASK_VEHICLE_SPAWNABLE, static hit =>
+            hit.GetComponentInParent<IVehicleSpawnable>() is { } found && (found.CanSpawnMore || found.HasDisplayedPickableVehicle) ? found : null);
         if (spawnable is not null)
         {
             AheadVehicleSpawnableCollider = spawnable;
@@ -249,10 +268,11 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
         }
     }
 
-    private (T? Found, RammedInfo RammedInfo) NearestOverMouth<T>(Func<Vector3, (T? Found, RammedInfo RammedInfo)> cast) where T : class
+    // the counting rules take nothing of the garage, so they are made once; so is no closure per look
+    private (T? Found, RammedInfo RammedInfo) NearestOverMouth<T>(int layerMask, Func<RaycastHit, T?> counts) where T : class
     {
         var (left, center, right) = RayOrigins;
-        return AheadRay.NearestOfThree(cast(left), cast(center), cast(right));
+        return AheadRay.NearestOfThree(CastAhead(left, layerMask, counts), CastAhead(center, layerMask, counts), CastAhead(right, layerMask, counts));
     }
 
     private (T? Found, RammedInfo RammedInfo) CastAhead<T>(Vector3 origin, int layerMask, Func<RaycastHit, T?> counts) where T : class
@@ -261,6 +281,9 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
         var (found, hit) = AheadRay.CastNearest(World, this, new Ray(origin, right), Constant.GARAGE_COLLIDABLE_AHEAD_CHECKING_DISTANCE, layerMask, counts);
         return found is null ? (null, default) : (found, RammedInfo.FromHit(origin, hit.Point, hit.Distance, Transform.Forward));
     }
+
+    private Action<CarEntity>? _onVehicleOut;
+    private CancellationTokenSource? _releaseBuild;
 
     private void ShowCount(int count)
     {
