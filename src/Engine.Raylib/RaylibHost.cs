@@ -114,6 +114,8 @@ public sealed class RaylibHost : IDisposable
         Renderer = new RaylibRenderer { BetweenPasses = PollAndFeed };
         world.Renderer = Renderer;
         world.Clipboard = new RaylibClipboard();
+        // the first UI pass already lays texts out with the fonts, so that drawing finds every layout ready
+        UiPainter.EnsureMeasurer();
         UpdateScreenSize();
     }
 

@@ -39,6 +39,7 @@ public static class UiFonts
     private static HashSet<int>? s_fallbackSet;
     private static readonly HashSet<int> s_extra = new();
     private static bool s_allExtra;
+    private static int s_atlasBuilds;
 
     /// <summary>Path of the regular face; the host may change it before the first frame is drawn.</summary>
     public static string FontPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
@@ -92,6 +93,9 @@ public static class UiFonts
         face.SyncExtras(s_extra);
         return face.MeasureWidth(text, fontSize);
     }
+
+    /// <summary>How many times an atlas was packed and uploaded since the fonts were last unloaded (for checks).</summary>
+    internal static int AtlasBuilds => s_atlasBuilds;
 
     /// <summary>Whether the faces are loaded with a character of the fallback face (always true for the others).</summary>
     internal static bool HasFallbackGlyph(int codepoint) => !FallbackSet().Contains(codepoint) || s_extra.Contains(codepoint);
@@ -218,6 +222,7 @@ public static class UiFonts
         s_bold = null;
         s_extra.Clear();
         s_allExtra = false;
+        s_atlasBuilds = 0;
         s_fallbackList = null;
         s_fallbackSet = null;
     }
@@ -383,19 +388,24 @@ public static class UiFonts
     }
 
     /// <summary>
-    /// An atlas image packed from glyph bitmaps, with its mipmaps, in native memory until it is uploaded: white with the
-    /// glyphs' grey as alpha, each glyph in its own cell of padding, rows of cells sorted by height and no wider than
-    /// they must be.
+    /// An atlas image packed from glyph bitmaps, with its mipmaps, in native memory until it is uploaded: the glyphs'
+    /// grey as alpha over white (one byte a pixel, read as alpha by the driver, where it can be told so), each glyph in
+    /// its own cell of padding, rows of cells sorted by height and no wider than they must be.
     /// </summary>
     private sealed unsafe class PackedAtlas : IDisposable
     {
         private byte* _pixels;
 
-        private PackedAtlas(int width, int height, int levels, byte* pixels, Rectangle[] recs)
+        private readonly int _stride;
+        private readonly nuint _bytes;
+
+        private PackedAtlas(int width, int height, int levels, int stride, byte* pixels, nuint bytes, Rectangle[] recs)
         {
             Width = width;
             Height = height;
             Levels = levels;
+            _stride = stride;
+            _bytes = bytes;
             _pixels = pixels;
             Recs = recs;
         }
@@ -442,17 +452,20 @@ public static class UiFonts
             }
             int height = Align4(Math.Max(1, y + rowHeight));
             int levels = 1;
+            // one byte a pixel where the driver can be told to read it as alpha over white, else grey and alpha
+            int stride = TextureSwizzle.Supported ? 1 : 2;
+            int alpha = stride - 1;
             nuint bytes = 0;
             for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
             {
-                bytes += (nuint)w * (nuint)h * 2;
+                bytes += (nuint)w * (nuint)h * (nuint)stride;
                 if (w == 1 && h == 1)
                 {
                     break;
                 }
             }
             byte* pixels = (byte*)NativeMemory.AllocZeroed(bytes);
-            for (nuint k = 0; k < bytes; k += 2)
+            for (nuint k = 0; stride == 2 && k < bytes; k += 2)
             {
                 pixels[k] = 255;
             }
@@ -464,10 +477,10 @@ public static class UiFonts
                 recs[i] = new Rectangle(gx, gy, glyph.Width, glyph.Height);
                 for (int row = 0; row < glyph.Height; row++)
                 {
-                    byte* line = pixels + ((nuint)(gy + row) * (nuint)width + (nuint)gx) * 2 + 1;
+                    byte* line = pixels + ((nuint)(gy + row) * (nuint)width + (nuint)gx) * (nuint)stride + (nuint)alpha;
                     for (int col = 0; col < glyph.Width; col++)
                     {
-                        line[col * 2] = glyph.Pixels[row * glyph.Width + col];
+                        line[col * stride] = glyph.Pixels[row * glyph.Width + col];
                     }
                 }
             }
@@ -477,23 +490,23 @@ public static class UiFonts
             for (int w = width, h = height; w > 1 || h > 1;)
             {
                 int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-                byte* next = level + (nuint)w * (nuint)h * 2;
+                byte* next = level + (nuint)w * (nuint)h * (nuint)stride;
                 for (int ny = 0; ny < nh; ny++)
                 {
                     int y0 = Math.Min(ny * 2, h - 1), y1 = Math.Min(ny * 2 + 1, h - 1);
                     for (int nx = 0; nx < nw; nx++)
                     {
                         int x0 = Math.Min(nx * 2, w - 1), x1 = Math.Min(nx * 2 + 1, w - 1);
-                        int sum = level[((nuint)y0 * (nuint)w + (nuint)x0) * 2 + 1] + level[((nuint)y0 * (nuint)w + (nuint)x1) * 2 + 1]
-                            + level[((nuint)y1 * (nuint)w + (nuint)x0) * 2 + 1] + level[((nuint)y1 * (nuint)w + (nuint)x1) * 2 + 1];
-                        next[((nuint)ny * (nuint)nw + (nuint)nx) * 2 + 1] = (byte)((sum + 2) >> 2);
+                        int sum = level[((nuint)y0 * (nuint)w + (nuint)x0) * (nuint)stride + (nuint)alpha] + level[((nuint)y0 * (nuint)w + (nuint)x1) * (nuint)stride + (nuint)alpha]
+                            + level[((nuint)y1 * (nuint)w + (nuint)x0) * (nuint)stride + (nuint)alpha] + level[((nuint)y1 * (nuint)w + (nuint)x1) * (nuint)stride + (nuint)alpha];
+                        next[((nuint)ny * (nuint)nw + (nuint)nx) * (nuint)stride + (nuint)alpha] = (byte)((sum + 2) >> 2);
                     }
                 }
                 level = next;
                 w = nw;
                 h = nh;
             }
-            return new PackedAtlas(width, height, levels, pixels, recs);
+            return new PackedAtlas(width, height, levels, stride, pixels, bytes, recs);
         }
 
         private static int Align4(int value) => (value + 3) & ~3;
@@ -501,15 +514,20 @@ public static class UiFonts
         /// <summary>The atlas as a texture with its mipmaps (the image is freed); a texture of id 0 when the upload failed.</summary>
         public Texture2D Upload()
         {
-            var image = new Raylib_cs.Image
+            var texture = Load(_pixels, _stride);
+            if (texture.Id != 0 && _stride == 1 && !TextureSwizzle.AlphaOverWhite(texture.Id))
             {
-                Data = _pixels,
-                Width = Width,
-                Height = Height,
-                Mipmaps = Levels,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                // read as grey it would draw boxes: the alpha goes beside a white channel after all
+                Raylib_cs.Raylib.UnloadTexture(texture);
+                byte* wide = (byte*)NativeMemory.Alloc(_bytes * 2);
+                for (nuint k = 0; k < _bytes; k++)
+                {
+                    wide[k * 2] = 255;
+                    wide[k * 2 + 1] = _pixels[k];
+                }
+                texture = Load(wide, 2);
+                NativeMemory.Free(wide);
+            }
             Dispose();
             if (texture.Id != 0)
             {
@@ -517,6 +535,19 @@ public static class UiFonts
                 Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             }
             return texture;
+        }
+
+        private Texture2D Load(byte* pixels, int stride)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = Width,
+                Height = Height,
+                Mipmaps = Levels,
+                Format = stride == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+            };
+            return Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
 
         public void Dispose()
@@ -796,6 +827,7 @@ public static class UiFonts
             };
             _uploaded = true;
             _stale = false;
+            s_atlasBuilds++;
             // the time the main thread spent: waiting for or rasterising the glyphs, packing and uploading
             double spent = _installMilliseconds + WallClock.Since(started).TotalMilliseconds;
             string beside = _readMilliseconds > 0 ? $" (its glyphs rasterised on a worker in {_readMilliseconds:F0} ms)" : string.Empty;
@@ -885,4 +917,52 @@ internal static class UiTextPainter
             }
         }
     }
+}
+
+/// <summary>
+/// Tells OpenGL to read a one-channel texture as white with that channel as alpha, so that a glyph atlas takes one
+/// byte a pixel instead of two (raylib itself reads such a texture as grey).
+/// </summary>
+internal static partial class TextureSwizzle
+{
+    private const uint TEXTURE_2D = 0x0DE1;
+    private const uint TEXTURE_SWIZZLE_R = 0x8E42;
+    private const uint TEXTURE_SWIZZLE_G = 0x8E43;
+    private const uint TEXTURE_SWIZZLE_B = 0x8E44;
+    private const uint TEXTURE_SWIZZLE_A = 0x8E45;
+    private const int ONE = 1;
+    private const int RED = 0x1903;
+
+    private static bool s_failed;
+
+    /// <summary>Whether the OpenGL library can be called directly here (the desktop's GLX one).</summary>
+    public static bool Supported => !s_failed && OperatingSystem.IsLinux();
+
+    /// <summary>Sets the swizzle of a texture; false when OpenGL could not be reached, and the texture is as it was.</summary>
+    public static bool AlphaOverWhite(uint texture)
+    {
+        if (!Supported)
+        {
+            return false;
+        }
+        try
+        {
+            Rlgl.EnableTexture(texture);
+            TexParameteri(TEXTURE_2D, TEXTURE_SWIZZLE_R, ONE);
+            TexParameteri(TEXTURE_2D, TEXTURE_SWIZZLE_G, ONE);
+            TexParameteri(TEXTURE_2D, TEXTURE_SWIZZLE_B, ONE);
+            TexParameteri(TEXTURE_2D, TEXTURE_SWIZZLE_A, RED);
+            Rlgl.DisableTexture();
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_failed = true;
+            Log.Warning($"the UI fonts' atlases take two bytes a pixel: OpenGL could not be called ({e.Message})");
+            return false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameteri(uint target, uint name, int value);
 }

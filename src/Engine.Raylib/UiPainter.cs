@@ -112,7 +112,8 @@ internal static class UiPainter
         Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(rect.X + rect.Width) - x), Math.Max(0, (int)MathF.Ceiling(rect.Y + rect.Height) - y));
     }
 
-    private static void EnsureMeasurer()
+    /// <summary>Makes layouts measure with the UI fonts (the host does so once its window is open, before the first UI pass).</summary>
+    internal static void EnsureMeasurer()
     {
         if (!ReferenceEquals(TextMeasure.Current, s_measurer))
         {

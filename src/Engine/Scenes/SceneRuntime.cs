@@ -69,14 +69,26 @@ public sealed class SceneRuntime
         return operation;
     }
 
-    /// <summary>Loads a registered scene at once (used by hosts to open the first scene).</summary>
+    /// <summary>
+    /// Loads a registered scene at once (used by hosts to open the first scene). Its objects wake here, maybe outside
+    /// a frame; what they start and await still comes back to the frame loop, as in a frame.
+    /// </summary>
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (!_builders.ContainsKey(name))
         {
             throw new UnknownKeyException("scene", name);
         }
-        return Activate(name, mode);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_world.Scheduler.Context);
+        try
+        {
+            return Activate(name, mode);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
     }
 
     /// <summary>Unloads an additive scene, destroying its objects.</summary>

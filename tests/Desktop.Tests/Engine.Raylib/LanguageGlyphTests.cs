@@ -41,6 +41,9 @@ public sealed class LanguageLinesFixture : WindowFixture
 
     public int FallbackGlyphCount { get; private set; }
 
+    /// <summary>How many atlases the fonts packed for the lines' three frames.</summary>
+    public int AtlasBuilds { get; private set; }
+
     /// <summary>The fallback face's characters the fonts held after drawing the lines, before the glyphs were read.</summary>
     public HashSet<int> LoadedBeforeReading { get; private set; } = new();
 
@@ -78,6 +81,7 @@ public sealed class LanguageLinesFixture : WindowFixture
                 Lines.Add((code, label.Text, label.RectTransform.ScreenRect));
             }
             LoadedBeforeReading = UiFonts.FallbackCodepoints().Where(UiFonts.HasFallbackGlyph).ToHashSet();
+            AtlasBuilds = UiFonts.AtlasBuilds;
             ReadGlyphs();
             UiFonts.Unload();
         }
@@ -185,6 +189,8 @@ public sealed class LanguageGlyphTests : IClassFixture<LanguageLinesFixture>
         Assert.NotEmpty(drawn);
         Assert.Empty(drawn.Except(_languages.LoadedBeforeReading));
         Assert.Equal(drawn.Count, _languages.LoadedBeforeReading.Count);
+        // the lines are measured in one frame, and their new characters go into the regular face's atlas at once
+        Assert.Equal(1, _languages.AtlasBuilds);
     }
 
     [Fact]

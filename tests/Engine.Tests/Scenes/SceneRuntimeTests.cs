@@ -68,4 +68,33 @@ public class SceneRuntimeTests : IDisposable
         var a = Assert.Throws<UnknownKeyException>(() => _host.World.Assets.GetTemplate("prefab_missing"));
         Assert.Contains("prefab_missing", a.Message);
     }
+
+    [Fact]
+    public void WhatAFirstSceneAwaitsComesBackOnTheFrameLoopThoughItLoadedOutsideAFrame()
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        int? resumedOn = null;
+        async Task WaitForWork()
+        {
+            await done.Task;
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+        _host.World.Scenes.Register("Waiting", _ => WaitForWork().Forget("the test's wait"));
+        // a desktop host opens its first scene before any frame, where no synchronisation context is set
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            _host.World.Scenes.LoadNow("Waiting");
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+        // the awaited work finishes on another thread
+        Task.Run(done.SetResult).Wait();
+        _host.RunUntil(() => resumedOn is not null, what: "the scene's wait");
+
+        Assert.Equal(Environment.CurrentManagedThreadId, resumedOn);
+    }
 }

@@ -54,8 +54,13 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
     /// </summary>
     public async Task InitAsync(CancellationToken cancellationToken)
     {
-        // one wait for the tables read ahead beside the window, then every load below takes its table at once
-        await ConfigTablePrefetch.WhenReadAsync().WaitAsync(cancellationToken);
+        // one wait for the tables read ahead beside the window, then every load below takes its table at once; the
+        // wait goes through the frame loop's scheduler, so that the start-up carries on on the loop's thread
+        var readAhead = ConfigTablePrefetch.WhenReadAsync();
+        if (!readAhead.IsCompleted)
+        {
+            await World.Scheduler.WaitUntil(() => readAhead.IsCompleted, cancellationToken);
+        }
         await LoadVehicleParkingAreaLevelDataConfigAsync(cancellationToken);
         await LoadLevelDifficultyConfigAsync(cancellationToken);
         await LoadLevelDifficulty_1ConfigAsync(cancellationToken);
@@ -201,7 +206,9 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
         {
             throw new ConfigTableException(key, file.RelativePath, $"its file cannot be read: {e.Message}", e);
         }
-        var table = ConfigTablePrefetch.Take(key, json) is { } readAhead ? await readAhead : ReadTable(file, json);
+        // a table read ahead is taken only once its worker is done (the start-up waits for that first), never awaited:
+        // the load must not carry on on a worker's thread
+        object table = ConfigTablePrefetch.Take(key, json) is { IsCompleted: true } readAhead ? readAhead.GetAwaiter().GetResult() : ReadTable(file, json);
         return (T)table;
     }
 

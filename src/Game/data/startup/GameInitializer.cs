@@ -1,3 +1,4 @@
+using System.Runtime;
 using Curbside.Engine;
 using Curbside.Engine.Services;
 using Runtime.Data;
@@ -68,6 +69,7 @@ public class GameInitializer : Component
 
             Step("configuration tables");
             await ConfigDataManager.Instance.InitAsync(cancellationToken);
+            ReturnStartUpGarbage();
 
             Step("string tables");
             await LocalizationSystem.LoadAsync(World.Assets, cancellationToken);
@@ -105,6 +107,16 @@ public class GameInitializer : Component
             Log.Exception(e, $"<color=red>the start-up failed at the step '{CurrentStep}'</color>");
             Failed?.Invoke(CurrentStep, e);
         }
+    }
+
+    // the tables' texts and the sound synthesis's full-length working mixes are large and short-lived; the heap
+    // would keep the room they took for good, so once both are done (the pools' sound sources wait for the sounds
+    // anyway) one full collection gives it back before the pools and the board are built
+    private static void ReturnStartUpGarbage()
+    {
+        _ = Audio.Synthesis.AudioLibrary.Clips;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void Step(string name)

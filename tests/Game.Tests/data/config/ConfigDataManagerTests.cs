@@ -239,4 +239,69 @@ public class ConfigDataManagerTests : IDisposable
         Assert.Contains(Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA, error.Message);
         Assert.Null(Config.GetDailyQuestDataConfig());
     }
+
+    // the tables read ahead on workers while the window opens: the loads take them while the catalogue still gives the
+    // text they were read from, read a table afresh once its text changed, and fail on a broken one as if they had
+    // read it themselves
+
+    private string Text(string key) => _host.World.Assets.GetText(key);
+
+    // the headless frames take no real time, while the workers do: the read ahead is let finish first, as the
+    // window's opening lets it in the game
+    private void BeginAndFinishReadingAhead()
+    {
+        ConfigTablePrefetch.Begin(_host.World);
+        Assert.True(ConfigTablePrefetch.WhenReadAsync().Wait(TimeSpan.FromMinutes(1)), "the tables were not read within a minute");
+    }
+
+    [Fact]
+    public void TheStartUpTakesEveryTableReadAheadAndLeavesNoneBehind()
+    {
+        BeginAndFinishReadingAhead();
+        _host.RunUntilComplete(Config.InitAsync(CancellationToken.None));
+
+        Assert.Equal(Constant.CURRENT_LOOP_LEVEL, Config.VehicleParkingAreaLevelsInfo!.levels.Count);
+        Assert.Equal(150, Config.WindowPricesInfo!.continueCoins);
+        Assert.NotNull(Config.DailyQuestMilestonesInfo);
+        // each table was taken by its load, the hand-made set by the check of the later tables
+        foreach (string key in new[] { Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA, ConfigAssets.WINDOW_PRICE_DATA, ConfigAssets.ManualSetKey(1), ConfigAssets.LevelContextKey(7) })
+        {
+            Assert.Null(ConfigTablePrefetch.Take(key, Text(key)));
+        }
+    }
+
+    [Fact]
+    public void ATableWhoseTextChangedAfterTheReadAheadIsReadFromTheNewText()
+    {
+        BeginAndFinishReadingAhead();
+        string prices = Text(ConfigAssets.WINDOW_PRICE_DATA).Replace("\"continueCoins\": 150", "\"continueCoins\": 275", StringComparison.Ordinal);
+        _host.World.Assets.RegisterText(ConfigAssets.WINDOW_PRICE_DATA, prices);
+
+        _host.RunUntilComplete(Config.InitAsync(CancellationToken.None));
+
+        Assert.Equal(275, Config.WindowPricesInfo!.continueCoins);
+    }
+
+    [Fact]
+    public void ABrokenTableReadAheadStopsTheStartUpWithTheErrorOfItsOwnLoad()
+    {
+        string folder = CopyOfShippedContent();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, ConfigAssets.FOLDER, "LevelDifficultyData_1.json"), "{ \"items\": [] }");
+            _host.World.Assets.ContentFolder = folder;
+            BeginAndFinishReadingAhead();
+
+            var error = Assert.Throws<ConfigTableException>(() => _host.RunUntilComplete(Config.InitAsync(CancellationToken.None)));
+
+            Assert.Equal("Runtime.Data.LevelDifficultyData_1", error.TableKey);
+            Assert.Contains("(config/LevelDifficultyData_1.json): 1 bad value: has no items", error.Message, StringComparison.Ordinal);
+            Assert.NotNull(Config.LevelsDifficultyInfo);
+            Assert.Null(Config.DailyQuestsInfo);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
