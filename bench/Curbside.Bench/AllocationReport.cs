@@ -12,8 +12,9 @@ namespace Curbside.Bench;
 /// Prints the bytes allocated on the main thread by each kind of frame (run with "allocations"): the figure the play
 /// benchmark's memory column gives, frame by frame, so a frame that allocates now and then shows up too. Then the bot
 /// plays a set of levels (the tutorial, busy ones with garages and a belt, the largest) from taps allowed to the
-/// level's end, and the frames of that steady play are counted the same way.
-/// "allocations play 60 79" plays only the levels named; "--each" also lists every frame that allocated.
+/// level's end, and the frames of that steady play are counted the same way: every level twice, the first play
+/// warming the pools up for the second. "allocations play 60 79" plays only the levels named; "--each" also lists
+/// every frame that allocated.
 /// </summary>
 internal static class AllocationReport
 {
@@ -75,9 +76,11 @@ internal static class AllocationReport
     {
         using var host = new HeadlessHost(seed: 1);
         var world = host.World;
+        // a machine without sound, as the window under a virtual display: the device keeps no history of voices
+        world.Services.Set<IAudioDevice>(new SilentAudioDevice(world.Clock, keepHistory: false));
         world.Preferences.SetString(LocalConsentSdk.PREFERENCE_KEY, LocalConsentSdk.DENIED);
         world.Scenes.LoadNow(GameEntry.Configure(world, new GameStartOptions { FastStart = true, StartLevel = levels[0], AutoPlay = true }));
-        foreach (int level in levels)
+        foreach (var (level, play) in levels.SelectMany(static l => new[] { (l, 1), (l, 2) }))
         {
             if (GameDirector.Instance is not null)
             {
@@ -102,12 +105,12 @@ internal static class AllocationReport
                     allocating++;
                     if (each)
                     {
-                        Console.WriteLine($"  level {level} frame {frames}: {bytes} B");
+                        Console.WriteLine($"  level {level} play {play} frame {frames}: {bytes} B");
                     }
                 }
             }
             string end = GameDirector.IsGameEnded ? "to its end" : "(still playing)";
-            Console.WriteLine($"level {level}, the bot playing {frames} frames {end}: {total / (double)Math.Max(frames, 1):0.#} B a frame on average, "
+            Console.WriteLine($"level {level}, play {play}, the bot playing {frames} frames {end}: {total / (double)Math.Max(frames, 1):0.#} B a frame on average, "
                 + $"{worst} B at most, {allocating} of {frames} frames allocate");
         }
     }

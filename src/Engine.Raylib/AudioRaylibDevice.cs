@@ -19,6 +19,7 @@ public sealed class AudioRaylibDevice : IAudioDevice
     private readonly GameClock _clock;
     private readonly Dictionary<AudioClip, SoundSet> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<StreamVoice> _streams = new();
+    private readonly Stack<SoundVoice> _released = new();
     private float _masterVolume = 1f;
     private bool _disposed;
 
@@ -99,24 +100,23 @@ public sealed class AudioRaylibDevice : IAudioDevice
             set = new SoundSet(LoadSound(clip));
             _sounds[clip] = set;
         }
+        // a voice some source stopped and gave back starts again on the new clip, so that playing makes no voice
+        if (_released.TryPop(out var reused))
+        {
+            reused.Replay(set, clip, settings);
+            return reused;
+        }
         return new SoundVoice(this, set, clip, _clock, settings);
     }
 
     /// <inheritdoc />
-    public AudioVoice Play(AudioClip clip, AudioVoiceSettings settings, AudioVoice? stopped)
+    public void Release(AudioVoice stopped)
     {
-        ArgumentNullException.ThrowIfNull(clip);
-        if (_disposed || settings.Loop || stopped is not SoundVoice { IsStopped: true } voice || !ReferenceEquals(voice.Device, this))
+        if (!_disposed && stopped is SoundVoice { IsStopped: true, IsReleased: false } voice && ReferenceEquals(voice.Device, this))
         {
-            return Play(clip, settings);
+            voice.IsReleased = true;
+            _released.Push(voice);
         }
-        if (!_sounds.TryGetValue(clip, out var set))
-        {
-            set = new SoundSet(LoadSound(clip));
-            _sounds[clip] = set;
-        }
-        voice.Replay(set, clip, settings);
-        return voice;
     }
 
     /// <summary>Feeds the looping streams; runs once a frame.</summary>
@@ -271,8 +271,11 @@ public sealed class AudioRaylibDevice : IAudioDevice
         public AudioRaylibDevice Device { get; }
 
         /// <summary>Plays again on a copy of the new clip's sound; the stop already gave back the copy it had.</summary>
+        public bool IsReleased { get; set; }
+
         public void Replay(SoundSet set, AudioClip clip, AudioVoiceSettings settings)
         {
+            IsReleased = false;
             Restart(clip, settings);
             _set = set;
             _index = Start();

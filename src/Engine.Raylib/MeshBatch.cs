@@ -10,10 +10,35 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// Draws many small solid meshes in a few calls: each frame their vertices are placed in the world and lit on the
 /// CPU (the same diffuse and ambient terms as the lighting shader, per vertex), written into a few large dynamic
-/// meshes with vertex colours, and each of those is drawn once with raylib's plain vertex-colour shader.
+/// meshes with vertex colours, and each of those is drawn once with a shader that only passes the vertex colour on
+/// and with blending off: on a software rasteriser a texture fetch and a blend per pixel are most of the fill cost
+/// of a solid surface that needs neither.
 /// </summary>
 internal sealed unsafe class MeshBatch : IDisposable
 {
+    private const string VERTEX_SHADER = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FRAGMENT_SHADER = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>Vertices per chunk: 16-bit indices reach this far.</summary>
     public const int CHUNK_VERTICES = ushort.MaxValue;
 
@@ -34,6 +59,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private Vector3 _light = -Vector3.UnitY;
     private Vector3 _lightColor = Vector3.One;
     private float _ambient = 1f;
+    private int _lightStamp;
     private bool _disposed;
 
     /// <summary>Draw calls made since <see cref="Begin"/>.</summary>
@@ -48,12 +74,26 @@ internal sealed unsafe class MeshBatch : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_hasMaterial)
         {
+            var shader = Rl.LoadShaderFromMemory(VERTEX_SHADER, FRAGMENT_SHADER);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                throw new InvalidOperationException("the vertex-colour shader did not compile (OpenGL 3.3 is needed)");
+            }
             _material = Rl.LoadMaterialDefault();
+            _material.Shader = shader;
             _hasMaterial = true;
         }
-        _light = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
-        _lightColor = new Vector3(lightColor.R, lightColor.G, lightColor.B);
-        _ambient = Math.Clamp(ambient, 0f, 1f);
+        var light = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
+        var color = new Vector3(lightColor.R, lightColor.G, lightColor.B);
+        float level = Math.Clamp(ambient, 0f, 1f);
+        if (light != _light || color != _lightColor || level != _ambient)
+        {
+            // every kept set of lit vertices was lit by the old light
+            _lightStamp++;
+        }
+        _light = light;
+        _lightColor = color;
+        _ambient = level;
         _chunk = 0;
         _vertices = 0;
         _indices = 0;
@@ -63,9 +103,10 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     /// <summary>
     /// Adds a shape placed by a model matrix (raylib's column form, as DrawMesh takes it) in a colour, lit or flat;
-    /// a mirrored placement turns its triangles round so they still face out.
+    /// a mirrored placement turns its triangles round so they still face out. With a store of lit vertices that is
+    /// still valid for this light, its vertices are copied instead of placed and lit again; an invalid one is filled.
     /// </summary>
-    public void Add(ShapeMeshData data, in Matrix4x4 model, RlColor color, bool unlit, bool mirrored)
+    public void Add(ShapeMeshData data, in Matrix4x4 model, RlColor color, bool unlit, bool mirrored, LitVertices? lit = null)
     {
         var positions = data.Positions;
         var normals = data.Normals;
@@ -79,30 +120,19 @@ internal sealed unsafe class MeshBatch : IDisposable
             Flush();
         }
         var mesh = Chunk(_chunk);
-        var place = Matrix4x4.Transpose(model);
-        Matrix4x4.Invert(place, out var inverse);
-        var normalPlace = Matrix4x4.Transpose(inverse);
-        var outVertices = new Span<Vector3>(mesh.Vertices, CHUNK_VERTICES);
-        var outColors = new Span<RlColor>(mesh.Colors, CHUNK_VERTICES);
-        var outIndices = new Span<ushort>(mesh.Indices, CHUNK_INDICES);
-        float r = color.R;
-        float g = color.G;
-        float b = color.B;
-        var lightColor = _lightColor * (1f - _ambient);
         int first = _vertices;
-        for (int i = 0; i < positions.Length; i++)
+        var outVertices = new Span<Vector3>(mesh.Vertices, CHUNK_VERTICES).Slice(first, positions.Length);
+        var outColors = new Span<RlColor>(mesh.Colors, CHUNK_VERTICES).Slice(first, positions.Length);
+        var outIndices = new Span<ushort>(mesh.Indices, CHUNK_INDICES);
+        if (lit is not null && lit.Valid && lit.LightStamp == _lightStamp && lit.Count == positions.Length)
         {
-            outVertices[first + i] = Vector3.Transform(positions[i], place);
-            if (unlit)
-            {
-                outColors[first + i] = color;
-                continue;
-            }
-            var normal = Vector3.TransformNormal(normals[i], normalPlace);
-            float length = normal.Length();
-            float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(normal, -_light) / length, 0f) : 0f;
-            var light = Vector3.Min(new Vector3(_ambient) + lightColor * diffuse, Vector3.One);
-            outColors[first + i] = new RlColor((byte)(r * light.X), (byte)(g * light.Y), (byte)(b * light.Z), color.A);
+            lit.Positions.AsSpan(0, positions.Length).CopyTo(outVertices);
+            lit.Colors.AsSpan(0, positions.Length).CopyTo(outColors);
+        }
+        else
+        {
+            Place(positions, normals, model, color, unlit, outVertices, outColors);
+            lit?.Keep(outVertices, outColors, _lightStamp);
         }
         int at = _indices;
         for (int i = 0; i + 2 < indices.Length; i += 3)
@@ -114,6 +144,32 @@ internal sealed unsafe class MeshBatch : IDisposable
         _vertices += positions.Length;
         Vertices += positions.Length;
         _indices = at;
+    }
+
+    // places a shape's vertices in the world and lights them
+    private void Place(Vector3[] positions, Vector3[] normals, in Matrix4x4 model, RlColor color, bool unlit, Span<Vector3> outVertices, Span<RlColor> outColors)
+    {
+        var place = Matrix4x4.Transpose(model);
+        Matrix4x4.Invert(place, out var inverse);
+        var normalPlace = Matrix4x4.Transpose(inverse);
+        float r = color.R;
+        float g = color.G;
+        float b = color.B;
+        var lightColor = _lightColor * (1f - _ambient);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            outVertices[i] = Vector3.Transform(positions[i], place);
+            if (unlit)
+            {
+                outColors[i] = color;
+                continue;
+            }
+            var normal = Vector3.TransformNormal(normals[i], normalPlace);
+            float length = normal.Length();
+            float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(normal, -_light) / length, 0f) : 0f;
+            var light = Vector3.Min(new Vector3(_ambient) + lightColor * diffuse, Vector3.One);
+            outColors[i] = new RlColor((byte)(r * light.X), (byte)(g * light.Y), (byte)(b * light.Z), color.A);
+        }
     }
 
     /// <summary>Draws what is left of the frame's batch; call inside the 3D mode.</summary>
@@ -130,7 +186,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         Rl.UpdateMeshBuffer(mesh, COLORS_BUFFER, mesh.Colors, _vertices * sizeof(RlColor), 0);
         Rl.UpdateMeshBuffer(mesh, INDICES_BUFFER, mesh.Indices, _indices * sizeof(ushort), 0);
         mesh.TriangleCount = _indices / 3;
+        Rlgl.DisableColorBlend();
         Rl.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        Rlgl.EnableColorBlend();
         DrawCalls++;
         _chunk++;
         _vertices = 0;
@@ -166,9 +224,43 @@ internal sealed unsafe class MeshBatch : IDisposable
         _chunks.Clear();
         if (_hasMaterial)
         {
-            // the default material's shader and texture belong to raylib; only the maps are this batch's
+            // the default texture belongs to raylib; the shader and the maps are this batch's
+            Rl.UnloadShader(_material.Shader);
             Rl.MemFree(_material.Maps);
             _hasMaterial = false;
         }
+    }
+}
+
+/// <summary>
+/// A shape's vertices as the batch last placed and lit them, kept by whoever draws the shape so that, while it
+/// stands still in the same paint and light, the batch copies them instead of working them out again.
+/// </summary>
+internal sealed class LitVertices
+{
+    public Vector3[] Positions { get; private set; } = [];
+
+    public RlColor[] Colors { get; private set; } = [];
+
+    public int Count { get; private set; }
+
+    /// <summary>The light they were lit by.</summary>
+    public int LightStamp { get; private set; }
+
+    /// <summary>False once the shape moved or was repainted; the owner clears it, the batch sets it.</summary>
+    public bool Valid { get; set; }
+
+    public void Keep(ReadOnlySpan<Vector3> positions, ReadOnlySpan<RlColor> colors, int lightStamp)
+    {
+        if (Positions.Length < positions.Length)
+        {
+            Positions = new Vector3[positions.Length];
+            Colors = new RlColor[positions.Length];
+        }
+        positions.CopyTo(Positions);
+        colors.CopyTo(Colors);
+        Count = positions.Length;
+        LightStamp = lightStamp;
+        Valid = true;
     }
 }

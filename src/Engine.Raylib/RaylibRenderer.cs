@@ -25,6 +25,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static readonly Comparison<DrawItem> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
+    // frames a renderer may go undrawn before what is kept of it is dropped
+    private const int STALE_FRAMES = 600;
+
+    // what is kept of each renderer drawn lately, and the view its detail was picked for
+    private readonly Dictionary<MeshRenderer, PlacedShape> _placed = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _stale = new();
+    private (int Version, float FieldOfView, Vector2 Screen) _lastView;
+    private int _viewStamp;
+    private long _frame;
+
     // room for the busiest board from the start, so the lists do not grow during play
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _blended = new(256);
@@ -97,6 +107,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _blended.Clear();
         _particleSystems.Clear();
         var camera = Camera.FindMain(world);
+        ForgetStale();
+        ViewStamp(camera);
         var renderers = registries.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -133,7 +145,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < opaque.Length; i++)
         {
             ref readonly var item = ref opaque[i];
-            batch.Add(item.Data, item.Model, item.Color, item.Unlit, item.Mirrored);
+            batch.Add(item.Data, item.Model, item.Color, item.Unlit, item.Mirrored, item.Lit);
         }
         batch.End();
         // soft shadows go over the ground once everything solid is in the depth buffer to hide them
@@ -163,12 +175,48 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void Collect(MeshRenderer renderer, ShapeMeshCache meshes, Camera? camera)
     {
-        var color = MaterialShading.ShadeColor(renderer.Material);
+        if (!_placed.TryGetValue(renderer, out var placed))
+        {
+            placed = new PlacedShape();
+            _placed.Add(renderer, placed);
+        }
+        placed.Seen = _frame;
+        var material = renderer.Material;
+        if (!ReferenceEquals(placed.Material, material) || placed.MaterialVersion != material.Version)
+        {
+            placed.Material = material;
+            placed.MaterialVersion = material.Version;
+            placed.Shade = MaterialShading.ShadeColor(material);
+        }
+        var color = placed.Shade;
         if (color.A <= 0f)
         {
             return;
         }
         var transform = renderer.Transform;
+        int version = transform.WorldVersion;
+        var rlColor = RaylibSpace.ToRaylib(color);
+        bool unlit = material.Unlit;
+        if (placed.Drawable && placed.Version == version && placed.ViewStamp == _viewStamp
+            && ReferenceEquals(placed.Source, renderer.Mesh) && placed.Offset == renderer.LocalOffset)
+        {
+            // unmoved since the last frame: the placement stands, and the lit vertices too unless the paint changed
+            var kept = placed.Item.Color;
+            if (kept.R != rlColor.R || kept.G != rlColor.G || kept.B != rlColor.B || kept.A != rlColor.A || placed.Item.Unlit != unlit)
+            {
+                placed.Item.Color = rlColor;
+                placed.Item.Unlit = unlit;
+                placed.Lit.Valid = false;
+            }
+            (color.A < 1f ? _blended : _opaque).Add(placed.Item);
+            return;
+        }
+        placed.Version = version;
+        placed.ViewStamp = _viewStamp;
+        placed.Source = renderer.Mesh;
+        placed.Offset = renderer.LocalOffset;
+        placed.Drawable = false;
+        placed.Lit.Valid = false;
         var lossyScale = transform.LossyScale;
         var centre = transform.TransformPoint(renderer.LocalOffset);
         if (!meshes.TryGet(renderer.Mesh, PixelsPerUnit(camera, centre, lossyScale), out var mesh, out var data, out var meshScale))
@@ -181,17 +229,52 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             return;
         }
-        var item = new DrawItem
+        placed.Item = new DrawItem
         {
             Mesh = mesh,
             Data = data,
             Model = RaylibSpace.ModelMatrix(centre, transform.Rotation, scale),
-            Color = RaylibSpace.ToRaylib(color),
-            Unlit = renderer.Material.Unlit,
+            Color = rlColor,
+            Unlit = unlit,
             Mirrored = volumeSign < 0f,
             Centre = centre,
+            Lit = placed.Lit,
         };
-        (color.A < 1f ? _blended : _opaque).Add(item);
+        placed.Drawable = true;
+        (color.A < 1f ? _blended : _opaque).Add(placed.Item);
+    }
+
+    // the view a level of detail was picked for: the camera's placement, lens and screen
+    private int ViewStamp(Camera? camera)
+    {
+        var view = camera is null ? default : (camera.Transform.WorldVersion, camera.FieldOfView, camera.World.ScreenSize);
+        if (view != _lastView)
+        {
+            _lastView = view;
+            _viewStamp++;
+        }
+        return _viewStamp;
+    }
+
+    // forgets the shapes of renderers that have not been drawn for a while (destroyed, or parked off the board)
+    private void ForgetStale()
+    {
+        if (++_frame % STALE_FRAMES != 0)
+        {
+            return;
+        }
+        foreach (var (renderer, placed) in _placed)
+        {
+            if (_frame - placed.Seen > STALE_FRAMES)
+            {
+                _stale.Add(renderer);
+            }
+        }
+        foreach (var renderer in _stale)
+        {
+            _placed.Remove(renderer);
+        }
+        _stale.Clear();
     }
 
     // how many pixels one unit of a shape's own size covers at a point, for its level of detail (zero: unknown)
@@ -271,8 +354,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _material = null;
     }
 
+    /// <summary>What the renderer keeps of a mesh renderer between frames, to skip the work while it stands still.</summary>
+    private sealed class PlacedShape
+    {
+        public int Version;
+        public int ViewStamp;
+        public Material? Material;
+        public int MaterialVersion;
+        public Color Shade;
+        public Mesh? Source;
+        public Vector3 Offset;
+        public bool Drawable;
+        public long Seen;
+        public DrawItem Item;
+        public readonly LitVertices Lit = new();
+    }
+
     private struct DrawItem
     {
+        public LitVertices? Lit;
         public RlMesh Mesh;
         public ShapeMeshData Data;
         public Matrix4x4 Model;

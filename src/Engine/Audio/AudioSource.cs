@@ -8,8 +8,6 @@ public sealed class AudioSource : Component
 {
     private readonly List<AudioFilter> _filters = new();
     private AudioVoice? _voice;
-    // the voice of the last play once stopped, offered to the device at the next play
-    private AudioVoice? _stoppedVoice;
     private float _volume = 1f;
     private float _pitch = 1f;
     private float _pan;
@@ -76,11 +74,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from its start, through the object's enabled filters; a play already sounding stops.</summary>
     public void Play()
     {
-        // the last play's voice, stopped here (or at an earlier stop), may be taken again by the device
-        var previous = _voice ?? _stoppedVoice;
-        _stoppedVoice = null;
         Stop();
-        _stoppedVoice = null;
         if (Clip is null || IsDestroyed || !IsActiveAndEnabled)
         {
             return;
@@ -88,18 +82,20 @@ public sealed class AudioSource : Component
         CollectFilters();
         var clip = FilteredClips.Get(Clip, _filters, Loop);
         _filters.Clear();
-        _voice = World.GetAudioDevice().Play(clip, new AudioVoiceSettings(EffectiveVolume, _pitch, _pan, Loop), previous);
+        _voice = World.GetAudioDevice().Play(clip, new AudioVoiceSettings(EffectiveVolume, _pitch, _pan, Loop));
     }
 
     /// <summary>Stops the sound.</summary>
     public void Stop()
     {
-        if (_voice is { } voice)
+        if (_voice is not { } voice)
         {
-            voice.Stop();
-            _stoppedVoice = voice;
+            return;
         }
+        voice.Stop();
         _voice = null;
+        // the stopped voice goes back to the device, for any later play to start on
+        World.Services.Get<IAudioDevice>()?.Release(voice);
     }
 
     /// <summary>Holds the sound where it is.</summary>

@@ -16,10 +16,12 @@ public interface IAudioDevice : IDisposable
     AudioVoice Play(AudioClip clip, AudioVoiceSettings settings);
 
     /// <summary>
-    /// Starts a clip, taking the stopped voice of the source's last play again when the device can (one it made
-    /// itself and not remembered elsewhere); otherwise, and for a device that does not reuse voices, a new one.
+    /// Takes back a voice its source has stopped and let go of, so that a later play can start on it again rather
+    /// than on a new one; a device that does not reuse voices ignores it.
     /// </summary>
-    AudioVoice Play(AudioClip clip, AudioVoiceSettings settings, AudioVoice? stopped) => Play(clip, settings);
+    void Release(AudioVoice stopped)
+    {
+    }
 }
 
 /// <summary>Finding a world's audio device.</summary>

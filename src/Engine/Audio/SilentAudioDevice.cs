@@ -11,6 +11,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     private readonly GameClock _clock;
     private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<SilentVoice> _released = new();
 
     /// <summary>
     /// A silent device timed by the given clock. Without a history (a machine without sound, where nobody reads it)
@@ -47,6 +48,12 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <inheritdoc />
     public AudioVoice Play(AudioClip clip, AudioVoiceSettings settings)
     {
+        if (_released.TryPop(out var reused))
+        {
+            reused.Replay(clip, settings);
+            TotalPlays++;
+            return reused;
+        }
         var voice = new SilentVoice(this, clip, _clock, settings);
         if (KeepsHistory)
         {
@@ -61,15 +68,14 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 
     /// <inheritdoc />
-    public AudioVoice Play(AudioClip clip, AudioVoiceSettings settings, AudioVoice? stopped)
+    /// <remarks>Only a device without a history reuses voices: a remembered voice must keep telling what it played.</remarks>
+    public void Release(AudioVoice stopped)
     {
-        if (KeepsHistory || stopped is not SilentVoice { IsStopped: true } voice || !ReferenceEquals(voice.Device, this))
+        if (!KeepsHistory && stopped is SilentVoice { IsStopped: true, IsReleased: false } voice && ReferenceEquals(voice.Device, this))
         {
-            return Play(clip, settings);
+            voice.IsReleased = true;
+            _released.Push(voice);
         }
-        voice.Replay(clip, settings);
-        TotalPlays++;
-        return voice;
     }
 
     /// <summary>Forgets the remembered voices.</summary>
@@ -93,6 +99,12 @@ public sealed class SilentAudioDevice : IAudioDevice
 
         public SilentAudioDevice Device { get; }
 
-        public void Replay(AudioClip clip, AudioVoiceSettings settings) => Restart(clip, settings);
+        public bool IsReleased { get; set; }
+
+        public void Replay(AudioClip clip, AudioVoiceSettings settings)
+        {
+            IsReleased = false;
+            Restart(clip, settings);
+        }
     }
 }

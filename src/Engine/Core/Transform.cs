@@ -12,6 +12,7 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _worldDirty = true;
+    private int _worldVersion;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -205,6 +206,20 @@ public class Transform : Component
             _lossyScale = Parent._lossyScale * _localScale;
         }
         _worldDirty = false;
+        _worldVersion++;
+    }
+
+    /// <summary>
+    /// Changes whenever the world placement is worked out afresh (after this transform or one above it moved), so a
+    /// reader that keeps something built from it can tell when to build it again.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
     }
 
     // a dirty transform's whole subtree is dirty too (a child is only ever worked out after its parent), so the walk

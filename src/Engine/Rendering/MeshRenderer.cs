@@ -72,26 +72,51 @@ public sealed class Material
         set => SetColor(COLOR, value);
     }
 
+    private bool _unlit;
+
     /// <summary>Unlit materials ignore the scene light (for marks and effects).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => _unlit;
+        set
+        {
+            _unlit = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Changes with every value set, so a reader can keep what it worked out from the values until then.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>A named colour; white when unset.</summary>
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
 
     /// <summary>Sets a named colour.</summary>
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        Version++;
+    }
 
     /// <summary>A named float; 0 when unset.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
 
     /// <summary>Sets a named float.</summary>
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
 
     /// <summary>A named vector; zero when unset.</summary>
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
 
     /// <summary>Sets a named vector.</summary>
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetVector(string name, Vector4 value)
+    {
+        _vectors[name] = value;
+        Version++;
+    }
 
     /// <summary>True when a value of any kind is set under the name.</summary>
     public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name);
@@ -113,6 +138,7 @@ public sealed class Material
             return;
         }
         Unlit = source.Unlit;
+        Version++;
         _floats.Clear();
         _vectors.Clear();
         _colors.Clear();

@@ -60,7 +60,7 @@ public static class TaskExtensions
     /// <summary>Watches a forgotten value task until it ends and reads it; the watchers are pooled.</summary>
     private sealed class ForgottenTask
     {
-        private static readonly Stack<ForgottenTask> s_pool = new(32);
+        private static readonly Stack<ForgottenTask> s_pool = Prefilled();
 
         private readonly Action _ended;
         private ValueTask _task;
@@ -70,6 +70,19 @@ public static class TaskExtensions
         {
             _ended = Ended;
         }
+
+        // made up front for as many forgotten steps as a busy level runs at once, so that play never grows the pool
+        private static Stack<ForgottenTask> Prefilled()
+        {
+            var pool = new Stack<ForgottenTask>(PREFILLED);
+            for (int i = 0; i < PREFILLED; i++)
+            {
+                pool.Push(new ForgottenTask());
+            }
+            return pool;
+        }
+
+        private const int PREFILLED = 64;
 
         public static void Watch(ValueTask task, string? context)
         {

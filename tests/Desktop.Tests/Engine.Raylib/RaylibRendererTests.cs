@@ -31,6 +31,11 @@ public sealed class RenderedSceneFixture : WindowFixture
     public static readonly Color FloorColor = new(0.8f, 0.8f, 0.8f);
     public const float SHADOW_OPACITY = 0.6f;
     public const float SHADOW_RADIUS = 0.6f;
+    public static readonly Vector3 MovedFrom = new(-1.2f, 0f, 2.2f);
+    public static readonly Vector3 MovedTo = new(1.2f, 0f, 1.5f);
+    public static readonly Color MovedColor = new(0.5f, 0f, 1f);
+    public static readonly Vector3 RepaintedCentre = new(-1.2f, 0f, -1.2f);
+    public static readonly Color RepaintedColor = new(0.6f, 0.2f, 0.1f);
 
     public RenderedSceneFixture() : base("curbside-render-", "drawing the fixture scene")
     {
@@ -136,6 +141,14 @@ public sealed class RenderedSceneFixture : WindowFixture
             Curbside.Engine.UI.Ui.CreateImage("Masked", viewport.Transform, MaskedColor, new Vector2(100f, 180f));
             ViewportRect = viewport.RectTransform.ScreenRect;
 
+            // drawn a couple of frames in one place and paint, then moved and repainted: the renderer keeps what it
+            // worked out for shapes that stand still, and must not show them where they were
+            var moved = AddBox("moved", MovedFrom, MovedColor, unlit: true);
+            var repainted = AddBox("repainted", RepaintedCentre, Color.Yellow, unlit: true);
+            host.Run(maxFrames: 2);
+            moved.Transform.Position = MovedTo;
+            repainted.Material.Color = RepaintedColor;
+
             string file = Path.Combine(Folder, "frame.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the screenshot of the last frame was not written");
@@ -159,6 +172,9 @@ public sealed class RenderedSceneFixture : WindowFixture
             Mark("bar end mirrored", BarCentre + Reflect(barEnd - BarCentre));
             Mark("sphere", sphere.Transform.TransformPoint(sphere.LocalOffset));
             Mark("sphere without offset", sphere.Transform.Position);
+            Mark("moved from", MovedFrom);
+            Mark("moved to", MovedTo);
+            Mark("repainted", RepaintedCentre);
             Mark("shadow middle", FloorCentre);
             Mark("shadow rim", FloorCentre + new Vector3(SHADOW_RADIUS * 0.75f, 0f, 0f));
             Mark("beside the shadow", FloorCentre + new Vector3(SHADOW_RADIUS + 0.2f, 0f, 0f));
@@ -294,6 +310,14 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
         byte ambient = Color.ToByte(RenderedSceneFixture.AMBIENT);
         AssertAt("lit front", new RlColor(255, 255, 255, 255), TOLERANCE);
         AssertAt("lit top", new RlColor(ambient, ambient, ambient, (byte)255), TOLERANCE);
+    }
+
+    [Fact]
+    public void A_shape_moved_or_repainted_after_it_was_drawn_shows_in_its_new_place_and_paint()
+    {
+        AssertAt("moved to", RaylibSpace.ToRaylib(RenderedSceneFixture.MovedColor), TOLERANCE);
+        AssertAt("moved from", RaylibSpace.ToRaylib(RenderedSceneFixture.Background), TOLERANCE);
+        AssertAt("repainted", RaylibSpace.ToRaylib(RenderedSceneFixture.RepaintedColor), TOLERANCE);
     }
 
     [Fact]

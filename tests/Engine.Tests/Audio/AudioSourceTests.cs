@@ -71,6 +71,41 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void ADeviceWithoutAHistoryStartsLaterPlaysOnStoppedVoicesAndMakesNoNewOnes()
+    {
+        var device = new SilentAudioDevice(_host.World.Clock, keepHistory: false);
+        _host.World.Services.Set<IAudioDevice>(device);
+        var short1 = Source(Clip(0.2f, "a"));
+        var long1 = Source(Clip(2f, "b"));
+        short1.Play();
+        var first = short1.Voice!;
+        short1.Stop();
+        // another source's play starts on the voice the first one gave back, afresh
+        _host.Advance(0.5);
+        long1.Play();
+        Assert.Same(first, long1.Voice);
+        Assert.Equal("b", long1.Voice!.Clip.Name);
+        Assert.True(long1.IsPlaying);
+        Assert.Equal(0f, long1.Time, 3);
+        // a voice still sounding is never handed to another play
+        short1.Play();
+        Assert.NotSame(long1.Voice, short1.Voice);
+        Assert.True(long1.IsPlaying && short1.IsPlaying);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            short1.Play();
+            long1.Play();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(device.Voices);
+        Assert.Equal(43, device.TotalPlays);
+    }
+
+    [Fact]
     public void VolumeChangesReachThePlayingVoiceScaledByTheMixerGroup()
     {
         var source = Source(Clip(2f));

@@ -245,6 +245,9 @@ public static class Constant
     public static string GetHelicopterKey() => "vip_clean_helicopter";
 
     /// <summary>Pool key of one of the three emojis of a queued (impatient) or seated (happy) passenger, picked at random.</summary>
+    /// <summary>Every emoji bubble's key, in line and seated.</summary>
+    public static IEnumerable<string> PassengerEmojiKeys => _inQueueEmojiKeys.Concat(_seatedEmojiKeys);
+
     public static string GetPassengerEmojiKey(bool isInQueue, IRandomSource random)
     {
         string[] keys = isInQueue ? _inQueueEmojiKeys : _seatedEmojiKeys;

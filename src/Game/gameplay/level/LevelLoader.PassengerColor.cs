@@ -24,10 +24,12 @@ public partial class LevelLoader
     private int _currentMaximumSameColorCodesGroupCount;
     private List<int> _currentPassengersDisplayedColorCodes = new();
     // scratch collections of the colour choice, refilled at every passenger made
-    private readonly Dictionary<int, int> _demandByColor = new();
-    private readonly Dictionary<int, int> _freeSeatsByColor = new();
-    private readonly List<int> _wantedColors = new();
-    private readonly List<int> _otherColors = new();
+    private readonly Dictionary<int, int> _demandByColor = new(COLOUR_CAPACITY);
+    private readonly Dictionary<int, int> _freeSeatsByColor = new(COLOUR_CAPACITY);
+    private readonly List<int> _wantedColors = new(COLOUR_CAPACITY);
+    private readonly List<int> _otherColors = new(COLOUR_CAPACITY);
+    // more than the palette's colours, so that the scratch collections never grow in play
+    private const int COLOUR_CAPACITY = 16;
     private bool _hasNewColorCodesJumpedIn;
     private List<int> _justJumpedInProgressColorCodes = new();
     private List<int> _currentProgressPassengerColorCodesFromDocument = new();

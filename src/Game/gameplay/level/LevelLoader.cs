@@ -132,12 +132,26 @@ public partial class LevelLoader : Component
     /// Loads the data level of the player's progress: tables, palette, context, vehicles, tools, the first checks,
     /// the delayed interaction, the count label and the passengers. A failure or a cancellation ends the load there.
     /// </summary>
+    private async Task WarmEmojiPoolsAsync(CancellationToken cancellationToken)
+    {
+        var pools = PoolManager.Instance;
+        foreach (string key in Constant.PassengerEmojiKeys)
+        {
+            if (!pools.HasPool(key) && World.Assets.HasTemplate(key))
+            {
+                pools.Return(await pools.Get(key, cancellationToken, isActive: false, initialPoolSize: 1));
+            }
+        }
+    }
+
     public async Task LoadLevel(CancellationToken cancellationToken)
     {
         GameDirector.EventDispatcher?.GameActionProceeded?.Invoke(GameActionType.LevelContextLoadingStarted);
         GameDirector.HasAllowLevelInteraction = false;
-        // the play's sounds are made with the level, not at their first play in the middle of it
+        // the play's sounds and the passengers' bubbles are made with the level, not at their first use in the
+        // middle of it
         Runtime.Audio.AudioController.Instance?.LoadSoundEffects();
+        await WarmEmojiPoolsAsync(cancellationToken);
         int level = LevelToLoad;
         LevelOverride = null;
         _currentLevel = level;

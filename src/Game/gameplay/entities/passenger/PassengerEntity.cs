@@ -131,12 +131,47 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
             return;
         }
         // a passenger sent to a seat while still walking in must stop walking in, or both walks move it: stopping
-        // moves the walk-in number on, which the walk sees at its next frame
+        // moves the walk-in number on, which the walk sees at its next frame (one method and no helper awaits, so
+        // that a walking passenger holds one pooled box)
         int walk = ++_walkInNumber;
+        int use = UseNumber;
         _isWalkingIn = true;
         try
         {
-            await WalkInAsync(wayPoints, walk, UseNumber, cancellationToken);
+            int index = 0;
+            var target = wayPoints.Count > 0 ? wayPoints[0] : Transform.Position;
+            PlayQuickMoveAnimation(true);
+            while (true)
+            {
+                float deltaTime = World.Clock.DeltaTime;
+                var position = Transform.Position;
+                var toTarget = target - position;
+                var step = UnitOrZero(toTarget) * (ownerModel.MoveToLineAfterSpawnedMoveSpeed * deltaTime);
+                if (toTarget.LengthSquared() > step.LengthSquared())
+                {
+                    TurnTowards(toTarget, ownerModel.MovementRotateSpeed * deltaTime);
+                    Transform.Position = position + step;
+                    cancellationToken.ThrowIfCancellationRequested();
+                    if (IsWalkOver(use, walk))
+                    {
+                        return;
+                    }
+                    await World.Scheduler.NextFrame(cancellationToken);
+                    if (IsWalkOver(use, walk))
+                    {
+                        return;
+                    }
+                    continue;
+                }
+                if (index >= wayPoints.Count - 1)
+                {
+                    Transform.Position = target;
+                    break;
+                }
+                index++;
+                target = wayPoints[index];
+            }
+            StandInLine();
         }
         finally
         {
@@ -149,39 +184,6 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
 
     /// <summary>True while the passenger is walking into line.</summary>
     public bool IsWalkingIn => _isWalkingIn;
-
-    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
-    private async ValueTask WalkInAsync(List<Vector3> wayPoints, int walk, int use, CancellationToken cancellationToken)
-    {
-        int index = 0;
-        var target = wayPoints.Count > 0 ? wayPoints[0] : Transform.Position;
-        PlayQuickMoveAnimation(true);
-        while (true)
-        {
-            float deltaTime = World.Clock.DeltaTime;
-            var position = Transform.Position;
-            var toTarget = target - position;
-            var step = UnitOrZero(toTarget) * (ownerModel.MoveToLineAfterSpawnedMoveSpeed * deltaTime);
-            if (toTarget.LengthSquared() > step.LengthSquared())
-            {
-                TurnTowards(toTarget, ownerModel.MovementRotateSpeed * deltaTime);
-                Transform.Position = position + step;
-                if (!await NextFrame(cancellationToken, use, walk))
-                {
-                    return;
-                }
-                continue;
-            }
-            if (index >= wayPoints.Count - 1)
-            {
-                Transform.Position = target;
-                break;
-            }
-            index++;
-            target = wayPoints[index];
-        }
-        StandInLine();
-    }
 
     /// <summary>Steps up to a new place in line in 0.1 s, walking, and idles there.</summary>
     public void MoveForwardInLine(Vector3 moveForwardPosition)
@@ -229,7 +231,13 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
                 float deltaTime = World.Clock.DeltaTime;
                 Transform.Position = MathUtil.MoveTowards(position, target, speed * deltaTime);
                 TurnTowards(target - position, turnSpeed * deltaTime);
-                if (!await NextFrame(cancellationToken, use))
+                cancellationToken.ThrowIfCancellationRequested();
+                if (IsWalkOver(use, 0))
+                {
+                    return;
+                }
+                await World.Scheduler.NextFrame(cancellationToken);
+                if (IsWalkOver(use, 0))
                 {
                     return;
                 }
@@ -344,22 +352,8 @@ public class PassengerEntity : Entity<PassengerModel, PassengerModelData>
         _displayedPassengerEmoji = null;
     }
 
-    /// <summary>
-    /// Waits a frame; false when the walk is over: the passenger was disposed or used anew, or, for a walk into line,
-    /// the walk-in was stopped (the walk then ends quietly where it is). A cancelled token ends the walk cancelled.
-    /// </summary>
-    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder<>))]
-    private async ValueTask<bool> NextFrame(CancellationToken token, int use, int walk = 0)
-    {
-        token.ThrowIfCancellationRequested();
-        if (IsWalkOver(use, walk))
-        {
-            return false;
-        }
-        await World.Scheduler.NextFrame(token);
-        return !IsWalkOver(use, walk);
-    }
-
+    // the walk is over when the passenger was disposed or used anew, or, for a walk into line (a number other than
+    // 0), when the walk-in was stopped: the walk then ends quietly where it is; a cancelled token ends it cancelled
     private bool IsWalkOver(int use, int walk) => use != UseNumber || (walk != 0 && walk != _walkInNumber);
 
     private void Face(Vector3 direction)
