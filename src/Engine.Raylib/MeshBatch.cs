@@ -250,13 +250,19 @@ internal sealed class LitVertices
     /// <summary>False once the shape moved or was repainted; the owner clears it, the batch sets it.</summary>
     public bool Valid { get; set; }
 
+    /// <summary>Makes room for a shape of up to a number of vertices ahead of its first frame.</summary>
+    public void Reserve(int vertices)
+    {
+        if (Positions.Length < vertices)
+        {
+            Positions = new Vector3[vertices];
+            Colors = new RlColor[vertices];
+        }
+    }
+
     public void Keep(ReadOnlySpan<Vector3> positions, ReadOnlySpan<RlColor> colors, int lightStamp)
     {
-        if (Positions.Length < positions.Length)
-        {
-            Positions = new Vector3[positions.Length];
-            Colors = new RlColor[positions.Length];
-        }
+        Reserve(positions.Length);
         positions.CopyTo(Positions);
         colors.CopyTo(Colors);
         Count = positions.Length;

@@ -25,7 +25,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static readonly Comparison<DrawItem> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    // frames a renderer may go undrawn before what is kept of it is dropped
+    // a preparation of at least this many renderers at once (a level, the pools) is logged with its time
+    private const int LOGGED_PREPARATION = 100;
+
+    // how often what is kept of destroyed renderers is dropped, in frames
     private const int STALE_FRAMES = 600;
 
     // what is kept of each renderer drawn lately, and the view its detail was picked for
@@ -34,6 +37,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private (int Version, float FieldOfView, Vector2 Screen) _lastView;
     private int _viewStamp;
     private long _frame;
+    private long _preparedFrom;
 
     // room for the busiest board from the start, so the lists do not grow during play
     private readonly List<DrawItem> _opaque = new(1024);
@@ -108,6 +112,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _particleSystems.Clear();
         var camera = Camera.FindMain(world);
         ForgetStale();
+        PrepareNewObjects(world, meshes);
         ViewStamp(camera);
         var renderers = registries.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -256,16 +261,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return _viewStamp;
     }
 
-    // forgets the shapes of renderers that have not been drawn for a while (destroyed, or parked off the board)
+    // forgets what is kept of renderers that are gone
     private void ForgetStale()
     {
         if (++_frame % STALE_FRAMES != 0)
         {
             return;
         }
-        foreach (var (renderer, placed) in _placed)
+        foreach (var (renderer, _) in _placed)
         {
-            if (_frame - placed.Seen > STALE_FRAMES)
+            if (renderer.IsDestroyed)
             {
                 _stale.Add(renderer);
             }
@@ -275,6 +280,46 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _placed.Remove(renderer);
         }
         _stale.Clear();
+    }
+
+    // the objects made since the last frame (a level's board, the pools filled at start-up) have their renderers'
+    // shapes built in every detail and room kept for their lit vertices now, rather than when each is first drawn
+    private void PrepareNewObjects(World world, ShapeMeshCache meshes)
+    {
+        var objects = world.Objects;
+        int first = objects.Count;
+        while (first > 0 && objects[first - 1].CreationIndex >= _preparedFrom)
+        {
+            first--;
+        }
+        if (first == objects.Count)
+        {
+            return;
+        }
+        long start = WallClock.Timestamp();
+        int prepared = 0;
+        for (int i = first; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is MeshRenderer renderer && !renderer.IsDestroyed)
+                {
+                    if (!_placed.TryGetValue(renderer, out var placed))
+                    {
+                        placed = new PlacedShape();
+                        _placed.Add(renderer, placed);
+                    }
+                    placed.Lit.Reserve(meshes.Prepare(renderer.Mesh));
+                    prepared++;
+                }
+            }
+        }
+        _preparedFrom = Math.Max(_preparedFrom, objects[^1].CreationIndex + 1);
+        if (prepared >= LOGGED_PREPARATION)
+        {
+            Log.Info($"the renderer prepared the shapes of {prepared} new mesh renderers in {WallClock.Since(start).TotalMilliseconds:0.0} ms ({meshes.Count} meshes on the GPU)");
+        }
     }
 
     // how many pixels one unit of a shape's own size covers at a point, for its level of detail (zero: unknown)

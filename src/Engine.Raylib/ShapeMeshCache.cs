@@ -59,10 +59,41 @@ internal sealed class ShapeMeshCache : IDisposable
     /// </summary>
     public bool TryGet(Mesh mesh, float pixelsPerUnit, out RlMesh gpuMesh, out ShapeMeshData data, out Vector3 scale)
     {
+        float radiusPixels = RoundRadius(mesh) * pixelsPerUnit;
+        return TryGetDetail(mesh, SegmentsFor(mesh.Segments, radiusPixels), EdgeStepsFor(radiusPixels), out gpuMesh, out data, out scale);
+    }
+
+    /// <summary>
+    /// Builds a shape ahead of time in every level of detail its size on screen could ask for, so that none is built
+    /// in the middle of play; returns the most vertices any of them has (0 for a shape with no extent).
+    /// </summary>
+    public int Prepare(Mesh mesh)
+    {
+        int most = 0;
+        int requested = Math.Clamp(mesh.Segments, 3, 64);
+        if (mesh.Shape is MeshShape.Cylinder or MeshShape.Sphere or MeshShape.Capsule)
+        {
+            // the fewer segments a small shape may get: every even count from the fewest up to what it asks for
+            for (int segments = MIN_SEGMENTS; segments < requested; segments += 2)
+            {
+                most = Math.Max(most, PrepareDetail(mesh, segments, ShapeMeshBuilder.ROUNDED_EDGE_STEPS));
+            }
+        }
+        most = Math.Max(most, PrepareDetail(mesh, requested, ShapeMeshBuilder.ROUNDED_EDGE_STEPS));
+        if (mesh.Shape == MeshShape.RoundedBox)
+        {
+            most = Math.Max(most, PrepareDetail(mesh, requested, 1));
+        }
+        return most;
+    }
+
+    private int PrepareDetail(Mesh mesh, int segments, int edgeSteps) =>
+        TryGetDetail(mesh, segments, edgeSteps, out _, out var data, out _) ? data.Positions.Length : 0;
+
+    private bool TryGetDetail(Mesh mesh, int segments, int edgeSteps, out RlMesh gpuMesh, out ShapeMeshData data, out Vector3 scale)
+    {
         gpuMesh = default;
         data = null!;
-        float radiusPixels = RoundRadius(mesh) * pixelsPerUnit;
-        int segments = SegmentsFor(mesh.Segments, radiusPixels);
         ShapeKey key;
         switch (mesh.Shape)
         {
@@ -93,7 +124,7 @@ internal sealed class ShapeMeshCache : IDisposable
                 scale = new Vector3(mesh.Radius);
                 break;
             case MeshShape.RoundedBox:
-                key = new ShapeKey(MeshShape.RoundedBox, new Vector4(Vector3.Abs(mesh.Size), MathF.Max(mesh.Radius, 0f)), EdgeStepsFor(radiusPixels));
+                key = new ShapeKey(MeshShape.RoundedBox, new Vector4(Vector3.Abs(mesh.Size), MathF.Max(mesh.Radius, 0f)), edgeSteps);
                 scale = Vector3.One;
                 break;
             default:
