@@ -76,6 +76,9 @@ public static class BoardBuilder
     private const float ASPHALT_TOP = 0.02f;
     private const float PAD_TOP = 0.03f;
     private const float LINE_TOP = 0.04f;
+
+    // the painted lines' strips lie half a centimetre over the line height
+    private const float PAINT_TOP = LINE_TOP + 0.005f;
     private const float PAVEMENT_TOP = 0.045f;
 
     /// <summary>Builds the board of a layout under a parent (or at the scene root).</summary>
@@ -164,14 +167,15 @@ public static class BoardBuilder
         float right = area.TopRight.X - BAY_INSET;
         float top = area.TopLeft.Z - BAY_INSET;
         float bottom = area.BottomLeft.Z + BAY_INSET;
-        var divider = Mesh.Box(new Vector3(LINE_WIDTH, 0.01f, BAY_DEPTH));
-        var rowLine = Mesh.Box(new Vector3(right - left, 0.01f, LINE_WIDTH));
+        // paint is a flat strip: a box's sides would add twenty vertices that never show
+        var divider = Mesh.Quad(LINE_WIDTH, BAY_DEPTH);
+        var rowLine = Mesh.Quad(right - left, LINE_WIDTH);
         for (float z = top - BAY_DEPTH * 0.5f; z - BAY_DEPTH * 0.5f >= bottom; z -= BAY_DEPTH + BAY_AISLE)
         {
-            VisualParts.Shape("BayRow", bays, rowLine, BoardPalette.BayLine, new Vector3((left + right) * 0.5f, LINE_TOP, z - BAY_DEPTH * 0.5f));
+            VisualParts.Shape("BayRow", bays, rowLine, BoardPalette.BayLine, new Vector3((left + right) * 0.5f, PAINT_TOP, z - BAY_DEPTH * 0.5f));
             for (float x = left; x <= right + 0.01f; x += BAY_WIDTH)
             {
-                VisualParts.Shape("Bay", bays, divider, BoardPalette.BayLine, new Vector3(x, LINE_TOP, z));
+                VisualParts.Shape("Bay", bays, divider, BoardPalette.BayLine, new Vector3(x, PAINT_TOP, z));
             }
         }
     }
@@ -190,8 +194,8 @@ public static class BoardBuilder
         for (float s = DASH * 0.5f; s < length; s += DASH + DASH_GAP)
         {
             var at = from + direction * s;
-            VisualParts.Shape("Dash", parent, Mesh.Box(new Vector3(LINE_WIDTH, 0.01f, DASH)), BoardPalette.LineWhite,
-                new Vector3(at.X, LINE_TOP, at.Z), new Vector3(0f, yaw, 0f));
+            VisualParts.Shape("Dash", parent, Mesh.Quad(LINE_WIDTH, DASH), BoardPalette.LineWhite,
+                new Vector3(at.X, PAINT_TOP, at.Z), new Vector3(0f, yaw, 0f));
         }
     }
 
@@ -219,10 +223,10 @@ public static class BoardBuilder
             new Vector3(slot.Center.X, PAD_TOP * 0.5f, slot.Center.Z), new Vector3(0f, yaw, 0f));
         // a bay outline open towards the road
         float half = SLOT_PAD_WIDTH * 0.5f - LINE_WIDTH;
-        float lineY = LINE_TOP - PAD_TOP * 0.5f;
-        VisualParts.Shape("LineLeft", pad.Transform, Mesh.Box(new Vector3(LINE_WIDTH, 0.01f, length)), lineColor, new Vector3(-half, lineY, 0f));
-        VisualParts.Shape("LineRight", pad.Transform, Mesh.Box(new Vector3(LINE_WIDTH, 0.01f, length)), lineColor, new Vector3(half, lineY, 0f));
-        VisualParts.Shape("LineEnd", pad.Transform, Mesh.Box(new Vector3(half * 2f + LINE_WIDTH, 0.01f, LINE_WIDTH)), lineColor, new Vector3(0f, lineY, length * 0.5f));
+        float lineY = PAINT_TOP - PAD_TOP * 0.5f;
+        VisualParts.Shape("LineLeft", pad.Transform, Mesh.Quad(LINE_WIDTH, length), lineColor, new Vector3(-half, lineY, 0f));
+        VisualParts.Shape("LineRight", pad.Transform, Mesh.Quad(LINE_WIDTH, length), lineColor, new Vector3(half, lineY, 0f));
+        VisualParts.Shape("LineEnd", pad.Transform, Mesh.Quad(half * 2f + LINE_WIDTH, LINE_WIDTH), lineColor, new Vector3(0f, lineY, length * 0.5f));
         return pad.GameObject;
     }
 
