@@ -14,7 +14,9 @@ fi
 times=()
 for i in $(seq 1 "$runs"); do
     folder=$(mktemp -d)
-    line=$("${launch[@]}" --fast-start --frames 120 --data-dir "$folder" 2>&1 | grep -o '[0-9]* ms after the process started' || true)
+    # the game writes the line to its log (the console shows only warnings and errors)
+    "${launch[@]}" --fast-start --frames 120 --data-dir "$folder" >/dev/null 2>&1 || true
+    line=$(grep -o '[0-9]* ms after the process started' "$folder/curbside.log" 2>/dev/null || true)
     rm -rf "$folder"
     ms=${line%% ms*}
     [ -n "$ms" ] || { echo "run $i: the game scene was not reached" >&2; exit 1; }

@@ -1,4 +1,3 @@
-using System.Runtime;
 using Curbside.Engine;
 using Curbside.Engine.Services;
 using Runtime.Data;
@@ -69,7 +68,7 @@ public class GameInitializer : Component
 
             Step("configuration tables");
             await ConfigDataManager.Instance.InitAsync(cancellationToken);
-            ReturnStartUpGarbage();
+            ReturnStartUpGarbage("the tables");
 
             Step("string tables");
             await LocalizationSystem.LoadAsync(World.Assets, cancellationToken);
@@ -109,14 +108,18 @@ public class GameInitializer : Component
         }
     }
 
-    // the tables' texts and the sound synthesis's full-length working mixes are large and short-lived; the heap
-    // would keep the room they took for good, so once both are done (the pools' sound sources wait for the sounds
-    // anyway) one full collection gives it back before the pools and the board are built
-    private static void ReturnStartUpGarbage()
+    /// <summary>
+    /// Gives the heap's room of the start-up's large, short-lived allocations back to the system: the tables' texts
+    /// and the sound synthesis's full-length working mixes once the tables are read (the pools' sound sources wait for
+    /// the sounds anyway), and the first game scene's building garbage once it stands. The heap would otherwise keep
+    /// that room for good; one full collection each time returns it.
+    /// </summary>
+    internal static void ReturnStartUpGarbage(string after)
     {
         _ = Audio.Synthesis.AudioLibrary.Clips;
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        long started = WallClock.Timestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"the heap gave back the start-up's garbage after {after} in {WallClock.Since(started).TotalMilliseconds:0} ms");
     }
 
     private void Step(string name)

@@ -13,6 +13,13 @@ namespace Runtime;
 /// <summary>Builds the game scene and registers the templates its pools lend.</summary>
 public static class GameScene
 {
+    private static bool s_built;
+
+    static GameScene()
+    {
+        EngineStatics.RegisterReset(static () => s_built = false);
+    }
+
     /// <summary>
     /// Registers the board's pooled templates: the vehicles (and their tutorial variants) and the passenger, each with
     /// the entity that drives it, the bump effect, the garage and the belt with theirs, the helicopter and the emoji bubbles.
@@ -54,6 +61,11 @@ public static class GameScene
         ToastManager.CreateLayer();
         new GameObject("ScreenshotCapture").AddComponent<DevTools.ScreenshotCapture>();
         DevTools.DebugManager.Build(director.BusStopSlotManagerRef);
+        if (!s_built)
+        {
+            s_built = true;
+            Manager.GameInitializer.ReturnStartUpGarbage("the first game scene");
+        }
         var sinceStart = WallClock.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Log.Info($"the game scene is built in {WallClock.Since(started).TotalMilliseconds:0} ms, {sinceStart.TotalMilliseconds:0} ms after the process started");
         return rig;
