@@ -72,7 +72,7 @@ tapped() {
 
 shot loading 20
 # the bot clears the first level in a few seconds, so that one is taken sooner
-shot level-1 200 --fast-start --autoplay --level 1
+shot level-1 300 --fast-start --autoplay --level 1
 for level in 12 25 60 120; do
     shot "level-$level" 480 --fast-start --autoplay --level "$level"
 done

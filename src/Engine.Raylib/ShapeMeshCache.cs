@@ -14,7 +14,7 @@ namespace Curbside.Engine.Raylib;
 internal sealed class ShapeMeshCache : IDisposable
 {
     /// <summary>How far a polygon's edge may fall inside the true circle, in pixels.</summary>
-    public const float MAX_OUTLINE_ERROR_PIXELS = 0.5f;
+    public const float MAX_OUTLINE_ERROR_PIXELS = 0.7f;
 
     /// <summary>Fewest segments a round shape is drawn with, however small it is.</summary>
     public const int MIN_SEGMENTS = 4;
