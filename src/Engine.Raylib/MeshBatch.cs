@@ -51,6 +51,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private const int INDICES_BUFFER = 6;
 
     private readonly List<RlMesh> _chunks = new();
+    private readonly bool _seeThrough;
     private RlMaterial _material;
     private bool _hasMaterial;
     private int _chunk;
@@ -61,6 +62,12 @@ internal sealed unsafe class MeshBatch : IDisposable
     private float _ambient = 1f;
     private int _lightStamp;
     private bool _disposed;
+
+    /// <summary>A batch of solid shapes (drawn without blending), or of see-through ones (blended, in the order added).</summary>
+    public MeshBatch(bool seeThrough = false)
+    {
+        _seeThrough = seeThrough;
+    }
 
     /// <summary>Draw calls made since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -186,9 +193,17 @@ internal sealed unsafe class MeshBatch : IDisposable
         Rl.UpdateMeshBuffer(mesh, COLORS_BUFFER, mesh.Colors, _vertices * sizeof(RlColor), 0);
         Rl.UpdateMeshBuffer(mesh, INDICES_BUFFER, mesh.Indices, _indices * sizeof(ushort), 0);
         mesh.TriangleCount = _indices / 3;
-        Rlgl.DisableColorBlend();
-        Rl.DrawMesh(mesh, _material, Matrix4x4.Identity);
-        Rlgl.EnableColorBlend();
+        if (_seeThrough)
+        {
+            // the triangles are blended in the order they were added, which the caller sorted far to near
+            Rl.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+            Rl.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            Rlgl.EnableColorBlend();
+        }
         DrawCalls++;
         _chunk++;
         _vertices = 0;

@@ -20,8 +20,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Direction the light travels when the scene has none: down and away from a camera in front of the board.</summary>
     public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
-    private const int CULL_FRONT_FACES = 0;
-    private const int CULL_BACK_FACES = 1;
 
     private static readonly Comparison<DrawItem> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
@@ -49,8 +47,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<RaylibParticles.Particle> _particles = new();
     private DirectionalLight? _light;
     private ShapeMeshCache? _meshes;
-    private LitMaterial? _material;
     private MeshBatch? _batch;
+    private MeshBatch? _seeThroughBatch;
     private readonly ShadowBatch _shadows = new();
     private bool _disposed;
 
@@ -75,7 +73,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             throw new InvalidOperationException("the raylib renderer draws only while its window is open");
         }
         _meshes ??= new ShapeMeshCache();
-        _material ??= new LitMaterial();
         _shadows.Prepare();
         var camera = CollectScene(world, _meshes);
         CollectParticles(world.Clock.Time, _meshes);
@@ -83,7 +80,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LastDrawCount = 0;
         if (camera is not null)
         {
-            DrawMeshes(camera, _material, world.Registries.BlobShadows);
+            DrawMeshes(camera, world.Registries.BlobShadows);
             UiPainter.DrawWorldOverlays(world, camera);
         }
         BetweenPasses?.Invoke();
@@ -127,7 +124,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return camera;
     }
 
-    private void DrawMeshes(Camera camera, LitMaterial material, ComponentRegistry<BlobShadow> shadows)
+    private void DrawMeshes(Camera camera, ComponentRegistry<BlobShadow> shadows)
     {
         var view = camera.Transform;
         var eye = view.Position;
@@ -142,7 +139,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var lightDirection = RaylibSpace.ToRaylib(_light is null ? DefaultLightDirection : _light.Transform.Forward);
         var lightColor = _light?.Color ?? Color.White;
         float ambient = _light?.Ambient ?? DEFAULT_AMBIENT;
-        material.SetLight(lightDirection, lightColor, ambient);
         // the solid meshes go out in a few large batches; only see-through ones are drawn one by one
         var batch = _batch ??= new MeshBatch();
         batch.Begin(lightDirection, lightColor, ambient);
@@ -155,6 +151,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         batch.End();
         // soft shadows go over the ground once everything solid is in the depth buffer to hide them
         _shadows.Draw(shadows, _light is null ? DefaultLightDirection : _light.Transform.Forward);
+        int seeThroughCalls = 0;
         if (_blended.Count > 0)
         {
             // see-through surfaces go far to near over the solid ones and leave the depth buffer alone
@@ -164,16 +161,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 blended[i].Depth = Vector3.Dot(blended[i].Centre - eye, forward);
             }
             blended.Sort(s_farthestFirst);
-            Rlgl.DisableDepthMask();
+            // in one batch of their own, blended in that order
+            var seeThrough = _seeThroughBatch ??= new MeshBatch(seeThrough: true);
+            seeThrough.Begin(lightDirection, lightColor, ambient);
             for (int i = 0; i < blended.Length; i++)
             {
-                Draw(blended[i], material);
+                ref readonly var item = ref blended[i];
+                seeThrough.Add(item.Data, item.Model, item.Color, item.Unlit, item.Mirrored);
             }
+            Rlgl.DisableDepthMask();
+            seeThrough.End();
             Rlgl.EnableDepthMask();
+            seeThroughCalls = seeThrough.DrawCalls;
         }
         Rl.EndMode3D();
         LastDrawCount = _opaque.Count + _blended.Count;
-        LastDrawCalls = batch.DrawCalls + _blended.Count + (_shadows.Count > 0 ? 1 : 0);
+        LastDrawCalls = batch.DrawCalls + seeThroughCalls + (_shadows.Count > 0 ? 1 : 0);
         LastVertexCount = batch.Vertices;
         _light = null;
     }
@@ -335,27 +338,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return depth < camera.NearClip ? 0f : camera.PixelsPerUnitAt(depth) * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
-    private static void Draw(in DrawItem item, LitMaterial material)
-    {
-        material.SetSurface(item.Color, item.Unlit);
-        if (item.Mirrored)
-        {
-            // a negative scale turns the triangles inside out
-            Rlgl.SetCullFace(CULL_FRONT_FACES);
-            Rl.DrawMesh(item.Mesh, material.Material, item.Model);
-            Rlgl.SetCullFace(CULL_BACK_FACES);
-        }
-        else
-        {
-            Rl.DrawMesh(item.Mesh, material.Material, item.Model);
-        }
-    }
-
     // ---- burst effects ----
 
     private void CollectParticles(double time, ShapeMeshCache meshes)
     {
-        if (_particleSystems.Count == 0 || !meshes.TryGet(s_particleMesh, out var mesh, out var meshScale))
+        if (_particleSystems.Count == 0 || !meshes.TryGet(s_particleMesh, 0f, out var mesh, out var data, out var meshScale))
         {
             return;
         }
@@ -373,6 +360,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _blended.Add(new DrawItem
             {
                 Mesh = mesh,
+                Data = data,
                 Model = RaylibSpace.ModelMatrix(particle.Position, Quaternion.Identity, meshScale * particle.Size),
                 Color = RaylibSpace.ToRaylib(particle.Color),
                 Unlit = true,
@@ -391,12 +379,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _disposed = true;
         _meshes?.Dispose();
-        _material?.Dispose();
         _batch?.Dispose();
+        _seeThroughBatch?.Dispose();
+        _seeThroughBatch = null;
         _shadows.Dispose();
         _batch = null;
         _meshes = null;
-        _material = null;
     }
 
     /// <summary>What the renderer keeps of a mesh renderer between frames, to skip the work while it stands still.</summary>
