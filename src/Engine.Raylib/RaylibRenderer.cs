@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Curbside.Engine.Raylib;
 
@@ -227,7 +226,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         placed.Lit.Valid = false;
         var lossyScale = transform.LossyScale;
         var centre = transform.TransformPoint(renderer.LocalOffset);
-        if (!meshes.TryGet(renderer.Mesh, PixelsPerUnit(camera, centre, lossyScale), out var mesh, out var data, out var meshScale))
+        if (!meshes.TryGet(renderer.Mesh, PixelsPerUnit(camera, centre, lossyScale), out var data, out var meshScale))
         {
             return;
         }
@@ -239,7 +238,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         placed.Item = new DrawItem
         {
-            Mesh = mesh,
             Data = data,
             Model = RaylibSpace.ModelMatrix(centre, transform.Rotation, scale),
             Color = rlColor,
@@ -321,7 +319,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _preparedFrom = Math.Max(_preparedFrom, objects[^1].CreationIndex + 1);
         if (prepared >= LOGGED_PREPARATION)
         {
-            Log.Info($"the renderer prepared the shapes of {prepared} new mesh renderers in {WallClock.Since(start).TotalMilliseconds:0.0} ms ({meshes.Count} meshes on the GPU)");
+            Log.Info($"the renderer prepared the shapes of {prepared} new mesh renderers in {WallClock.Since(start).TotalMilliseconds:0.0} ms ({meshes.Count} shapes built)");
         }
     }
 
@@ -342,7 +340,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void CollectParticles(double time, ShapeMeshCache meshes)
     {
-        if (_particleSystems.Count == 0 || !meshes.TryGet(s_particleMesh, 0f, out var mesh, out var data, out var meshScale))
+        if (_particleSystems.Count == 0 || !meshes.TryGet(s_particleMesh, 0f, out var data, out var meshScale))
         {
             return;
         }
@@ -359,8 +357,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             _blended.Add(new DrawItem
             {
-                Mesh = mesh,
-                Data = data,
+                    Data = data,
                 Model = RaylibSpace.ModelMatrix(particle.Position, Quaternion.Identity, meshScale * particle.Size),
                 Color = RaylibSpace.ToRaylib(particle.Color),
                 Unlit = true,
@@ -370,7 +367,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _particleSystems.Clear();
     }
 
-    /// <summary>Frees the meshes and the shader; call before the window closes.</summary>
+    /// <summary>Frees the batches' buffers and shaders and the shadow texture; call before the window closes.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -406,7 +403,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private struct DrawItem
     {
         public LitVertices? Lit;
-        public RlMesh Mesh;
         public ShapeMeshData Data;
         public Matrix4x4 Model;
         public RlColor Color;

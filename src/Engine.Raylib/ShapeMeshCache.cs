@@ -1,11 +1,10 @@
 using System.Numerics;
-using Rl = Raylib_cs.Raylib;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// GPU meshes of the procedural shapes, built on first use. Boxes, quads, cylinders and spheres share one unit mesh
+/// The vertices of the procedural shapes, built on first use or ahead of it, for the batches to place and light.
+/// Boxes, quads, cylinders and spheres share one unit mesh
 /// each (per segment count) and are scaled by the model matrix; capsules and rounded boxes change shape with their
 /// proportions, so they get a mesh per proportion. A shape that is small on screen gets fewer segments (and rounded
 /// edges fewer steps) than it asks for, as many as keep its outline within a fraction of a pixel of the true curve:
@@ -44,23 +43,20 @@ internal sealed class ShapeMeshCache : IDisposable
     public static int EdgeStepsFor(float radiusPixels) =>
         radiusPixels > 0f && radiusPixels < SMOOTH_EDGE_PIXELS ? 1 : ShapeMeshBuilder.ROUNDED_EDGE_STEPS;
 
-    private readonly Dictionary<ShapeKey, (RlMesh Gpu, ShapeMeshData Data)> _meshes = new();
+    private readonly Dictionary<ShapeKey, ShapeMeshData> _meshes = new();
 
-    /// <summary>Number of meshes on the GPU.</summary>
+    /// <summary>Number of shapes built.</summary>
     public int Count => _meshes.Count;
 
-    /// <summary>The GPU mesh of a shape in full detail and the scale that brings it to the shape's size; false when it has no extent.</summary>
-    public bool TryGet(Mesh mesh, out RlMesh gpuMesh, out Vector3 scale) => TryGet(mesh, 0f, out gpuMesh, out _, out scale);
-
     /// <summary>
-    /// The GPU mesh of a shape, its vertices on the CPU side and the scale that brings it to the shape's size, in
-    /// the detail its size on screen needs: <paramref name="pixelsPerUnit"/> is how many pixels one unit of the
-    /// shape's own size covers where it stands (zero or less: full detail).
+    /// The vertices of a shape and the scale that brings it to the shape's size, in the detail its size on screen
+    /// needs: <paramref name="pixelsPerUnit"/> is how many pixels one unit of the shape's own size covers where it
+    /// stands (zero or less: full detail); false when the shape has no extent.
     /// </summary>
-    public bool TryGet(Mesh mesh, float pixelsPerUnit, out RlMesh gpuMesh, out ShapeMeshData data, out Vector3 scale)
+    public bool TryGet(Mesh mesh, float pixelsPerUnit, out ShapeMeshData data, out Vector3 scale)
     {
         float radiusPixels = RoundRadius(mesh) * pixelsPerUnit;
-        return TryGetDetail(mesh, SegmentsFor(mesh.Segments, radiusPixels), EdgeStepsFor(radiusPixels), out gpuMesh, out data, out scale);
+        return TryGetDetail(mesh, SegmentsFor(mesh.Segments, radiusPixels), EdgeStepsFor(radiusPixels), out data, out scale);
     }
 
     /// <summary>
@@ -88,11 +84,10 @@ internal sealed class ShapeMeshCache : IDisposable
     }
 
     private int PrepareDetail(Mesh mesh, int segments, int edgeSteps) =>
-        TryGetDetail(mesh, segments, edgeSteps, out _, out var data, out _) ? data.Positions.Length : 0;
+        TryGetDetail(mesh, segments, edgeSteps, out var data, out _) ? data.Positions.Length : 0;
 
-    private bool TryGetDetail(Mesh mesh, int segments, int edgeSteps, out RlMesh gpuMesh, out ShapeMeshData data, out Vector3 scale)
+    private bool TryGetDetail(Mesh mesh, int segments, int edgeSteps, out ShapeMeshData data, out Vector3 scale)
     {
-        gpuMesh = default;
         data = null!;
         ShapeKey key;
         switch (mesh.Shape)
@@ -135,14 +130,12 @@ internal sealed class ShapeMeshCache : IDisposable
         {
             return false;
         }
-        if (!_meshes.TryGetValue(key, out var entry))
+        if (!_meshes.TryGetValue(key, out var built))
         {
-            var built = Build(key);
-            entry = (Upload(built), built);
-            _meshes.Add(key, entry);
+            built = Build(key);
+            _meshes.Add(key, built);
         }
-        gpuMesh = entry.Gpu;
-        data = entry.Data;
+        data = built;
         return true;
     }
 
@@ -163,26 +156,9 @@ internal sealed class ShapeMeshCache : IDisposable
         _ => ShapeMeshBuilder.RoundedBox(new Vector3(key.Dimensions.X, key.Dimensions.Y, key.Dimensions.Z), key.Dimensions.W, key.Segments),
     };
 
-    private static RlMesh Upload(ShapeMeshData data)
-    {
-        var mesh = new RlMesh(data.Positions.Length, data.Indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        data.Indices.CopyTo(mesh.IndicesAs<ushort>());
-        Rl.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var entry in _meshes.Values)
-        {
-            Rl.UnloadMesh(entry.Gpu);
-        }
         _meshes.Clear();
     }
 
