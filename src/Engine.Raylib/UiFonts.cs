@@ -130,6 +130,10 @@ public static class UiFonts
             if (BoldFace(regular) is { } boldFace && boldFace != regular)
             {
                 FontFace.SyncBoth(regular, boldFace, s_extra);
+                // the two atlases about to be packed are the largest images the game makes (5 MB each with their
+                // mipmaps): the garbage of what came before, the first scene's building at a start, goes first, so
+                // that it does not stand beside them
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
         return bold ? BoldFace(regular) : regular;
