@@ -71,6 +71,7 @@ internal static class DesktopApp
 
     private static int RunGame(DesktopOptions options, TextWriter stderr)
     {
+        NativeHeap.KeepLargeBlocksApart();
         string dataFolder = Path.GetFullPath(options.DataDir ?? Engine.Storage.DataFolder.Default());
         // without --seed every run differs; the seed is logged so that a run can be repeated
         int seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);

@@ -140,26 +140,19 @@ public sealed class AudioRaylibDevice : IAudioDevice
 
     private static unsafe Sound LoadSound(AudioClip clip)
     {
-        var samples = clip.Samples;
-        float* data = (float*)NativeMemory.Alloc((nuint)samples.Length, sizeof(float));
-        try
+        fixed (short* data = clip.Pcm)
         {
-            samples.CopyTo(new Span<float>(data, samples.Length));
             var wave = new Wave
             {
                 // the binding's name for raylib's frame count (frames, not samples)
                 SampleCount = (uint)clip.FrameCount,
                 SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = (uint)clip.Channels,
                 Data = data,
             };
-            // raylib converts the wave into its own buffer, so ours can go right after
+            // raylib converts the wave into its own buffer in the device's format, so the clip's samples are only read
             return Raylib_cs.Raylib.LoadSoundFromWave(wave);
-        }
-        finally
-        {
-            NativeMemory.Free(data);
         }
     }
 
@@ -348,14 +341,14 @@ public sealed class AudioRaylibDevice : IAudioDevice
     private sealed class StreamVoice : AudioVoice
     {
         private readonly AudioStream _stream;
-        private readonly float[] _buffer;
+        private readonly short[] _buffer;
         private int _readFrame;
 
         public StreamVoice(AudioClip clip, GameClock clock, AudioVoiceSettings settings) : base(clip, clock, settings)
         {
             Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
-            _stream = Raylib_cs.Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
-            _buffer = new float[STREAM_BUFFER_FRAMES * clip.Channels];
+            _stream = Raylib_cs.Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
+            _buffer = new short[STREAM_BUFFER_FRAMES * clip.Channels];
             Raylib_cs.Raylib.SetAudioStreamVolume(_stream, Volume);
             Raylib_cs.Raylib.SetAudioStreamPitch(_stream, RaylibPitch(Pitch));
             Raylib_cs.Raylib.SetAudioStreamPan(_stream, RaylibPan(Pan));
@@ -370,7 +363,7 @@ public sealed class AudioRaylibDevice : IAudioDevice
             {
                 return;
             }
-            var samples = Clip.Samples;
+            var samples = Clip.Pcm;
             int channels = Clip.Channels;
             int frames = Clip.FrameCount;
             for (int round = 0; round < 2 && Raylib_cs.Raylib.IsAudioStreamProcessed(_stream); round++)
@@ -386,7 +379,7 @@ public sealed class AudioRaylibDevice : IAudioDevice
                         _readFrame = 0;
                     }
                 }
-                fixed (float* data = _buffer)
+                fixed (short* data = _buffer)
                 {
                     Raylib_cs.Raylib.UpdateAudioStream(_stream, data, STREAM_BUFFER_FRAMES);
                 }

@@ -130,6 +130,10 @@ public static class UiFonts
             if (BoldFace(regular) is { } boldFace && boldFace != regular)
             {
                 FontFace.SyncBoth(regular, boldFace, s_extra);
+                // the two atlases about to be packed are the largest images the game makes (5 MB each with their
+                // mipmaps): the garbage of what came before, the first scene's building at a start, goes first, so
+                // that it does not stand beside them
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
         return bold ? BoldFace(regular) : regular;
@@ -304,8 +308,11 @@ public static class UiFonts
         return (size, shift);
     }
 
-    /// <summary>One glyph's bitmap (one grey byte a pixel) and its metrics at the size it was rasterised at.</summary>
-    private readonly record struct GlyphBitmap(int Codepoint, int OffsetX, int OffsetY, int AdvanceX, int Width, int Height, byte[] Pixels);
+    /// <summary>
+    /// One glyph's metrics at the size it was rasterised at, whether it came from the fallback face, and its bitmap
+    /// (one grey byte a pixel) while the face needs it: null once the atlas holding it is uploaded.
+    /// </summary>
+    private readonly record struct GlyphBitmap(int Codepoint, int OffsetX, int OffsetY, int AdvanceX, int Width, int Height, bool FromFallback, byte[]? Pixels);
 
     /// <summary>A face's glyphs as rasterised from its file, and (from a preload) the atlas packed from them.</summary>
     private sealed class FaceGlyphs : IDisposable
@@ -338,7 +345,7 @@ public static class UiFonts
             {
                 return null;
             }
-            var glyphs = Rasterise(data, Codepoints(), BASE_SIZE, 0);
+            var glyphs = Rasterise(data, Codepoints(), BASE_SIZE, 0, fromFallback: false);
             if (glyphs is null)
             {
                 return null;
@@ -359,7 +366,7 @@ public static class UiFonts
     }
 
     /// <summary>Rasterises codepoints of a face file at a pixel size, moving each glyph down by a shift; null when the file does not load.</summary>
-    private static unsafe List<GlyphBitmap>? Rasterise(byte[] data, int[] codepoints, int pixelSize, int shiftY)
+    private static unsafe List<GlyphBitmap>? Rasterise(byte[] data, int[] codepoints, int pixelSize, int shiftY, bool fromFallback)
     {
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
@@ -381,7 +388,7 @@ public static class UiFonts
                 : new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray();
             int width = pixels.Length == 0 ? 0 : image.Width;
             int height = pixels.Length == 0 ? 0 : image.Height;
-            result.Add(new GlyphBitmap(glyph.Value, glyph.OffsetX, glyph.OffsetY + shiftY, glyph.AdvanceX, width, height, pixels));
+            result.Add(new GlyphBitmap(glyph.Value, glyph.OffsetX, glyph.OffsetY + shiftY, glyph.AdvanceX, width, height, fromFallback, pixels));
         }
         Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
         return result;
@@ -480,7 +487,7 @@ public static class UiFonts
                     byte* line = pixels + ((nuint)(gy + row) * (nuint)width + (nuint)gx) * (nuint)stride + (nuint)alpha;
                     for (int col = 0; col < glyph.Width; col++)
                     {
-                        line[col * stride] = glyph.Pixels[row * glyph.Width + col];
+                        line[col * stride] = glyph.Pixels![row * glyph.Width + col];
                     }
                 }
             }
@@ -695,7 +702,7 @@ public static class UiFonts
             {
                 return null;
             }
-            var glyphs = Rasterise(data, codepoints, _fallbackScale.PixelSize, _fallbackScale.ShiftY);
+            var glyphs = Rasterise(data, codepoints, _fallbackScale.PixelSize, _fallbackScale.ShiftY, fromFallback: true);
             if (glyphs is null)
             {
                 _fallbackFailed = true;
@@ -777,7 +784,58 @@ public static class UiFonts
         public byte[]? GlyphPixels(int codepoint)
         {
             int index = _builtIn ? -1 : Find(codepoint);
-            return index < 0 ? null : _glyphs[index].Pixels.ToArray();
+            if (index < 0)
+            {
+                return null;
+            }
+            return _glyphs[index].Pixels is { } pixels ? pixels.ToArray() : RasteriseAgain([index]) ? _glyphs[index].Pixels!.ToArray() : [];
+        }
+
+        /// <summary>
+        /// Gives the glyphs at the indices their bitmaps again, from the face files at the sizes they were first made
+        /// at (the rasteriser draws each glyph by itself, so the pixels are the same); false when a file fails now.
+        /// </summary>
+        private bool RasteriseAgain(List<int> indices)
+        {
+            bool complete = true;
+            foreach (bool fromFallback in (ReadOnlySpan<bool>)[false, true])
+            {
+                var these = indices.Where(i => _glyphs[i].FromFallback == fromFallback).ToList();
+                if (these.Count == 0)
+                {
+                    continue;
+                }
+                int[] codepoints = these.Select(i => _glyphs[i].Codepoint).ToArray();
+                List<GlyphBitmap>? again = null;
+                try
+                {
+                    again = fromFallback
+                        ? LoadFallbackData() is { } data ? Rasterise(data, codepoints, _fallbackScale.PixelSize, _fallbackScale.ShiftY, fromFallback: true) : null
+                        : Rasterise(File.ReadAllBytes(_mainPath), codepoints, BASE_SIZE, 0, fromFallback: false);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"the UI font {_name} could not be read again ({e.Message})");
+                }
+                for (int k = 0; k < these.Count; k++)
+                {
+                    var glyph = _glyphs[these[k]];
+                    // a glyph whose file fails now stays blank rather than taking another's pixels
+                    byte[] pixels = again is not null && again[k].Width == glyph.Width && again[k].Height == glyph.Height ? again[k].Pixels! : new byte[glyph.Width * glyph.Height];
+                    complete &= again is not null;
+                    _glyphs[these[k]] = glyph with { Pixels = pixels };
+                }
+            }
+            return complete;
+        }
+
+        /// <summary>The glyphs' bitmaps once their atlas is uploaded: a repack for new characters rasterises them again.</summary>
+        private void DropPixels()
+        {
+            for (int i = 0; i < _glyphs.Count; i++)
+            {
+                _glyphs[i] = _glyphs[i] with { Pixels = null };
+            }
         }
 
         /// <summary>The raylib font of the face, its atlas packed and uploaded again when glyphs came in since.</summary>
@@ -788,7 +846,20 @@ public static class UiFonts
                 return _font;
             }
             long started = WallClock.Timestamp();
-            var packed = _packed is { } ready && ready.Recs.Length == _glyphs.Count ? ready : PackedAtlas.Pack(_glyphs);
+            PackedAtlas packed;
+            if (_packed is { } ready && ready.Recs.Length == _glyphs.Count)
+            {
+                packed = ready;
+            }
+            else
+            {
+                var dropped = Enumerable.Range(0, _glyphs.Count).Where(i => _glyphs[i].Pixels is null).ToList();
+                if (dropped.Count > 0)
+                {
+                    RasteriseAgain(dropped);
+                }
+                packed = PackedAtlas.Pack(_glyphs);
+            }
             if (!ReferenceEquals(packed, _packed))
             {
                 _packed?.Dispose();
@@ -827,6 +898,7 @@ public static class UiFonts
             };
             _uploaded = true;
             _stale = false;
+            DropPixels();
             s_atlasBuilds++;
             // the time the main thread spent: waiting for or rasterising the glyphs, packing and uploading
             double spent = _installMilliseconds + WallClock.Since(started).TotalMilliseconds;

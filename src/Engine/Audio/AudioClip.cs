@@ -1,14 +1,22 @@
 namespace Curbside.Engine;
 
 /// <summary>
-/// A piece of sound held in memory: interleaved PCM float samples in [-1, 1], a sample rate and a channel count.
-/// Clips are immutable once made, so devices and caches may keep them by reference.
+/// A piece of sound held in memory: interleaved 16-bit PCM samples, a sample rate and a channel count. Sound is made
+/// and filtered in floats in [-1, 1] and stored at 16 bits (as the sound device and a WAVE file take it), which halves
+/// the room of the music loop against keeping the floats. Clips are immutable once made, so devices and caches may
+/// keep them by reference.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    /// <summary>The 16-bit value of full scale: a sample of 1 is stored as this, -1 as its negative.</summary>
+    public const float FULL_SCALE = short.MaxValue;
 
-    /// <summary>Makes a clip over interleaved samples (the array is kept, not copied).</summary>
+    private readonly short[] _samples;
+
+    /// <summary>
+    /// Makes a clip of interleaved float samples, stored at 16 bits: each is clamped to [-1, 1] and rounded to the
+    /// nearest step. The array is not kept.
+    /// </summary>
     public AudioClip(string name, float[] samples, int sampleRate, int channels = 1)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -26,7 +34,11 @@ public sealed class AudioClip
             throw new ArgumentException($"the clip '{name}' has {samples.Length} samples, not a whole number of {channels}-channel frames", nameof(samples));
         }
         Name = name;
-        _samples = samples;
+        _samples = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            _samples[i] = ToPcm(samples[i]);
+        }
         SampleRate = sampleRate;
         Channels = channels;
     }
@@ -34,8 +46,11 @@ public sealed class AudioClip
     /// <summary>The clip's name (an entry without a name of its own takes it).</summary>
     public string Name { get; }
 
-    /// <summary>The interleaved samples.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>The interleaved 16-bit samples.</summary>
+    public ReadOnlySpan<short> Pcm => _samples;
+
+    /// <summary>Number of interleaved samples (frames times channels).</summary>
+    public int SampleCount => _samples.Length;
 
     /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
@@ -54,16 +69,31 @@ public sealed class AudioClip
     {
         get
         {
-            float peak = 0f;
-            foreach (float s in _samples)
+            int peak = 0;
+            foreach (short s in _samples)
             {
-                peak = MathF.Max(peak, MathF.Abs(s));
+                peak = Math.Max(peak, Math.Abs((int)s));
             }
-            return peak;
+            return peak / FULL_SCALE;
         }
     }
 
-    internal float[] SampleArray => _samples;
+    /// <summary>One interleaved sample as a float in [-1, 1].</summary>
+    public float Sample(int index) => _samples[index] / FULL_SCALE;
+
+    /// <summary>The interleaved samples as floats in [-1, 1], in a new array.</summary>
+    public float[] ToSamples()
+    {
+        var samples = new float[_samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = _samples[i] / FULL_SCALE;
+        }
+        return samples;
+    }
+
+    /// <summary>A float sample as its 16-bit value: clamped to [-1, 1] and rounded to the nearest step.</summary>
+    public static short ToPcm(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * FULL_SCALE);
 
     /// <inheritdoc />
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";

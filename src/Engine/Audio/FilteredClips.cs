@@ -29,10 +29,10 @@ public static class FilteredClips
         {
             processors[i] = filters[i].CreateProcessor(clip.Channels, clip.SampleRate);
         }
-        float[] samples = clip.Samples.ToArray();
+        float[] samples = clip.ToSamples();
         if (loop)
         {
-            float[] warmUp = clip.Samples.ToArray();
+            float[] warmUp = clip.ToSamples();
             RunChain(processors, warmUp);
         }
         RunChain(processors, samples);

@@ -28,7 +28,13 @@ public static class AudioAssets
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Task.Run(static () => _ = AudioLibrary.Clips).Forget("synthesising the sounds");
+        // the synthesis's full-length working mixes (about 14 MB for the music) are given back as soon as it ends:
+        // left to the collector, they stood beside the tables' texts as the start-up's highest mark
+        Task.Run(static () =>
+        {
+            _ = AudioLibrary.Clips;
+            Manager.GameInitializer.ReturnStartUpGarbage("the sounds");
+        }).Forget("synthesising the sounds");
         foreach (string key in AudioConstants.SoundEffectKeys)
         {
             string soundKey = key;

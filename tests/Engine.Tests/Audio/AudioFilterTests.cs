@@ -27,8 +27,8 @@ public class AudioFilterTests : IDisposable
     // the level after the filter has settled, relative to the input's
     private static float Gain(AudioClip input, AudioClip output)
     {
-        var a = input.Samples[(input.FrameCount / 2)..];
-        var b = output.Samples[(output.FrameCount / 2)..];
+        var a = input.ToSamples()[(input.FrameCount / 2)..];
+        var b = output.ToSamples()[(output.FrameCount / 2)..];
         float peakIn = 0f, peakOut = 0f;
         for (int i = 0; i < a.Length; i++)
         {
@@ -72,13 +72,14 @@ public class AudioFilterTests : IDisposable
         echo.DecayRatio = 0.5f;
         echo.WetMix = 0.8f;
         echo.DryMix = 1f;
-        var output = FilteredClips.Render(Impulse(2000), new[] { echo }, loop: false).Samples;
+        var output = FilteredClips.Render(Impulse(2000), new[] { echo }, loop: false).ToSamples();
         int delay = 441;
-        Assert.Equal(1f, output[0], 5);
-        Assert.Equal(0.8f, output[delay], 5);
-        Assert.Equal(0.4f, output[2 * delay], 5);
-        Assert.Equal(0.2f, output[3 * delay], 5);
-        Assert.Equal(0f, output[delay / 2], 5);
+        // a clip holds 16-bit samples: a step is 1/32767, so four places
+        Assert.Equal(1f, output[0], 4);
+        Assert.Equal(0.8f, output[delay], 4);
+        Assert.Equal(0.4f, output[2 * delay], 4);
+        Assert.Equal(0.2f, output[3 * delay], 4);
+        Assert.Equal(0f, output[delay / 2], 4);
     }
 
     [Fact]
@@ -135,8 +136,8 @@ public class AudioFilterTests : IDisposable
         var samples = new float[RATE];
         samples[^100] = 1f;
         var clip = new AudioClip("loop", samples, RATE);
-        var looped = FilteredClips.Render(clip, new[] { echo }, loop: true).Samples;
-        var once = FilteredClips.Render(clip, new[] { echo }, loop: false).Samples;
+        var looped = FilteredClips.Render(clip, new[] { echo }, loop: true).ToSamples();
+        var once = FilteredClips.Render(clip, new[] { echo }, loop: false).ToSamples();
         int echoAt = 4410 - 100;
         Assert.Equal(1f, looped[echoAt], 5);
         Assert.Equal(0f, once[echoAt], 5);
@@ -149,7 +150,7 @@ public class AudioFilterTests : IDisposable
         var reverb = holder.AddComponent<AudioReverbFilter>();
         reverb.ReverbLevel = 0f;
         reverb.DecayTime = 1.5f;
-        var tail = FilteredClips.Render(Impulse(RATE), new AudioFilter[] { reverb }, false).Samples;
+        var tail = FilteredClips.Render(Impulse(RATE), new AudioFilter[] { reverb }, false).ToSamples();
         float late = 0f;
         for (int i = RATE / 4; i < RATE / 2; i++)
         {
@@ -166,7 +167,7 @@ public class AudioFilterTests : IDisposable
         var chorused = FilteredClips.Render(input, new AudioFilter[] { chorus }, false);
         Assert.InRange(chorused.Peak, 0.3f, 1.2f);
         var full = new AudioClip("full", new[] { 1f, -1f, 0.5f }, RATE);
-        var driven = FilteredClips.Render(full, new AudioFilter[] { distortion }, false).Samples;
+        var driven = FilteredClips.Render(full, new AudioFilter[] { distortion }, false).ToSamples();
         Assert.Equal(1f, driven[0], 4);
         Assert.Equal(-1f, driven[1], 4);
         Assert.True(driven[2] > 0.9f);

@@ -26,6 +26,21 @@ public class WavFileTests
         }
     }
 
+    [Fact]
+    public void AClipKeepsItsSamplesAtSixteenBitsClampedToFullScale()
+    {
+        float[] made = { 0.25f, -0.7f, 1e-6f, 1.5f, -3f };
+        var clip = new AudioClip("kept", made, 48000);
+        Assert.Equal(new short[] { 8192, -22937, 0, 32767, -32767 }, clip.Pcm.ToArray());
+        float[] back = clip.ToSamples();
+        for (int i = 0; i < made.Length; i++)
+        {
+            Assert.InRange(back[i] - Math.Clamp(made[i], -1f, 1f), -0.5f / 32767f, 0.5f / 32767f);
+            Assert.Equal(back[i], clip.Sample(i));
+        }
+        Assert.Equal(1f, clip.Peak);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(44100, 3)]

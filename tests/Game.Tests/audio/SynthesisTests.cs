@@ -31,7 +31,7 @@ public class SynthesisTests
             Assert.InRange(clip.Length, minSeconds, maxSeconds);
             Assert.InRange(clip.Peak, 0.3f, 0.9f);
             double sum = 0.0;
-            foreach (float s in clip.Samples)
+            foreach (float s in clip.ToSamples())
             {
                 Assert.True(float.IsFinite(s));
                 sum += s;
@@ -40,8 +40,8 @@ public class SynthesisTests
             if (key != AudioConstants.MAIN_BACKGROUND)
             {
                 // a one-shot starts and ends in silence, so it never clicks on or off
-                Assert.InRange(clip.Samples[0], -1e-3f, 1e-3f);
-                Assert.InRange(clip.Samples[^1], -1e-3f, 1e-3f);
+                Assert.InRange(clip.Sample(0), -1e-3f, 1e-3f);
+                Assert.InRange(clip.Sample(clip.SampleCount - 1), -1e-3f, 1e-3f);
             }
         }
     }
@@ -63,7 +63,7 @@ public class SynthesisTests
     public void TheMusicLoopJoinsWithoutAJump()
     {
         var loop = AudioLibrary.Get(AudioConstants.MAIN_BACKGROUND).Single();
-        var samples = loop.Samples;
+        var samples = loop.ToSamples();
         var steps = new float[samples.Length - 1];
         for (int i = 0; i < steps.Length; i++)
         {
@@ -73,7 +73,7 @@ public class SynthesisTests
         float typical = steps[(int)(steps.Length * 0.99)];
         float seam = MathF.Abs(samples[0] - samples[^1]);
         Assert.True(seam <= typical, $"the seam jumps {seam}, more than 99% of the loop's own steps ({typical})");
-        Assert.True(loop.Samples[..loop.SampleRate].ToArray().Any(s => MathF.Abs(s) > 0.01f), "the loop is heard from its first second");
+        Assert.True(samples[..loop.SampleRate].Any(s => MathF.Abs(s) > 0.01f), "the loop is heard from its first second");
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class SynthesisTests
         {
             for (int i = 0; i < clips.Count; i++)
             {
-                Assert.True(clips[i].Samples.SequenceEqual(again[key][i].Samples), $"{clips[i].Name} differs between runs");
+                Assert.True(clips[i].Pcm.SequenceEqual(again[key][i].Pcm), $"{clips[i].Name} differs between runs");
             }
         }
     }
@@ -114,7 +114,7 @@ public class SynthesisTests
             foreach (var clip in clips)
             {
                 string path = Path.Combine(folder, clip.Name + ".wav");
-                Assert.Equal(44 + clip.Samples.Length * 2, new FileInfo(path).Length);
+                Assert.Equal(44 + clip.SampleCount * 2, new FileInfo(path).Length);
             }
         }
         finally

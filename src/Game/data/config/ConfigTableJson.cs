@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -22,7 +23,10 @@ public static class ConfigTableJson
         T? table;
         try
         {
-            table = JsonSerializer.Deserialize<T>(json, s_options);
+            // read from bytes of the table's own, which the collector takes back: reading from the text would borrow
+            // a buffer of three bytes a character from the shared pool, and the pool keeps it for good (8 MB for the
+            // level layouts, on a worker that reads nothing else)
+            table = JsonSerializer.Deserialize<T>(Encoding.UTF8.GetBytes(json), s_options);
         }
         catch (JsonException e)
         {

@@ -109,9 +109,9 @@ public class GameInitializer : Component
     }
 
     /// <summary>
-    /// Gives the heap's room of the start-up's large, short-lived allocations back to the system: the tables' texts
-    /// and the sound synthesis's full-length working mixes once the tables are read (the pools' sound sources wait for
-    /// the sounds anyway), and the first game scene's building garbage once it stands. The heap would otherwise keep
+    /// Gives the heap's room of the start-up's large, short-lived allocations back to the system: the sound
+    /// synthesis's full-length working mixes once the sounds are made, the tables' texts once the tables are read (the
+    /// pools' sound sources wait for the sounds anyway), and the first game scene's building garbage once it stands. The heap would otherwise keep
     /// that room for good; one full collection each time returns it.
     /// </summary>
     internal static void ReturnStartUpGarbage(string after)
