@@ -110,8 +110,9 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     /// <summary>
     /// Adds a shape placed by a model matrix (raylib's column form, as DrawMesh takes it) in a colour, lit or flat;
-    /// a mirrored placement turns its triangles round so they still face out. With a store of lit vertices that is
-    /// still valid for this light, its vertices are copied instead of placed and lit again; an invalid one is filled.
+    /// a mirrored placement turns its triangles round so they still face out. With a store of lit vertices kept for
+    /// the same shape, paint, light, turn and scale, its vertices are copied (shifted, when the shape only moved)
+    /// instead of placed and lit again; otherwise the store is filled afresh.
     /// </summary>
     public void Add(ShapeMeshData data, in Matrix4x4 model, RlColor color, bool unlit, bool mirrored, LitVertices? lit = null)
     {
@@ -131,15 +132,29 @@ internal sealed unsafe class MeshBatch : IDisposable
         var outVertices = new Span<Vector3>(mesh.Vertices, CHUNK_VERTICES).Slice(first, positions.Length);
         var outColors = new Span<RlColor>(mesh.Colors, CHUNK_VERTICES).Slice(first, positions.Length);
         var outIndices = new Span<ushort>(mesh.Indices, CHUNK_INDICES);
-        if (lit is not null && lit.Valid && lit.LightStamp == _lightStamp && lit.Count == positions.Length)
+        if (lit is not null && lit.Matches(data, model, color, unlit, _lightStamp))
         {
-            lit.Positions.AsSpan(0, positions.Length).CopyTo(outVertices);
             lit.Colors.AsSpan(0, positions.Length).CopyTo(outColors);
+            var kept = lit.Positions.AsSpan(0, positions.Length);
+            var shift = Translation(model) - Translation(lit.Model);
+            if (shift == Vector3.Zero)
+            {
+                kept.CopyTo(outVertices);
+            }
+            else
+            {
+                // moved without turning or scaling (a parked vehicle floating, a figure breathing): the light falls
+                // the same, so only the positions shift
+                for (int i = 0; i < kept.Length; i++)
+                {
+                    outVertices[i] = kept[i] + shift;
+                }
+            }
         }
         else
         {
             Place(positions, normals, model, color, unlit, outVertices, outColors);
-            lit?.Keep(outVertices, outColors, _lightStamp);
+            lit?.Keep(data, model, color, unlit, outVertices, outColors, _lightStamp);
         }
         int at = _indices;
         for (int i = 0; i + 2 < indices.Length; i += 3)
@@ -152,6 +167,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         Vertices += positions.Length;
         _indices = at;
     }
+
+    // the placement's offset, in raylib's column form
+    private static Vector3 Translation(in Matrix4x4 model) => new(model.M14, model.M24, model.M34);
 
     // places a shape's vertices in the world and lights them
     private void Place(Vector3[] positions, Vector3[] normals, in Matrix4x4 model, RlColor color, bool unlit, Span<Vector3> outVertices, Span<RlColor> outColors)
@@ -249,11 +267,15 @@ internal sealed unsafe class MeshBatch : IDisposable
 
 /// <summary>
 /// A shape's vertices as the batch last placed and lit them, kept by whoever draws the shape so that, while it
-/// stands still in the same paint and light, the batch copies them instead of working them out again.
+/// keeps its turn, scale, paint and light, the batch copies them (shifted to where it moved) instead of working them
+/// out again.
 /// </summary>
 internal sealed class LitVertices
 {
     public Vector3[] Positions { get; private set; } = [];
+
+    /// <summary>The placement the positions were worked out for (raylib's column form).</summary>
+    public Matrix4x4 Model { get; private set; }
 
     public RlColor[] Colors { get; private set; } = [];
 
@@ -262,8 +284,29 @@ internal sealed class LitVertices
     /// <summary>The light they were lit by.</summary>
     public int LightStamp { get; private set; }
 
-    /// <summary>False once the shape moved or was repainted; the owner clears it, the batch sets it.</summary>
-    public bool Valid { get; set; }
+    /// <summary>Whether anything was kept yet.</summary>
+    public bool Valid { get; private set; }
+
+    private ShapeMeshData? _data;
+    private RlColor _color;
+    private bool _unlit;
+
+    /// <summary>
+    /// Whether the kept vertices still serve a shape drawn with this placement, paint and light: the same shape,
+    /// colour and light, and a placement that at most moved (the turn and scale are what the lighting depends on).
+    /// </summary>
+    public bool Matches(ShapeMeshData data, in Matrix4x4 model, RlColor color, bool unlit, int lightStamp)
+    {
+        if (!Valid || LightStamp != lightStamp || !ReferenceEquals(_data, data) || Count != data.Positions.Length || _unlit != unlit
+            || _color.R != color.R || _color.G != color.G || _color.B != color.B || _color.A != color.A)
+        {
+            return false;
+        }
+        var kept = Model;
+        return kept.M11 == model.M11 && kept.M12 == model.M12 && kept.M13 == model.M13
+            && kept.M21 == model.M21 && kept.M22 == model.M22 && kept.M23 == model.M23
+            && kept.M31 == model.M31 && kept.M32 == model.M32 && kept.M33 == model.M33;
+    }
 
     /// <summary>Makes room for a shape of up to a number of vertices ahead of its first frame.</summary>
     public void Reserve(int vertices)
@@ -275,9 +318,13 @@ internal sealed class LitVertices
         }
     }
 
-    public void Keep(ReadOnlySpan<Vector3> positions, ReadOnlySpan<RlColor> colors, int lightStamp)
+    public void Keep(ShapeMeshData data, in Matrix4x4 model, RlColor color, bool unlit, ReadOnlySpan<Vector3> positions, ReadOnlySpan<RlColor> colors, int lightStamp)
     {
         Reserve(positions.Length);
+        _data = data;
+        Model = model;
+        _color = color;
+        _unlit = unlit;
         positions.CopyTo(Positions);
         colors.CopyTo(Colors);
         Count = positions.Length;

@@ -208,13 +208,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             && ReferenceEquals(placed.Source, renderer.Mesh) && placed.Offset == renderer.LocalOffset)
         {
             // unmoved since the last frame: the placement stands, and the lit vertices too unless the paint changed
-            var kept = placed.Item.Color;
-            if (kept.R != rlColor.R || kept.G != rlColor.G || kept.B != rlColor.B || kept.A != rlColor.A || placed.Item.Unlit != unlit)
-            {
-                placed.Item.Color = rlColor;
-                placed.Item.Unlit = unlit;
-                placed.Lit.Valid = false;
-            }
+            // (the batch sees that by itself)
+            placed.Item.Color = rlColor;
+            placed.Item.Unlit = unlit;
             (color.A < 1f ? _blended : _opaque).Add(placed.Item);
             return;
         }
@@ -223,7 +219,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         placed.Source = renderer.Mesh;
         placed.Offset = renderer.LocalOffset;
         placed.Drawable = false;
-        placed.Lit.Valid = false;
         var lossyScale = transform.LossyScale;
         var centre = transform.TransformPoint(renderer.LocalOffset);
         if (!meshes.TryGet(renderer.Mesh, PixelsPerUnit(camera, centre, lossyScale), out var data, out var meshScale))
