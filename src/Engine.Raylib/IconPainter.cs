@@ -87,7 +87,7 @@ internal static class IconPainter
 
         private float Degrees => turn * 180f / MathF.PI;
 
-        public void Circle(float x, float y, float r) => UiShapes.Ellipse(P(x, y), new Vector2(r * half), color);
+        public void Circle(float x, float y, float r) => Raylib_cs.Raylib.DrawCircleV(P(x, y), r * half, color);
 
         public void Ellipse(float x, float y, float rx, float ry) => UiShapes.Ellipse(P(x, y), new Vector2(rx, ry) * half, color);
 
@@ -97,7 +97,7 @@ internal static class IconPainter
         public void RoundRect(float x, float y, float w, float h, float r)
         {
             var min = P(x, y);
-            UiShapes.RoundedRect(new Rectangle(min.X, min.Y, w * half, h * half), r * half, color);
+            Raylib_cs.Raylib.DrawRectangleRounded(new Rectangle(min.X, min.Y, w * half, h * half), MathF.Min(1f, 2f * r / MathF.Min(w, h)), 0, color);
         }
 
         public void RoundOutline(float x, float y, float w, float h, float r, float thickness)
