@@ -46,16 +46,22 @@ public static class TaskExtensions
         {
             foreach (var inner in aggregate.Flatten().InnerExceptions)
             {
-                if (inner is not OperationCanceledException)
-                {
-                    Log.Exception(inner, context ?? "a background task failed");
-                }
+                Report(inner, context);
             }
         }
     }
 
     /// <summary>True for the cancellation errors a cancelled await throws.</summary>
     public static bool IsCancellation(this Exception exception) => exception is OperationCanceledException;
+
+    // a forgotten task's error is logged unless it is the cancellation of a cancelled await, which is no error
+    private static void Report(Exception error, string? context)
+    {
+        if (!error.IsCancellation())
+        {
+            Log.Exception(error, context ?? "a background task failed");
+        }
+    }
 
     /// <summary>Watches a forgotten value task until it ends and reads it; the watchers are pooled.</summary>
     private sealed class ForgottenTask
@@ -103,13 +109,9 @@ public static class TaskExtensions
             {
                 task.GetAwaiter().GetResult();
             }
-            catch (OperationCanceledException)
-            {
-                // a cancelled task is no error
-            }
             catch (Exception e)
             {
-                Log.Exception(e, context ?? "a background task failed");
+                Report(e, context);
             }
         }
 
@@ -160,13 +162,9 @@ public static class TaskExtensions
             {
                 task.GetAwaiter().GetResult();
             }
-            catch (OperationCanceledException)
-            {
-                // a cancelled task is no error
-            }
             catch (Exception e)
             {
-                Log.Exception(e, context ?? "a background task failed");
+                Report(e, context);
             }
         }
 
