@@ -62,11 +62,7 @@ public sealed class RealFileStore : IFileStore
     /// <inheritdoc />
     public void WriteAllTextAtomic(string path, string contents)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
-        {
-            Directory.CreateDirectory(folder);
-        }
+        CreateFolderOf(path);
         string temp = path + TEMP_SUFFIX;
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
@@ -101,12 +97,17 @@ public sealed class RealFileStore : IFileStore
         catch (DirectoryNotFoundException)
         {
             // the folder went missing since the last write: made again, as every text write does
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
+            CreateFolderOf(path);
             WriteAndMove(temp, path, contents);
+        }
+    }
+
+    private static void CreateFolderOf(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
         }
     }
 
