@@ -87,7 +87,7 @@ internal static class IconPainter
 
         private float Degrees => turn * 180f / MathF.PI;
 
-        public void Circle(float x, float y, float r) => Raylib_cs.Raylib.DrawCircleV(P(x, y), r * half, color);
+        public void Circle(float x, float y, float r) => UiShapes.Circle(P(x, y), r * half, color);
 
         public void Ellipse(float x, float y, float rx, float ry) => UiShapes.Ellipse(P(x, y), new Vector2(rx, ry) * half, color);
 
@@ -136,7 +136,7 @@ internal static class IconPainter
 
         public void EllipseOutline(float x, float y, float rx, float ry, float thickness)
         {
-            const int segments = 40;
+            int segments = UiShapes.RoundSides(MathF.Max(MathF.Abs(rx), MathF.Abs(ry)) * half);
             var previous = P(x + rx, y);
             for (int i = 1; i <= segments; i++)
             {

@@ -47,7 +47,7 @@ internal static class UiParticlePainter
             }
             else
             {
-                Raylib_cs.Raylib.DrawCircleV(at, size * 0.5f, UiShapes.ToRaylib(colour));
+                UiShapes.Circle(at, size * 0.5f, UiShapes.ToRaylib(colour));
             }
         }
     }

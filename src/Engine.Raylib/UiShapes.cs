@@ -8,7 +8,14 @@ namespace Curbside.Engine.Raylib;
 /// <summary>Shape drawing in screen pixels (y down) on top of raylib's shapes, with the engine's colours.</summary>
 internal static class UiShapes
 {
-    private const int ARC_SEGMENTS = 24;
+    /// <summary>How far a round shape's polygon may fall inside its true outline, in pixels.</summary>
+    public const float MAX_ROUND_ERROR_PIXELS = 0.3f;
+
+    /// <summary>Fewest sides a round shape is drawn with, however small.</summary>
+    public const int MIN_ROUND_SIDES = 6;
+
+    /// <summary>Most sides a round shape is drawn with, however large.</summary>
+    public const int MAX_ROUND_SIDES = 64;
 
     /// <summary>An engine colour as raylib's bytes.</summary>
     public static RColor ToRaylib(EColor color) =>
@@ -53,40 +60,63 @@ internal static class UiShapes
         Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 0, width, ToRaylib(color));
     }
 
-    /// <summary>A triangle in any winding (raylib culls clockwise ones, so they are turned round).</summary>
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0)
-        {
-            (b, c) = (c, b);
-        }
-        Raylib_cs.Raylib.DrawTriangle(a, b, c, color);
-    }
-
     /// <summary>A filled convex polygon (a fan from its first point).</summary>
     public static void ConvexPolygon(ReadOnlySpan<Vector2> points, RColor color)
     {
-        for (int i = 1; i + 1 < points.Length; i++)
+        if (points.Length < 3)
         {
-            Triangle(points[0], points[i], points[i + 1], color);
+            return;
         }
+        Fan(points[0], points[1..], closed: false, color);
     }
 
     /// <summary>A star-shaped polygon filled as a fan from a centre that sees every edge.</summary>
     public static void Fan(Vector2 centre, ReadOnlySpan<Vector2> rim, bool closed, RColor color)
     {
         int count = closed ? rim.Length : rim.Length - 1;
-        for (int i = 0; i < count; i++)
+        // two neighbouring slices make one quad, so a fan goes out with the other shapes' quads in one draw call
+        int slice = 0;
+        for (; slice + 1 < count; slice += 2)
         {
-            Triangle(centre, rim[i], rim[(i + 1) % rim.Length], color);
+            Quad(centre, rim[slice], rim[(slice + 1) % rim.Length], rim[(slice + 2) % rim.Length], color);
+        }
+        if (slice < count)
+        {
+            // an odd slice left over: a quad whose last two corners meet
+            var end = rim[(slice + 1) % rim.Length];
+            Quad(centre, rim[slice], end, end, color);
         }
     }
 
-    /// <summary>A filled ellipse.</summary>
+    /// <summary>
+    /// Sides of a polygon that stays within <see cref="MAX_ROUND_ERROR_PIXELS"/> of a circle of a radius in pixels: a
+    /// regular n-gon falls short of its circle by r (1 - cos(pi / n)) at the middle of each side. Small dots and line
+    /// caps get a handful of sides instead of raylib's fixed 36; the rasteriser pays for every one of them.
+    /// </summary>
+    public static int RoundSides(float radius)
+    {
+        if (!(radius > MAX_ROUND_ERROR_PIXELS))
+        {
+            return MIN_ROUND_SIDES;
+        }
+        int sides = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - MAX_ROUND_ERROR_PIXELS / radius));
+        return Math.Clamp(sides + (sides & 1), MIN_ROUND_SIDES, MAX_ROUND_SIDES);
+    }
+
+    /// <summary>A filled circle with as many sides as its size needs.</summary>
+    public static void Circle(Vector2 centre, float radius, RColor color)
+    {
+        if (radius <= 0f || color.A == 0)
+        {
+            return;
+        }
+        Ellipse(centre, new Vector2(radius), color);
+    }
+
+    /// <summary>A filled ellipse with as many sides as its larger radius needs.</summary>
     public static void Ellipse(Vector2 centre, Vector2 radii, RColor color)
     {
-        Span<Vector2> rim = stackalloc Vector2[ARC_SEGMENTS * 2];
+        Span<Vector2> rim = stackalloc Vector2[RoundSides(MathF.Max(MathF.Abs(radii.X), MathF.Abs(radii.Y)))];
         for (int i = 0; i < rim.Length; i++)
         {
             float a = i * MathF.Tau / rim.Length;
@@ -99,8 +129,8 @@ internal static class UiShapes
     public static void RoundLine(Vector2 from, Vector2 to, float thickness, RColor color)
     {
         ThickLine(from, to, thickness, color);
-        Raylib_cs.Raylib.DrawCircleV(from, thickness * 0.5f, color);
-        Raylib_cs.Raylib.DrawCircleV(to, thickness * 0.5f, color);
+        Circle(from, thickness * 0.5f, color);
+        Circle(to, thickness * 0.5f, color);
     }
 
     /// <summary>
@@ -119,10 +149,15 @@ internal static class UiShapes
         Quad(from - side, to - side, to + side, from + side, color);
     }
 
-    /// <summary>A filled quad of four corners in either winding, through the shapes' texture.</summary>
+    /// <summary>
+    /// A filled quad of four corners in either winding, through the shapes' texture; it goes out as the triangles
+    /// a-b-c and a-c-d, so two slices of a fan from a make one quad even where the fan is not convex.
+    /// </summary>
     public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
     {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        // the winding of the whole quad (twice its signed area is the cross product of its diagonals), so a first
+        // slice of no area does not decide it
+        float cross = (c.X - a.X) * (d.Y - b.Y) - (c.Y - a.Y) * (d.X - b.X);
         if (cross > 0)
         {
             (b, d) = (d, b);

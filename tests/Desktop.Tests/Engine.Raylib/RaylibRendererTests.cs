@@ -57,6 +57,31 @@ public sealed class RenderedSceneFixture : WindowFixture
 
     public static readonly Color MaskedColor = new(0f, 0.9f, 0.3f);
 
+    public const float ICON_SIZE = 70f;
+    public static readonly Color IconPlateColor = new(0.1f, 0.1f, 0.1f);
+    public static readonly Color IconColor = new(1f, 0.9f, 0.1f);
+
+    /// <summary>Icons whose filled area is known: a dot, a five-pointed star, a square and a triangle given anticlockwise.</summary>
+    public static readonly IconArt[] TestIcons =
+    [
+        new IconArt("dot").Circle(0f, 0f, 0.9f),
+        new IconArt("star").Star(0f, 0f, 0.9f, 0.4f, 5),
+        new IconArt("square").Rect(-0.6f, -0.6f, 1.2f, 1.2f),
+        new IconArt("triangle").Polygon(IconInk.Main, -0.8f, 0.8f, 0.8f, 0.8f, 0f, -0.8f),
+    ];
+
+    /// <summary>The area of each test icon in icon units (its square is 2 across).</summary>
+    public static readonly float[] TestIconAreas =
+    [
+        MathF.PI * 0.81f,
+        5f * 0.9f * 0.4f * MathF.Sin(MathF.PI / 5f),
+        1.44f,
+        0.5f * 1.6f * 1.6f,
+    ];
+
+    /// <summary>The screen rectangles of the icons' plates.</summary>
+    public List<Curbside.Engine.UI.Rect> IconRects { get; } = new();
+
     /// <summary>The screen rectangle of the masked viewport.</summary>
     public Curbside.Engine.UI.Rect ViewportRect { get; private set; }
 
@@ -140,6 +165,18 @@ public sealed class RenderedSceneFixture : WindowFixture
             viewport.GameObject.AddComponent<Curbside.Engine.UI.RectMask>();
             Curbside.Engine.UI.Ui.CreateImage("Masked", viewport.Transform, MaskedColor, new Vector2(100f, 180f));
             ViewportRect = viewport.RectTransform.ScreenRect;
+
+            // round and pointed icon shapes in a row along the bottom, drawn as fans on plates of their own
+            for (int i = 0; i < TestIcons.Length; i++)
+            {
+                var plate = Curbside.Engine.UI.Ui.CreateImage(TestIcons[i].Name, canvas.Transform, IconPlateColor, new Vector2(ICON_SIZE, ICON_SIZE));
+                plate.RectTransform.SetAnchorPreset(Curbside.Engine.UI.AnchorPreset.BottomRight, setPivot: true);
+                plate.RectTransform.AnchoredPosition = new Vector2(-4f - i * (ICON_SIZE + 6f), 4f);
+                plate.Icon = TestIcons[i];
+                plate.IconColor = IconColor;
+                plate.IconScale = 1f;
+                IconRects.Add(plate.RectTransform.ScreenRect);
+            }
 
             // drawn a couple of frames in one place and paint, then moved and repainted: the renderer keeps what it
             // worked out for shapes that stand still, and must not show them where they were
@@ -255,6 +292,34 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
         Assert.InRange(white, 400, (int)(label.Width * label.Height * 0.6f));
         var background = RaylibSpace.ToRaylib(RenderedSceneFixture.Background);
         _scene.Shot.AssertColor((int)(panel.X - 6), (int)(panel.Y + panel.Height / 2), background, TOLERANCE, "just left of the panel");
+    }
+
+    [Fact]
+    public void Round_and_pointed_icon_shapes_fill_their_true_area_with_no_slice_missing()
+    {
+        var ink = RaylibSpace.ToRaylib(RenderedSceneFixture.IconColor);
+        for (int i = 0; i < RenderedSceneFixture.TestIcons.Length; i++)
+        {
+            var rect = _scene.IconRects[i];
+            int filled = 0;
+            for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
+            {
+                for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
+                {
+                    var c = _scene.Shot.At(x, y);
+                    if (Math.Abs(c.R - ink.R) <= TOLERANCE && Math.Abs(c.G - ink.G) <= TOLERANCE && Math.Abs(c.B - ink.B) <= TOLERANCE)
+                    {
+                        filled++;
+                    }
+                }
+            }
+            // icon units are half the square's side in pixels; a slice culled for its winding would take a tenth or more
+            float unit = RenderedSceneFixture.ICON_SIZE / 2f;
+            float expected = RenderedSceneFixture.TestIconAreas[i] * unit * unit;
+            Assert.InRange(filled, expected * 0.96f, expected * 1.04f);
+            var centre = _scene.Shot.At((int)(rect.X + rect.Width / 2), (int)(rect.Y + rect.Height / 2));
+            Assert.True(Math.Abs(centre.R - ink.R) <= TOLERANCE, $"the middle of the {RenderedSceneFixture.TestIcons[i].Name} is not filled");
+        }
     }
 
     [Fact]
