@@ -62,7 +62,8 @@ internal static class BenchRun
                 ScreenSize = new Vector2(DesktopOptions.DEFAULT_WINDOW_WIDTH, DesktopOptions.DEFAULT_WINDOW_HEIGHT),
             });
             RaylibHost.StartFailureReporter = reason => stderr.WriteLine($"curbside: {reason}");
-            host = new RaylibHost(world, DesktopApp.WINDOW_TITLE, DesktopOptions.DEFAULT_WINDOW_WIDTH, DesktopOptions.DEFAULT_WINDOW_HEIGHT) { Unthrottled = true };
+            host = new RaylibHost(world, DesktopApp.WINDOW_TITLE, DesktopOptions.DEFAULT_WINDOW_WIDTH, DesktopOptions.DEFAULT_WINDOW_HEIGHT, options.Antialias) { Unthrottled = true };
+            stdout.WriteLine($"renderer: {host.GraphicsRenderer ?? "unknown"}, edges {(host.SmoothsEdges ? "smoothed" : "not smoothed")}");
             world.Scenes.LoadNow(Runtime.GameEntry.Configure(world, new Runtime.GameStartOptions
             {
                 FastStart = true,

@@ -44,6 +44,9 @@ internal sealed class DesktopOptions
     /// <summary>The benchmark to run instead of a game, or none.</summary>
     public BenchMode Bench { get; set; }
 
+    /// <summary>Whether the window's edges are smoothed.</summary>
+    public EdgeSmoothing Antialias { get; set; } = EdgeSmoothing.Auto;
+
     /// <summary>Folder every synthesised sound is written to as WAV, instead of running the game.</summary>
     public string? ExportAudio { get; set; }
 }
@@ -82,6 +85,7 @@ internal static class CommandLine
         new("autoplay", null, "let the auto-play bot play the levels", static (o, _) => o.AutoPlay = true),
         new("time-scale", "X", $"run the game clock X times as fast, {MIN_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} to {MAX_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} (default 1)", static (o, v) => o.TimeScale = ParseTimeScale(v)),
         new("fast-start", null, "skip the loading screens' fades and fake progress (for development)", static (o, _) => o.FastStart = true),
+        new("antialias", "auto|on|off", "smooth the edges with 4x multisampling: auto does on a graphics card and not under a software renderer, where it costs several ms a frame (default auto)", static (o, v) => o.Antialias = ParseAntialias(v)),
         new("bench", "bare", "play a fixed set of levels with the bot as fast as possible and print frame times; with =bare, time a bare loop drawing as many cubes and labels", static (o, v) => o.Bench = ParseBench(v)) { OptionalValue = true },
         new("export-audio", "DIR", "write every sound and the music loop to DIR as WAV files and exit", static (o, v) => o.ExportAudio = v),
     };
@@ -130,6 +134,14 @@ internal static class CommandLine
         "" => BenchMode.Game,
         "bare" => BenchMode.Bare,
         _ => throw new UsageException($"option '--bench': '{value}' is not a benchmark (leave it out, or give 'bare')"),
+    };
+
+    private static EdgeSmoothing ParseAntialias(string value) => value switch
+    {
+        "auto" => EdgeSmoothing.Auto,
+        "on" => EdgeSmoothing.On,
+        "off" => EdgeSmoothing.Off,
+        _ => throw new UsageException($"option '--antialias': '{value}' is not auto, on or off"),
     };
 
     private static int ParseLevel(string value)

@@ -99,7 +99,7 @@ internal static class DesktopApp
             Runtime.Data.ConfigTablePrefetch.Begin(world);
             // raylib cannot return from a failed window start, so the host ends the process itself after this message
             RaylibHost.StartFailureReporter = reason => stderr.WriteLine($"curbside: {reason}");
-            host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight);
+            host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight, options.Antialias);
             // without a sound card the game plays on, silently
             audio = AudioRaylibDevice.Install(world);
             world.Scenes.LoadNow(firstScene);

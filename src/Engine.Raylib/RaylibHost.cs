@@ -75,9 +75,13 @@ public sealed class RaylibHost : IDisposable
     private readonly Action _pollAndFeed;
     private bool _disposed;
     private readonly PendingScreenCapture _capture = new();
+    private MultisampleFrame? _smoothing;
 
-    /// <summary>Opens the window and makes its renderer the world's; fails with a clear message when no window can open.</summary>
-    public RaylibHost(World world, string title, int width, int height)
+    /// <summary>
+    /// Opens the window and makes its renderer the world's; fails with a clear message when no window can open.
+    /// <paramref name="smoothing"/> says whether the frames are drawn with smoothed edges.
+    /// </summary>
+    public RaylibHost(World world, string title, int width, int height, EdgeSmoothing smoothing = EdgeSmoothing.Auto)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -117,6 +121,56 @@ public sealed class RaylibHost : IDisposable
         // the first UI pass already lays texts out with the fonts, so that drawing finds every layout ready
         UiPainter.EnsureMeasurer();
         UpdateScreenSize();
+        StartSmoothing(smoothing);
+    }
+
+    /// <summary>The OpenGL renderer drawing the window, as the driver names it (null when it cannot be asked).</summary>
+    public string? GraphicsRenderer { get; private set; }
+
+    /// <summary>Whether the frames are drawn with smoothed edges (multisampled, then resolved into the window).</summary>
+    public bool SmoothsEdges => _smoothing is not null;
+
+    private void StartSmoothing(EdgeSmoothing asked)
+    {
+        GraphicsRenderer = MultisampleFrame.RendererName();
+        string drawer = GraphicsRenderer ?? "an OpenGL renderer that does not say its name";
+        if (!GraphicsDriver.SmoothsEdges(asked, GraphicsRenderer))
+        {
+            Log.Info($"the window is drawn by {drawer}: edges are not smoothed ({asked})");
+            return;
+        }
+        _smoothing = MultisampleFrame.Create(out string? problem);
+        if (_smoothing is null)
+        {
+            Log.Warning($"edges are not smoothed: {problem}");
+            return;
+        }
+        Log.Info($"the window is drawn by {drawer}: edges are smoothed with {_smoothing.Samples} samples a pixel ({asked})");
+    }
+
+    // the frame to come draws into the multisampled framebuffer, made for the window's size
+    private void BeginSmoothedFrame()
+    {
+        if (_smoothing is { } frame && !frame.Begin(Rl.GetRenderWidth(), Rl.GetRenderHeight(), out string? problem) && problem is not null)
+        {
+            StopSmoothing(problem);
+        }
+    }
+
+    // the smoothed frame goes into the window's back buffer, where the screenshot and the swap find it
+    private void ResolveSmoothedFrame()
+    {
+        if (_smoothing is { } frame && !frame.Resolve(out string? problem))
+        {
+            StopSmoothing(problem!);
+        }
+    }
+
+    private void StopSmoothing(string problem)
+    {
+        Log.Warning($"edges are no longer smoothed, the frames go straight to the window: {problem}");
+        _smoothing?.Dispose();
+        _smoothing = null;
     }
 
     private static void EndAfterFailedStart(string reason)
@@ -193,6 +247,7 @@ public sealed class RaylibHost : IDisposable
             long frameStart = Stopwatch.GetTimestamp();
             long updated = frameStart;
             Rl.BeginDrawing();
+            BeginSmoothedFrame();
             try
             {
                 World.Update(Math.Clamp(delta, 0f, MAX_FRAME_TIME));
@@ -200,6 +255,7 @@ public sealed class RaylibHost : IDisposable
                 PollAndFeed();
                 updated = Stopwatch.GetTimestamp();
                 World.Draw();
+                ResolveSmoothedFrame();
                 _capture.SavePending();
                 if (capture)
                 {
@@ -210,6 +266,8 @@ public sealed class RaylibHost : IDisposable
             }
             finally
             {
+                // a frame cut short by an error still leaves the window's buffer bound for the swap
+                ResolveSmoothedFrame();
                 // the swap polls the window's events once; the wait for the next frame polls again and again
                 Rl.EndDrawing();
             }
@@ -264,6 +322,8 @@ public sealed class RaylibHost : IDisposable
             World.Renderer = NullRenderer.Instance;
         }
         Renderer.Dispose();
+        _smoothing?.Dispose();
+        _smoothing = null;
         // font textures belong to this window's context; a later window must load its own
         UiFonts.Unload();
         Rl.CloseWindow();

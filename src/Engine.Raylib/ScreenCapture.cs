@@ -5,7 +5,10 @@ namespace Curbside.Engine.Raylib;
 /// <summary>Writes the frame being drawn to a PNG file.</summary>
 internal static class ScreenCapture
 {
-    /// <summary>Saves the back buffer as PNG; call after drawing and before EndDrawing.</summary>
+    /// <summary>
+    /// Saves the back buffer as PNG; call after drawing (and after a smoothed frame was resolved into the back buffer)
+    /// and before EndDrawing.
+    /// </summary>
     public static void Save(string path)
     {
         string full = Path.GetFullPath(path);

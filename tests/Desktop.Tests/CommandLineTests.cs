@@ -23,6 +23,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--bench" }, "bench=Game")]
     [InlineData(new[] { "--bench=bare" }, "bench=Bare")]
     [InlineData(new[] { "--bench=bare", "--bench" }, "bench=Game")]
+    [InlineData(new[] { "--antialias", "on" }, "antialias=On")]
+    [InlineData(new[] { "--antialias=off", "--bench" }, "antialias=Off bench=Game")]
+    [InlineData(new[] { "--antialias=off", "--antialias=auto" }, "")]
     public void Known_options_set_their_values(string[] args, string expected)
     {
         var parsed = CommandLine.Parse(args);
@@ -44,6 +47,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir", "" }, "'--data-dir' requires a non-empty DIR")]
     [InlineData(new[] { "--bench=fast" }, "'--bench': 'fast' is not a benchmark")]
     [InlineData(new[] { "--bench", "bare" }, "unexpected argument 'bare'")]
+    [InlineData(new[] { "--antialias=yes" }, "'--antialias': 'yes' is not auto, on or off")]
+    [InlineData(new[] { "--antialias", "ON" }, "'--antialias': 'ON' is not auto, on or off")]
+    [InlineData(new[] { "--antialias" }, "'--antialias' requires an argument auto|on|off")]
     [InlineData(new[] { "--help=yes" }, "'--help' doesn't allow an argument")]
     [InlineData(new[] { "--seed" }, "'--seed' requires an argument N")]
     [InlineData(new[] { "--data-dir=" }, "'--data-dir' requires a non-empty DIR")]
@@ -162,6 +168,10 @@ public sealed class CommandLineTests
         if (o.ExportAudio is not null)
         {
             parts.Add($"export-audio={o.ExportAudio}");
+        }
+        if (o.Antialias != Curbside.Engine.Raylib.EdgeSmoothing.Auto)
+        {
+            parts.Add($"antialias={o.Antialias}");
         }
         if (o.Bench != BenchMode.None)
         {
