@@ -74,6 +74,9 @@ public static class BoardBuilder
 
     // surfaces stack in thin layers so none of them flicker against another
     private const float ASPHALT_TOP = 0.02f;
+
+    // the grass reaches this far round the board's middle, past every edge of the view
+    private const float GRASS_HALF_SIZE = 80f;
     private const float PAD_TOP = 0.03f;
     private const float LINE_TOP = 0.04f;
 
@@ -98,14 +101,33 @@ public static class BoardBuilder
         float right = tr.X + LANE_MARGIN;
         var centre = area.Center;
 
-        VisualParts.Shape("Ground", root.Transform, Mesh.Quad(160f, 160f), BoardPalette.Grass, new Vector3(centre.X, 0f, centre.Z + 10f));
-
-        // one sheet of asphalt from below the lot to the kerb, and the road out to the leaving end
+        // the ground's sheets: asphalt from below the lot to the kerb with the lot on it, the road out to the leaving
+        // end, the kerb along the slots' far ends and the pavement where the queue stands; grass all round
         float asphaltBottom = bl.Z - LANE_MARGIN;
-        Slab("Asphalt", root.Transform, left, right, asphaltBottom, slotsKerb, ASPHALT_TOP, BoardPalette.Asphalt);
         float roadLeft = MathF.Min(layout.CarLeavingEndPoint.X, left) - 4f;
-        Slab("Road", root.Transform, roadLeft, left, tl.Z - LANE_MARGIN, tl.Z + LANE_MARGIN, ASPHALT_TOP, BoardPalette.Asphalt);
-        Slab("Lot", root.Transform, tl.X + 0.25f, tr.X - 0.25f, bl.Z + 0.25f, tl.Z - 0.25f, ASPHALT_TOP + 0.004f, BoardPalette.Lane);
+        float sideLeft = MathF.Min(left, layout.QueuePoints.Min(p => p.X)) - 6f;
+        float sideRight = MathF.Max(right, layout.QueuePoints.Max(p => p.X)) + 6f;
+        float pavementFar = MathF.Max(slotsKerb + PAVEMENT_DEPTH, layout.QueuePoints.Max(p => p.Z) + 4f);
+        var asphalt = new GroundRect(left, right, asphaltBottom, slotsKerb);
+        var road = new GroundRect(roadLeft, left, tl.Z - LANE_MARGIN, tl.Z + LANE_MARGIN);
+        var lot = new GroundRect(tl.X + 0.25f, tr.X - 0.25f, bl.Z + 0.25f, tl.Z - 0.25f);
+        var kerb = new GroundRect(sideLeft, sideRight, slotsKerb, slotsKerb + KERB_DEPTH);
+        var pavement = new GroundRect(sideLeft, sideRight, slotsKerb + KERB_DEPTH, pavementFar);
+        // each sheet only where the ones on top leave it showing
+        var grass = new GroundRect(centre.X - GRASS_HALF_SIZE, centre.X + GRASS_HALF_SIZE, centre.Z + 10f - GRASS_HALF_SIZE, centre.Z + 10f + GRASS_HALF_SIZE);
+        var ground = VisualParts.Point("Ground", root.Transform, Vector3.Zero);
+        foreach (var piece in GroundCover.Uncovered(grass, [asphalt, road, kerb, pavement]))
+        {
+            VisualParts.Shape("Grass", ground, Mesh.Quad(piece.X1 - piece.X0, piece.Z1 - piece.Z0), BoardPalette.Grass,
+                new Vector3((piece.X0 + piece.X1) * 0.5f, 0f, (piece.Z0 + piece.Z1) * 0.5f));
+        }
+        var asphaltSheet = VisualParts.Point("Asphalt", root.Transform, Vector3.Zero);
+        foreach (var piece in GroundCover.Uncovered(asphalt, [lot]))
+        {
+            Slab("Asphalt", asphaltSheet, piece, ASPHALT_TOP, BoardPalette.Asphalt);
+        }
+        Slab("Road", root.Transform, road, ASPHALT_TOP, BoardPalette.Asphalt);
+        Slab("Lot", root.Transform, lot, ASPHALT_TOP + 0.004f, BoardPalette.Lane);
 
         BuildLaneMarks(root.Transform, area, roadLeft);
         BuildBays(root.Transform, area);
@@ -122,12 +144,8 @@ public static class BoardBuilder
         vipText.Color = BoardPalette.VipPad;
         vipText.OutlineColor = BoardPalette.Mark;
 
-        // the kerb along the slots' far ends, and the pavement where the queue stands
-        float sideLeft = MathF.Min(left, layout.QueuePoints.Min(p => p.X)) - 6f;
-        float sideRight = MathF.Max(right, layout.QueuePoints.Max(p => p.X)) + 6f;
-        Slab("Kerb", root.Transform, sideLeft, sideRight, slotsKerb, slotsKerb + KERB_DEPTH, KERB_HEIGHT, BoardPalette.Kerb);
-        float pavementFar = MathF.Max(slotsKerb + PAVEMENT_DEPTH, layout.QueuePoints.Max(p => p.Z) + 4f);
-        Slab("Pavement", root.Transform, sideLeft, sideRight, slotsKerb + KERB_DEPTH, pavementFar, PAVEMENT_TOP, BoardPalette.Pavement);
+        Slab("Kerb", root.Transform, kerb, KERB_HEIGHT, BoardPalette.Kerb);
+        Slab("Pavement", root.Transform, pavement, PAVEMENT_TOP, BoardPalette.Pavement);
         BuildQueueRails(root.Transform, layout);
         BuildTrees(root.Transform, sideLeft, sideRight, pavementFar + 1.6f, bl.Z - LANE_MARGIN - 2.6f);
 
@@ -143,8 +161,9 @@ public static class BoardBuilder
     }
 
     /// <summary>A flat box covering x and z ranges, its top at a height, its bottom on the ground.</summary>
-    private static MeshRenderer Slab(string name, Transform parent, float x0, float x1, float z0, float z1, float top, Color color) =>
-        VisualParts.Shape(name, parent, Mesh.Box(new Vector3(x1 - x0, top, z1 - z0)), color, new Vector3((x0 + x1) * 0.5f, top * 0.5f, (z0 + z1) * 0.5f));
+    private static MeshRenderer Slab(string name, Transform parent, GroundRect area, float top, Color color) =>
+        VisualParts.Shape(name, parent, Mesh.Box(new Vector3(area.X1 - area.X0, top, area.Z1 - area.Z0)), color,
+            new Vector3((area.X0 + area.X1) * 0.5f, top * 0.5f, (area.Z0 + area.Z1) * 0.5f));
 
     private static void BuildLaneMarks(Transform parent, ParkingAreaLayout area, float roadLeft)
     {
