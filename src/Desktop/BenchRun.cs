@@ -6,6 +6,7 @@ using Runtime.Gameplay;
 using Runtime.Gameplay.Manager;
 using Runtime.Manager.Data;
 using Runtime.Services.Consent;
+using Runtime.UI;
 
 namespace Curbside.Desktop;
 
@@ -31,13 +32,16 @@ internal readonly record struct FrameStats(double Median, double P95, double Max
 /// <summary>
 /// The frame-time benchmark: the bot plays a fixed set of levels (the largest last) as fast as the machine draws, in
 /// the default window, and each level's frames are timed; then a bare loop draws as many cubes and labels as the
-/// largest level showed, from the same camera in the same window. The last line sums up the level that drew the
-/// most meshes (or, for the bare run alone, the bare loop).
+/// largest level showed, from the same camera in the same window. The last line sums up the largest level (or, for
+/// the bare run alone, the bare loop).
 /// </summary>
 internal static class BenchRun
 {
-    /// <summary>The levels played, the largest last.</summary>
-    public static readonly int[] LEVELS = [1, 12, 60, 120];
+    /// <summary>
+    /// The levels played: the first, the first with garages, two later ones and last the largest, the shipped level
+    /// with the most vehicles, garages and belts on its board (19 vehicles and a garage, 108 passengers).
+    /// </summary>
+    public static readonly int[] LEVELS = [1, 12, 60, 120, 99];
 
     public const int MEASURED_FRAMES = 300;
     public const int WARM_UP_FRAMES = 60;
@@ -80,11 +84,8 @@ internal static class BenchRun
                     stdout.WriteLine(Describe($"level {level}", played.Frames, played.Objects, played.Labels)
                         + $" | draw calls {played.DrawCalls}, vertices {played.Vertices}");
                 }
-                // the summary is of the level that drew the most
-                if (largest is null || played.Objects > largest.Value.Objects)
-                {
-                    largest = played;
-                }
+                // the summary is of the largest level, played last
+                largest = played;
             }
             var run = largest!.Value;
             var bare = BareDrawLoop.Run(run.CameraPosition, run.CameraRotation, run.FieldOfView,
@@ -158,7 +159,16 @@ internal static class BenchRun
         {
             host.Run(1);
         }
-        host.Run(WARM_UP_FRAMES);
+        for (int i = 0; i < WARM_UP_FRAMES; i++)
+        {
+            // a prompt the level's start opened (the rate-us question comes on every fifth level) is closed, so the
+            // board is timed in play and not behind a window the bot would wait out
+            if (ScreenNavigator.Instance is { } navigator && navigator.IsOpeningAModal())
+            {
+                navigator.PopAllModals();
+            }
+            host.Run(1);
+        }
         var frames = new List<FrameTiming>(MEASURED_FRAMES);
         int objects = 0;
         int labels = 0;

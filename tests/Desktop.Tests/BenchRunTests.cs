@@ -31,6 +31,18 @@ public sealed class BenchRunTests
     }
 
     [Fact]
+    public void The_last_level_played_is_the_shipped_level_with_the_most_on_its_board()
+    {
+        string design = Path.Combine(ChildProcess.RepositoryRoot(), "tools", "LevelForge", "design");
+        var largest = Directory.GetFiles(design, "Level_*.json")
+            .Select(file => Runtime.DevTools.LevelDesignSaveLoadSystem.FromJson(File.ReadAllText(file), file))
+            .MaxBy(d => (d.vehiclesData.Count + d.garagesData.Count + d.conveyorBeltsData.Count, d.vehiclesData.Count))!;
+
+        Assert.Equal(largest.levelIndex, BenchRun.LEVELS[^1]);
+        Assert.Equal(BenchRun.LEVELS.Length, BenchRun.LEVELS.Distinct().Count());
+    }
+
+    [Fact]
     public void The_bare_run_draws_the_largest_levels_count_and_ends_with_the_summary_line()
     {
         DisplayRequirement.Require();
