@@ -86,7 +86,11 @@ internal sealed class ShapeMeshBuilder
         return b.Build();
     }
 
-    /// <summary>An upright capsule of a radius and a total height (a sphere when the height is twice the radius or less).</summary>
+    /// <summary>
+    /// An upright capsule of a radius and a total height (a sphere when the height is twice the radius or less). Its
+    /// vertices are shared wherever the surface is smooth: one at each pole and one per segment on each ring, with no
+    /// seam, since the shapes carry no texture coordinates.
+    /// </summary>
     public static ShapeMeshData Capsule(float radius, float height, int segments)
     {
         segments = ClampSegments(segments);
@@ -98,40 +102,40 @@ internal sealed class ShapeMeshBuilder
             rings++;
         }
         var b = new ShapeMeshBuilder();
-        // the equator ring is doubled so the straight part between the two halves gets its own quads
-        var latitudes = new List<(float Angle, float Shift)>();
-        for (int r = 0; r <= rings; r++)
+        int top = b.Vertex(new Vector3(0f, radius + halfStraight, 0f), Vector3.UnitY);
+        // the rings between the poles; a capsule doubles its equator so the straight part gets its own quads
+        var firsts = new List<int>();
+        for (int r = 1; r < rings; r++)
         {
             float angle = MathF.PI * 0.5f - MathF.PI * r / rings;
-            if (r == rings / 2)
+            bool equator = r == rings / 2;
+            for (int copy = 0; copy < (equator && halfStraight > 0f ? 2 : 1); copy++)
             {
-                latitudes.Add((angle, halfStraight));
-                latitudes.Add((angle, -halfStraight));
-            }
-            else
-            {
-                latitudes.Add((angle, r < rings / 2 ? halfStraight : -halfStraight));
+                float shift = r < rings / 2 || (equator && copy == 0) ? halfStraight : -halfStraight;
+                firsts.Add(b._positions.Count);
+                float ringRadius = MathF.Cos(angle);
+                float y = MathF.Sin(angle);
+                for (int i = 0; i < segments; i++)
+                {
+                    var around = Ring(i, segments, ringRadius, 0f);
+                    var normal = Vector3.Normalize(new Vector3(around.X, y, around.Z));
+                    b.Vertex(normal * radius + new Vector3(0f, shift, 0f), normal);
+                }
             }
         }
-        foreach (var (angle, shift) in latitudes)
+        int bottom = b.Vertex(new Vector3(0f, -radius - halfStraight, 0f), -Vector3.UnitY);
+        for (int i = 0; i < segments; i++)
         {
-            float ringRadius = MathF.Cos(angle);
-            float y = MathF.Sin(angle);
-            for (int i = 0; i <= segments; i++)
-            {
-                var around = Ring(i % segments, segments, ringRadius, 0f);
-                var normal = Vector3.Normalize(new Vector3(around.X, y, around.Z));
-                b.Vertex(normal * radius + new Vector3(0f, shift, 0f), normal);
-            }
+            int j = (i + 1) % segments;
+            b.Triangle(top, firsts[0] + i, firsts[0] + j);
+            b.Triangle(bottom, firsts[^1] + j, firsts[^1] + i);
         }
-        int stride = segments + 1;
-        for (int l = 0; l + 1 < latitudes.Count; l++)
+        for (int l = 0; l + 1 < firsts.Count; l++)
         {
             for (int i = 0; i < segments; i++)
             {
-                int a = l * stride + i;
-                int c = (l + 1) * stride + i;
-                b.Quad(a, a + 1, c + 1, c);
+                int j = (i + 1) % segments;
+                b.Quad(firsts[l] + i, firsts[l] + j, firsts[l + 1] + j, firsts[l + 1] + i);
             }
         }
         return b.Build();

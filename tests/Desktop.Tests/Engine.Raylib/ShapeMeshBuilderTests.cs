@@ -49,6 +49,33 @@ public sealed class ShapeMeshBuilderTests
         }
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f, 4)]
+    [InlineData(0.5f, 1f, 6)]
+    [InlineData(0.5f, 1f, 16)]
+    [InlineData(1f, 4f, 4)]
+    [InlineData(1f, 4f, 10)]
+    public void Spheres_and_capsules_are_closed_and_share_every_vertex_of_their_smooth_surface(float radius, float height, int segments)
+    {
+        var mesh = ShapeMeshBuilder.Capsule(radius, height, segments);
+
+        // closed: every edge of a triangle is walked once the other way by a neighbour, so no band or cap is missing
+        var edges = new Dictionary<(int, int), int>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var edge = (mesh.Indices[t + k], mesh.Indices[t + (k + 1) % 3]);
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+        Assert.All(edges, e => Assert.Equal(1, e.Value));
+        Assert.All(edges.Keys, e => Assert.True(edges.ContainsKey((e.Item2, e.Item1)), $"edge {e} has no neighbour"));
+        // no two vertices in one place: a pole is one vertex, a ring has no seam
+        var places = mesh.Positions.Select(p => (MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4))).ToList();
+        Assert.Equal(places.Count, places.Distinct().Count());
+    }
+
     [Fact]
     public void Rounded_box_cuts_its_corners_by_the_radius()
     {
