@@ -85,7 +85,7 @@ internal static class CommandLine
         new("autoplay", null, "let the auto-play bot play the levels", static (o, _) => o.AutoPlay = true),
         new("time-scale", "X", $"run the game clock X times as fast, {MIN_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} to {MAX_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} (default 1)", static (o, v) => o.TimeScale = ParseTimeScale(v)),
         new("fast-start", null, "skip the loading screens' fades and fake progress (for development)", static (o, _) => o.FastStart = true),
-        new("antialias", "auto|on|off", "smooth the edges with 4x multisampling: auto does on a graphics card and not under a software renderer, where it costs several ms a frame (default auto)", static (o, v) => o.Antialias = ParseAntialias(v)),
+        new("antialias", "MODE", "smooth the edges with 4x multisampling: MODE auto (on a graphics card, not under a software renderer, where it costs several ms a frame), on or off (default auto)", static (o, v) => o.Antialias = ParseAntialias(v)),
         new("bench", "bare", "play a fixed set of levels with the bot as fast as possible and print frame times; with =bare, time a bare loop drawing as many cubes and labels", static (o, v) => o.Bench = ParseBench(v)) { OptionalValue = true },
         new("export-audio", "DIR", "write every sound and the music loop to DIR as WAV files and exit", static (o, v) => o.ExportAudio = v),
     };

@@ -49,7 +49,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--bench", "bare" }, "unexpected argument 'bare'")]
     [InlineData(new[] { "--antialias=yes" }, "'--antialias': 'yes' is not auto, on or off")]
     [InlineData(new[] { "--antialias", "ON" }, "'--antialias': 'ON' is not auto, on or off")]
-    [InlineData(new[] { "--antialias" }, "'--antialias' requires an argument auto|on|off")]
+    [InlineData(new[] { "--antialias" }, "'--antialias' requires an argument MODE")]
     [InlineData(new[] { "--help=yes" }, "'--help' doesn't allow an argument")]
     [InlineData(new[] { "--seed" }, "'--seed' requires an argument N")]
     [InlineData(new[] { "--data-dir=" }, "'--data-dir' requires a non-empty DIR")]
