@@ -32,11 +32,22 @@ internal sealed class ShapeMeshCache : IDisposable
         {
             return requested;
         }
-        // a regular n-gon in a circle of radius r falls short of it by r (1 - cos(pi / n)) at the middle of each side
-        float cosine = 1f - MAX_OUTLINE_ERROR_PIXELS / radiusPixels;
-        int needed = cosine <= 0f ? MIN_SEGMENTS : (int)MathF.Ceiling(MathF.PI / MathF.Acos(cosine));
-        needed += needed & 1;
-        return Math.Clamp(needed, MIN_SEGMENTS, requested);
+        return Math.Clamp(EvenSidesWithin(radiusPixels, MAX_OUTLINE_ERROR_PIXELS), MIN_SEGMENTS, requested);
+    }
+
+    /// <summary>
+    /// The fewest even number of sides of a regular polygon that falls short of a circle of a radius by at most an
+    /// error (both in pixels): an n-gon falls short of its circle by r (1 - cos(pi / n)) at the middle of each side.
+    /// Zero when the error is as large as the radius (any polygon will do); the caller clamps.
+    /// </summary>
+    public static int EvenSidesWithin(float radiusPixels, float errorPixels)
+    {
+        if (!(radiusPixels > errorPixels))
+        {
+            return 0;
+        }
+        int sides = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - errorPixels / radiusPixels));
+        return sides + (sides & 1);
     }
 
     /// <summary>Steps for an eighth of a rounded edge whose radius is a number of pixels on screen (zero or less: unknown).</summary>

@@ -89,19 +89,12 @@ internal static class UiShapes
     }
 
     /// <summary>
-    /// Sides of a polygon that stays within <see cref="MAX_ROUND_ERROR_PIXELS"/> of a circle of a radius in pixels: a
-    /// regular n-gon falls short of its circle by r (1 - cos(pi / n)) at the middle of each side. Small dots and line
-    /// caps get a handful of sides instead of raylib's fixed 36; the rasteriser pays for every one of them.
+    /// Sides of a polygon that stays within <see cref="MAX_ROUND_ERROR_PIXELS"/> of a circle of a radius in pixels.
+    /// Small dots and line caps get a handful of sides instead of raylib's fixed 36; the rasteriser pays for every
+    /// one of them.
     /// </summary>
-    public static int RoundSides(float radius)
-    {
-        if (!(radius > MAX_ROUND_ERROR_PIXELS))
-        {
-            return MIN_ROUND_SIDES;
-        }
-        int sides = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - MAX_ROUND_ERROR_PIXELS / radius));
-        return Math.Clamp(sides + (sides & 1), MIN_ROUND_SIDES, MAX_ROUND_SIDES);
-    }
+    public static int RoundSides(float radius) =>
+        Math.Clamp(ShapeMeshCache.EvenSidesWithin(radius, MAX_ROUND_ERROR_PIXELS), MIN_ROUND_SIDES, MAX_ROUND_SIDES);
 
     /// <summary>A filled circle with as many sides as its size needs.</summary>
     public static void Circle(Vector2 centre, float radius, RColor color)
