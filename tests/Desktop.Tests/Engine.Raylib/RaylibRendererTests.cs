@@ -306,8 +306,7 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
             {
                 for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
                 {
-                    var c = _scene.Shot.At(x, y);
-                    if (Math.Abs(c.R - ink.R) <= TOLERANCE && Math.Abs(c.G - ink.G) <= TOLERANCE && Math.Abs(c.B - ink.B) <= TOLERANCE)
+                    if (PngPixels.IsNear(_scene.Shot.At(x, y), ink, TOLERANCE))
                     {
                         filled++;
                     }
@@ -317,8 +316,7 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
             float unit = RenderedSceneFixture.ICON_SIZE / 2f;
             float expected = RenderedSceneFixture.TestIconAreas[i] * unit * unit;
             Assert.InRange(filled, expected * 0.96f, expected * 1.04f);
-            var centre = _scene.Shot.At((int)(rect.X + rect.Width / 2), (int)(rect.Y + rect.Height / 2));
-            Assert.True(Math.Abs(centre.R - ink.R) <= TOLERANCE, $"the middle of the {RenderedSceneFixture.TestIcons[i].Name} is not filled");
+            _scene.Shot.AssertColor((int)(rect.X + rect.Width / 2), (int)(rect.Y + rect.Height / 2), ink, TOLERANCE, $"the middle of the {RenderedSceneFixture.TestIcons[i].Name}");
         }
     }
 
@@ -332,8 +330,7 @@ public sealed class RaylibRendererTests : IClassFixture<RenderedSceneFixture>
         // the picture reaches 60 pixels above and below the viewport, but nothing of it shows there
         foreach (int y in new[] { (int)viewport.Y - 20, (int)(viewport.Y + viewport.Height) + 10 })
         {
-            var c = _scene.Shot.At(x, y);
-            Assert.False(Math.Abs(c.R - green.R) <= TOLERANCE && Math.Abs(c.G - green.G) <= TOLERANCE && Math.Abs(c.B - green.B) <= TOLERANCE,
+            Assert.False(PngPixels.IsNear(_scene.Shot.At(x, y), green, TOLERANCE),
                 $"the masked picture shows outside the viewport at ({x}, {y})");
         }
     }

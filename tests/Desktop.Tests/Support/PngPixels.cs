@@ -71,11 +71,14 @@ public sealed class PngPixels
     public void AssertColor(int x, int y, RlColor expected, int tolerance, string what)
     {
         var actual = At(x, y);
-        bool close = Math.Abs(actual.R - expected.R) <= tolerance
-            && Math.Abs(actual.G - expected.G) <= tolerance
-            && Math.Abs(actual.B - expected.B) <= tolerance;
-        Assert.True(close, $"{what} at ({x}, {y}): expected about {Describe(expected)}, found {Describe(actual)}");
+        Assert.True(IsNear(actual, expected, tolerance), $"{what} at ({x}, {y}): expected about {Describe(expected)}, found {Describe(actual)}");
     }
+
+    /// <summary>Whether every colour channel of one colour is within a tolerance of the other's.</summary>
+    public static bool IsNear(RlColor actual, RlColor expected, int tolerance) =>
+        Math.Abs(actual.R - expected.R) <= tolerance
+        && Math.Abs(actual.G - expected.G) <= tolerance
+        && Math.Abs(actual.B - expected.B) <= tolerance;
 
     public static string Describe(RlColor c) => $"rgb({c.R}, {c.G}, {c.B})";
 }
