@@ -75,7 +75,8 @@ internal static class BenchRun
                 AutoPlay = true,
             }));
             var levels = options.Bench == BenchMode.Bare ? LEVELS[^1..] : LEVELS;
-            LevelRun? largest = null;
+            // the summary is of the largest level, played last
+            LevelRun run = default;
             foreach (int level in levels)
             {
                 var played = PlayLevel(world, host, level, measure: options.Bench == BenchMode.Game);
@@ -84,10 +85,8 @@ internal static class BenchRun
                     stdout.WriteLine(Describe($"level {level}", played.Frames, played.Objects, played.Labels)
                         + $" | draw calls {played.DrawCalls}, vertices {played.Vertices}");
                 }
-                // the summary is of the largest level, played last
-                largest = played;
+                run = played;
             }
-            var run = largest!.Value;
             var bare = BareDrawLoop.Run(run.CameraPosition, run.CameraRotation, run.FieldOfView,
                 BoardLayout.Default.ParkingArea.BottomLeft, BoardLayout.Default.ParkingArea.TopRight, run.Objects, run.Labels, MEASURED_FRAMES);
             stdout.WriteLine(Describe("bare", bare, run.Objects, run.Labels));
