@@ -38,16 +38,21 @@ public sealed class LevelFlowTests : IDisposable
             && (c.OwnerModel.ColorCode == colour) != wrongColour);
     }
 
+    private void StartLevelWithCoins(int level, int coins)
+    {
+        _f.Data.SetCurrentLevel(level);
+        GameWindows.RaiseGameAction(GameActionType.LevelReplayed);
+        _f.Advance(0.5f);
+        _f.WaitForLevel();
+        _f.Data.AddCurrentCoins(coins);
+    }
+
     [Fact]
     public void ALevelIsLostContinuedForCoinsWonAndClaimedAndTheNextLevelStarts()
     {
         // level 22 has thirteen free vehicles in four colours: enough to fill the open slots with the wrong colours
-        _f.Data.SetCurrentLevel(22);
-        GameWindows.RaiseGameAction(GameActionType.LevelReplayed);
-        _f.Advance(0.5f);
-        _f.WaitForLevel();
+        StartLevelWithCoins(22, GameWindows.Prices.continueCoins * 3);
         _f.Actions.Clear();
-        _f.Data.AddCurrentCoins(GameWindows.Prices.continueCoins * 3);
         int coinsBefore = _f.Data.CurrentCoins;
         int continues = 0;
         bool won = false;
@@ -88,5 +93,30 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Contains("23", _f.Main._levelText!.Text);
         _f.Advance(3f);
         Assert.Equal(_f.Data.CurrentCoins.ToString(), _f.Main._coinsText!.Text);
+    }
+
+    [Fact]
+    public void AReplayConfirmedWhileALossWaitsForItsQuestionStartsAFreshLevelThatNoContinueQuestionCovers()
+    {
+        StartLevelWithCoins(2, GameWindows.Prices.continueCoins * 2);
+        int coins = _f.Data.CurrentCoins;
+        _f.Press(_f.Main._replayButton!);
+        _f.Advance(0.6f);
+        Assert.Equal([Constant.MODAL_REPLAY], _f.OpenModals);
+
+        // the level is lost behind the open confirmation, which the player confirms before the question comes up
+        GameDirector.EventDispatcher!.GameEnded!(false);
+        _f.Advance(0.3f);
+        _f.Press(_f.Modal<ReplayModal>()._confirmReplayButton!);
+        if (_f.Sdk.Calls.Any(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)))
+        {
+            _f.CloseInterstitial();
+        }
+        _f.WaitForLevel();
+        _f.Advance(GameSceneWindows.RESULT_DELAY + 2f);
+
+        Assert.False(GameDirector.IsGameEnded);
+        Assert.DoesNotContain(Constant.MODAL_CONTINUE, _f.OpenModals);
+        Assert.Equal(coins, _f.Data.CurrentCoins);
     }
 }

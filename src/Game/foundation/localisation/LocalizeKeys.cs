@@ -19,6 +19,8 @@ public static class LocalizeKeys
     public const string NO_CARS_TO_SORT = "No Cars To Sort";
     public const string WAIT_FOR_PASSENGERS_COMPLETED_ACTION = "Wait For Bus Stop Completed Operation";
     public const string NOTHING_TO_SHUFFLE = "Nothing To Shuffle";
+    public const string HELICOPTER_ALREADY_IN_USE = "Helicopter Already In Use";
+    public const string NO_CARS_TO_LIFT = "No Cars To Lift";
     public const string ADD_COINS = "Add Coins";
     public const string SELECT_CAR_TO_VIP_SLOT = "Select Car to Vip Slots";
     public const string COMING_SOON = "Coming Soon";

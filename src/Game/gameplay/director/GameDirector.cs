@@ -297,20 +297,27 @@ public partial class GameDirector : MonoSingleton<GameDirector>
     /// <summary>Routes a boarding.</summary>
     public void OnPassengerLeftQueue(Vector3 lastPassengerInQueuePosition) => LevelManagerRef!.HandlePassengerLeftQueue(lastPassengerInQueuePosition);
 
-    /// <summary>Routes a booster to the manager that runs it.</summary>
+    /// <summary>
+    /// Routes a booster to the manager that runs it. The booster was already paid for (from the stock, with coins or
+    /// an advertisement), so one that did nothing, because the level is decided or the board gave it nothing to do,
+    /// goes back into the player's stock.
+    /// </summary>
     public void OnBoosterTriggered(BoosterType boosterType)
     {
-        switch (boosterType)
+        if (boosterType is not (BoosterType.Refresh or BoosterType.Sort or BoosterType.VipClean))
         {
-            case BoosterType.Refresh:
-                BusStopSlotManagerRef!.HandleRefreshBoosterTriggered();
-                break;
-            case BoosterType.Sort:
-                BusStopSlotManagerRef!.HandleSortBoosterTriggered();
-                break;
-            case BoosterType.VipClean:
-                VipCleanBoosterManagerRef!.HandleVipCleanBoosterTriggered();
-                break;
+            return;
+        }
+        bool acted = !IsGameEnded && boosterType switch
+        {
+            BoosterType.Refresh => BusStopSlotManagerRef!.TryShuffleCars(),
+            BoosterType.Sort => BusStopSlotManagerRef!.TrySortPassengers(),
+            _ => VipCleanBoosterManagerRef!.TryArmVipClean(),
+        };
+        if (!acted)
+        {
+            Log.Info($"the {boosterType} booster did nothing and goes back into the stock");
+            Services.GiveBackBooster(boosterType);
         }
     }
 

@@ -50,6 +50,9 @@ public sealed class GameDirectorServices : IGameDirectorServices
     public void UpdateNumberOfTimesWinLevel() => Data.UpdateNumberOfTimesWinLevel();
 
     /// <inheritdoc />
+    public void GiveBackBooster(BoosterType boosterType) => Data.AddBooster(boosterType, 1);
+
+    /// <inheritdoc />
     public void ResetWinLoseStreak() => Data.ResetWinLoseStreak();
 
     /// <inheritdoc />

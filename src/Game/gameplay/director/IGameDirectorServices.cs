@@ -23,6 +23,9 @@ public interface IGameDirectorServices
     /// <summary>Counts a win.</summary>
     void UpdateNumberOfTimesWinLevel();
 
+    /// <summary>Puts one booster of a type back into the player's stock.</summary>
+    void GiveBackBooster(BoosterType boosterType);
+
     /// <summary>Whether a pack offer may open now.</summary>
     bool CanShowPopUp { get; }
 

@@ -14,6 +14,9 @@ namespace Runtime.Gameplay.Manager;
 /// </summary>
 public partial class BusStopSlotManager
 {
+    // how many times the shuffle's last pass may be drawn again while the board stands as it was
+    private const int SHUFFLE_REDRAWS = 32;
+
     /// <summary>True when an open slot holds a vehicle with a free seat, in slot order.</summary>
     public bool CheckHasCarsToSort()
     {
@@ -31,22 +34,21 @@ public partial class BusStopSlotManager
     public override void HandleSortBoosterTriggered() => TrySortPassengers();
 
     /// <summary>
+    /// Whether <see cref="TrySortPassengers"/> would act now: some waiting vehicle's free seats fit the passengers it
+    /// may recolour. Changes nothing; the sort itself works from the same count of seats.
+    /// </summary>
+    public bool CanSortPassengers() => CountSortSeats().Total > 0;
+
+    /// <summary>
     /// The sort booster: the passengers at the front (at most 30) take the colours of the free seats of the vehicles
     /// waiting on the slots, partly filled vehicles first, and boarding starts. A vehicle whose seats would overrun the
     /// limit ends its pass. False, with the toast "No Cars To Sort" and nothing changed, when no waiting vehicle has a
-    /// free seat or none fits.
+    /// free seat or none fits (exactly when <see cref="CanSortPassengers"/> is false).
     /// </summary>
-    public bool TrySortPassengers()
+    public virtual bool TrySortPassengers()
     {
-        var queue = _passengerEntitiesQueue;
-        int limit = Math.Min(queue?.Count ?? 0, Constant.PASSENGER_SORT_MAX_COUNT);
-        var seatsByColor = new List<(int ColorCode, int Seats)>();
-        var counted = new List<BusStopSlot>();
-        int total = 0;
-        // first the partly filled vehicles, then the rest
-        CountSortSeats(slot => slot.SlotCarEntity!.OwnerModel.HasAtLeastASeatFilled, limit, seatsByColor, counted, ref total);
-        CountSortSeats(slot => !counted.Contains(slot), limit, seatsByColor, counted, ref total);
-        if (total == 0 || queue is null)
+        var (seatsByColor, counted, total) = CountSortSeats();
+        if (total == 0 || _passengerEntitiesQueue is not { } queue)
         {
             ToastManager.Instance?.ShowTextToast(LocalizationUtils.GetGeneralLocalized(LocalizeKeys.NO_CARS_TO_SORT));
             return false;
@@ -73,6 +75,19 @@ public partial class BusStopSlotManager
         BoardPassengers("boarding sorted passengers");
         GameDirector.EventDispatcher?.QuestUpdated?.Invoke(QuestActionType.UseSort, 1);
         return true;
+    }
+
+    // the seats a sort would fill, by colour in the order first met, the slots they are on and their sum: first the
+    // partly filled vehicles, then the rest, never more than the passengers it may recolour (an empty queue: none)
+    private (List<(int ColorCode, int Seats)> SeatsByColor, List<BusStopSlot> Counted, int Total) CountSortSeats()
+    {
+        int limit = Math.Min(_passengerEntitiesQueue?.Count ?? 0, Constant.PASSENGER_SORT_MAX_COUNT);
+        var seatsByColor = new List<(int ColorCode, int Seats)>();
+        var counted = new List<BusStopSlot>();
+        int total = 0;
+        CountSortSeats(slot => slot.SlotCarEntity!.OwnerModel.HasAtLeastASeatFilled, limit, seatsByColor, counted, ref total);
+        CountSortSeats(slot => !counted.Contains(slot), limit, seatsByColor, counted, ref total);
+        return (seatsByColor, counted, total);
     }
 
     // one pass over the slots in order: a counting vehicle adds its free seats to its colour, unless they would
@@ -149,7 +164,7 @@ public partial class BusStopSlotManager
     /// nothing counted, when nobody waits, no free vehicle of another colour is parked, or no size has two colours to
     /// trade.
     /// </summary>
-    public bool TryShuffleCars()
+    public virtual bool TryShuffleCars()
     {
         if (CollectShuffleCars() is not { } cars || !CanChangeAColour(cars.Stuck, cars.Matchable))
         {
@@ -202,18 +217,30 @@ public partial class BusStopSlotManager
         try
         {
             GameDirector.EventDispatcher?.QuestUpdated?.Invoke(QuestActionType.UseShuffle, 1);
+            var colorsBefore = stuck.Concat(matchable).Select(c => (Car: c, c.OwnerModel.ColorCode)).ToList();
             for (int time = 0; time < Constant.BOOSTER_SHUFFLE_RANDOM_CAR_COLORS_TIMES; time++)
             {
                 await World.Scheduler.Delay(Constant.BOOSTER_SHUFFLE_RANDOM_CAR_COLORS_DELAY, false, cancellationToken);
-                ShuffleCarsByVehicleType(stuck, null, matchable, VehicleType.FourSeat);
-                ShuffleCarsByVehicleType(stuck, null, matchable, VehicleType.SixSeat);
-                ShuffleCarsByVehicleType(stuck, null, matchable, VehicleType.TenSeat);
+                ShuffleEverySize(stuck, matchable);
+            }
+            // seven passes can trade every colour back; a paid shuffle ends on a new board, so the last pass is drawn
+            // again while nothing differs (a draw that changes nothing has odds of a third at worst)
+            for (int draw = 0; draw < SHUFFLE_REDRAWS && colorsBefore.All(c => c.Car.OwnerModel.ColorCode == c.ColorCode); draw++)
+            {
+                ShuffleEverySize(stuck, matchable);
             }
         }
         finally
         {
             blocker?.Unblock();
         }
+    }
+
+    private void ShuffleEverySize(List<CarEntity> stuck, List<CarEntity> matchable)
+    {
+        ShuffleCarsByVehicleType(stuck, null, matchable, VehicleType.FourSeat);
+        ShuffleCarsByVehicleType(stuck, null, matchable, VehicleType.SixSeat);
+        ShuffleCarsByVehicleType(stuck, null, matchable, VehicleType.TenSeat);
     }
 
     /// <summary>

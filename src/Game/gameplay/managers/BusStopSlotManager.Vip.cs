@@ -40,24 +40,31 @@ public partial class BusStopSlotManager
     {
         var cancellationToken = GameFlowCancellationToken;
         _hasCompletedProcessingBusStopOperationForVipSlot = false;
-        int seat = 0;
-        int boarded = 0;
-        var queue = _passengerEntitiesQueue;
-        int numberOfSeats = checkedMatchedCarEntity.OwnerModel.NumberOfSeats;
-        while (boarded != numberOfSortingTimes && queue is { Count: > 0 }
-            && queue.Peek().OwnerModel.ColorCode == checkedMatchedCarEntity.OwnerModel.ColorCode)
+        try
         {
-            seat++;
-            boarded++;
-            var passengerEntity = queue.Dequeue();
-            ProceedPassengerMoveToCarAction(passengerEntity, checkedMatchedCarEntity, seat, -1, seat == numberOfSeats, queue, cancellationToken);
-            await World.Scheduler.Delay(Constant.PROCESS_PASENGER_MOVE_TO_CAR_ACTION_BETWEEN_DELAY, false, cancellationToken);
+            int seat = 0;
+            int boarded = 0;
+            var queue = _passengerEntitiesQueue;
+            int numberOfSeats = checkedMatchedCarEntity.OwnerModel.NumberOfSeats;
+            while (boarded != numberOfSortingTimes && queue is { Count: > 0 }
+                && queue.Peek().OwnerModel.ColorCode == checkedMatchedCarEntity.OwnerModel.ColorCode)
+            {
+                seat++;
+                boarded++;
+                var passengerEntity = queue.Dequeue();
+                ProceedPassengerMoveToCarAction(passengerEntity, checkedMatchedCarEntity, seat, -1, seat == numberOfSeats, queue, cancellationToken);
+                await World.Scheduler.Delay(Constant.PROCESS_PASENGER_MOVE_TO_CAR_ACTION_BETWEEN_DELAY, false, cancellationToken);
+            }
+            if (boarded > 0)
+            {
+                GameDirector.EventDispatcher?.QuestUpdated?.Invoke(QuestActionType.SortPassengers, boarded);
+            }
         }
-        if (boarded > 0)
+        finally
         {
-            GameDirector.EventDispatcher?.QuestUpdated?.Invoke(QuestActionType.SortPassengers, boarded);
+            // the ordinary boarding waits for this flag without a way out, so a failed VIP boarding must clear it too
+            RestoreAfterBoarding(ref _hasCompletedProcessingBusStopOperationForVipSlot, cancellationToken);
         }
-        _hasCompletedProcessingBusStopOperationForVipSlot = true;
         BoardPassengers("boarding passengers after the VIP vehicle");
     }
 }

@@ -160,32 +160,48 @@ public partial class BusStopSlotManager : BaseManager
             await World.Scheduler.NextFrame();
         }
         _hasCompletedProcessingBusStopOperation = false;
-        int boarded = 0;
-        var queue = _passengerEntitiesQueue;
-        while (queue is { Count: > 0 })
+        try
         {
-            var passengerEntity = queue.Peek();
-            var target = FindTargetSlot(passengerEntity.OwnerModel);
-            if (target is null)
+            int boarded = 0;
+            var queue = _passengerEntitiesQueue;
+            while (queue is { Count: > 0 })
             {
-                if (CheckGameEnds())
+                var passengerEntity = queue.Peek();
+                var target = FindTargetSlot(passengerEntity.OwnerModel);
+                if (target is null)
                 {
-                    GameDirector.EventDispatcher?.GameEnded?.Invoke(false);
+                    if (CheckGameEnds())
+                    {
+                        GameDirector.EventDispatcher?.GameEnded?.Invoke(false);
+                    }
+                    break;
                 }
-                break;
+                boarded++;
+                target.MatchWithPassenger(out int seatNumber);
+                queue.Dequeue();
+                ProceedPassengerMoveToCarAction(passengerEntity, target.SlotCarEntity!, seatNumber, target.SlotIndex,
+                    target.IsFilledFullPassengers, queue, cancellationToken);
+                await World.Scheduler.Delay(Constant.PROCESS_PASENGER_MOVE_TO_CAR_ACTION_BETWEEN_DELAY, false, cancellationToken);
             }
-            boarded++;
-            target.MatchWithPassenger(out int seatNumber);
-            queue.Dequeue();
-            ProceedPassengerMoveToCarAction(passengerEntity, target.SlotCarEntity!, seatNumber, target.SlotIndex,
-                target.IsFilledFullPassengers, queue, cancellationToken);
-            await World.Scheduler.Delay(Constant.PROCESS_PASENGER_MOVE_TO_CAR_ACTION_BETWEEN_DELAY, false, cancellationToken);
+            if (boarded > 0)
+            {
+                GameDirector.EventDispatcher?.QuestUpdated?.Invoke(QuestActionType.SortPassengers, boarded);
+            }
         }
-        if (boarded > 0)
+        finally
         {
-            GameDirector.EventDispatcher?.QuestUpdated?.Invoke(QuestActionType.SortPassengers, boarded);
+            RestoreAfterBoarding(ref _hasCompletedProcessingBusStopOperation, cancellationToken);
         }
-        _hasCompletedProcessingBusStopOperation = true;
+    }
+
+    // a loop that failed must not keep the bus stop busy for the rest of the level (that would refuse the sort and the
+    // helicopter and stop all boarding); one cut short by the level's end leaves the flag to the next level's set-up
+    private static void RestoreAfterBoarding(ref bool hasCompleted, CancellationToken cancellationToken)
+    {
+        if (!cancellationToken.IsCancellationRequested)
+        {
+            hasCompleted = true;
+        }
     }
 
     // marked passengers (sorted or VIP) board only marked vehicles; an unmarked one prefers a partly filled vehicle of

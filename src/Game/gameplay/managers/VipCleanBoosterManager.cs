@@ -135,15 +135,20 @@ public class VipCleanBoosterManager : BaseManager
     /// True when the booster can be armed now: the level is still being played, the booster is neither armed nor
     /// flying, and some vehicle on the board could be taken (one not yet sent off).
     /// </summary>
-    public bool CanArmVipClean() =>
-        !GameDirector.IsGameEnded && !IsUsingVipSlot && !IsRunningSequence
-        && GameDirector.EntitiesManager?.CarEntities.Any(c => !c.HasBeenPickedUp && c.IsReadyToBePicked) == true;
+    public bool CanArmVipClean() => ArmRefusal == VipCleanArmRefusal.None;
+
+    /// <summary>Why the booster cannot be armed now, or <see cref="VipCleanArmRefusal.None"/> when it can.</summary>
+    public VipCleanArmRefusal ArmRefusal =>
+        GameDirector.IsGameEnded ? VipCleanArmRefusal.LevelDecided
+        : IsUsingVipSlot || IsRunningSequence ? VipCleanArmRefusal.AlreadyInUse
+        : GameDirector.EntitiesManager?.CarEntities.Any(c => !c.HasBeenPickedUp && c.IsReadyToBePicked) != true ? VipCleanArmRefusal.NoVehicleToLift
+        : VipCleanArmRefusal.None;
 
     /// <summary>
     /// Arms the booster: the instruction shows and the VIP slot lights up until a vehicle is tapped, the game ends or
     /// the level changes. False, with nothing changed, when it cannot be armed (<see cref="CanArmVipClean"/>).
     /// </summary>
-    public bool TryArmVipClean()
+    public virtual bool TryArmVipClean()
     {
         if (!CanArmVipClean())
         {
@@ -358,4 +363,20 @@ public class VipCleanBoosterManager : BaseManager
 
     private static LevelManager RequireLevelManager() =>
         GameDirector.LevelManager ?? throw new InvalidOperationException("the VIP slot is found through the level manager, and none is running");
+}
+
+/// <summary>Why the helicopter booster cannot be armed.</summary>
+public enum VipCleanArmRefusal
+{
+    /// <summary>It can be armed.</summary>
+    None,
+
+    /// <summary>The level is already won or lost.</summary>
+    LevelDecided,
+
+    /// <summary>The helicopter is armed already, or flying.</summary>
+    AlreadyInUse,
+
+    /// <summary>No vehicle on the board is left for it to lift.</summary>
+    NoVehicleToLift,
 }

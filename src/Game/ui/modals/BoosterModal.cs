@@ -47,10 +47,10 @@ public sealed class BoosterModal : Modal<ModalData>
     /// <summary>Whether the booster can be used now (showing why not).</summary>
     public bool CheckCanUseBooster() => GameWindows.CheckCanUseBooster(_boosterType);
 
-    /// <summary>Sort: a vehicle with a free seat and the bus stop done (showing why not).</summary>
+    /// <summary>Sort: waiting vehicles whose free seats the sort can fill, and the bus stop done (showing why not).</summary>
     public bool CheckCanUseSortBooster() => GameWindows.CheckCanUseSortBooster();
 
-    /// <summary>The helicopter: the bus stop done (showing why not).</summary>
+    /// <summary>The helicopter: the bus stop done, the helicopter free and a vehicle to lift (showing why not).</summary>
     public bool CheckCanUseVipCleanBooster() => GameWindows.CheckCanUseVipCleanBooster();
 
     /// <summary>Records the press; then with enough coins and a usable booster pays and uses it, else the notice (and the shop).</summary>

@@ -80,12 +80,12 @@ public static class GameWindows
     };
 
     /// <summary>
-    /// Whether a booster can be used now, showing the notice that says why not: shuffle needs a parked vehicle whose
-    /// colour it can trade; sort needs a waiting vehicle with a free seat and the bus stop done with its operation;
-    /// the helicopter needs the bus stop done and a vehicle it can lift. A booster that could do nothing is never
-    /// paid for.
+    /// Whether a booster can be used now, showing the notice that says why not: none while the level is decided (its
+    /// result is on its way); shuffle needs a parked vehicle whose colour it can trade; sort needs waiting vehicles
+    /// whose free seats it can fill and the bus stop done with its operation; the helicopter needs the bus stop done,
+    /// itself free and a vehicle it can lift. A booster that could do nothing is never paid for.
     /// </summary>
-    public static bool CheckCanUseBooster(BoosterType boosterType) => boosterType switch
+    public static bool CheckCanUseBooster(BoosterType boosterType) => !GameDirector.IsGameEnded && boosterType switch
     {
         BoosterType.Refresh => CheckCanUseRefreshBooster(),
         BoosterType.Sort => CheckCanUseSortBooster(),
@@ -104,11 +104,11 @@ public static class GameWindows
         return true;
     }
 
-    /// <summary>Sort: a waiting vehicle with a free seat, then the bus stop done with its operation.</summary>
+    /// <summary>Sort: what the sort itself would answer (waiting vehicles whose free seats it can fill), then the bus stop done with its operation.</summary>
     public static bool CheckCanUseSortBooster()
     {
         var slots = GameDirector.BusStopSlotManager;
-        if (slots is null || !slots.CheckHasCarsToSort())
+        if (slots is null || !slots.CanSortPassengers())
         {
             ShowNotice(LocalizeKeys.NO_CARS_TO_SORT);
             return false;
@@ -122,18 +122,30 @@ public static class GameWindows
     }
 
     /// <summary>
-    /// The helicopter: the bus stop done with its operation, and the booster free to arm (not armed or flying
-    /// already, a vehicle left to lift).
+    /// The helicopter: the bus stop done with its operation, then the booster free to arm, each refusal with its own
+    /// notice (armed or flying already, no vehicle left to lift).
     /// </summary>
     public static bool CheckCanUseVipCleanBooster()
     {
-        if (GameDirector.BusStopSlotManager is not { HasCompletedProcessingBusStopOperation: true }
-            || GameDirector.VipCleanBoosterManager is not { } vip || !vip.CanArmVipClean())
+        if (GameDirector.BusStopSlotManager is not { HasCompletedProcessingBusStopOperation: true })
         {
             ShowNotice(LocalizeKeys.WAIT_FOR_PASSENGERS_COMPLETED_ACTION);
             return false;
         }
-        return true;
+        var refusal = GameDirector.VipCleanBoosterManager?.ArmRefusal ?? VipCleanArmRefusal.NoVehicleToLift;
+        switch (refusal)
+        {
+            case VipCleanArmRefusal.None:
+                return true;
+            case VipCleanArmRefusal.AlreadyInUse:
+                ShowNotice(LocalizeKeys.HELICOPTER_ALREADY_IN_USE);
+                break;
+            case VipCleanArmRefusal.NoVehicleToLift:
+                ShowNotice(LocalizeKeys.NO_CARS_TO_LIFT);
+                break;
+        }
+        // a decided level says nothing: its result is about to show
+        return false;
     }
 
     /// <summary>

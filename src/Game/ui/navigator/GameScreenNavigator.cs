@@ -28,6 +28,8 @@ public sealed class GameScreenNavigator : ScreenNavigator
     internal GameObject? _newResultWinScreen;
 
     private GameEventDispatcher? _hub;
+    // the result step waiting for its delay; a level that ends meanwhile (a replay, a level change) drops it
+    private CancellationTokenSource? _pendingResult;
 
     /// <summary>Sets the scene values: the two result delays and the level-won window.</summary>
     public void Configure(float showWinGameModalDelay, float showLoseGameModalDelay, GameObject? newResultWinScreen)
@@ -58,6 +60,7 @@ public sealed class GameScreenNavigator : ScreenNavigator
 
     protected override void OnDestroy()
     {
+        DropPendingResult();
         if (_hub is not null)
         {
             _hub.GameActionProceeded -= OnGameActionProceeded;
@@ -66,26 +69,50 @@ public sealed class GameScreenNavigator : ScreenNavigator
         }
     }
 
-    /// <summary>A decided level: the win or lose step after its delay in game time.</summary>
+    /// <summary>
+    /// A decided level: the win or lose step after its delay in game time, unless the level ends first (the step
+    /// belongs to the level that was decided, never to the next one).
+    /// </summary>
     public void OnGameResultDisplayed(bool isWin)
     {
+        DropPendingResult();
+        _pendingResult = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        var token = _pendingResult.Token;
         if (isWin)
         {
-            InvokeAfterAsync(_showWinGameModalDelay, InvokeGameWin).Forget("showing the level-won window");
+            InvokeAfterAsync(_showWinGameModalDelay, InvokeGameWin, token).Forget("showing the level-won window");
         }
         else
         {
-            InvokeAfterAsync(_showLoseGameModalDelay, InvokeGameLose).Forget("showing the continue modal");
+            InvokeAfterAsync(_showLoseGameModalDelay, InvokeGameLose, token).Forget("showing the continue modal");
         }
     }
 
-    /// <summary>A level start sets up its prompts; every other action is ignored.</summary>
+    /// <summary>True while a decided level's result waits for its delay.</summary>
+    public bool HasPendingResult => _pendingResult is not null;
+
+    /// <summary>A level start sets up its prompts; a level's end drops a result still waiting; every other action is ignored.</summary>
     public void OnGameActionProceeded(GameActionType gameActionType)
     {
         if (gameActionType == GameActionType.LevelStarted)
         {
             SetUpLevelStarted();
         }
+        else if (gameActionType == GameActionType.LevelEnded)
+        {
+            DropPendingResult();
+        }
+    }
+
+    private void DropPendingResult()
+    {
+        if (_pendingResult is null)
+        {
+            return;
+        }
+        _pendingResult.Cancel();
+        _pendingResult.Dispose();
+        _pendingResult = null;
     }
 
     /// <summary>
@@ -130,10 +157,15 @@ public sealed class GameScreenNavigator : ScreenNavigator
         level == Constant.RATE_US_LEVEL
         || (level > Constant.RATE_US_LEVEL && (level - Constant.RATE_US_LEVEL) % Constant.RATE_US_REPEAT_RATE == 0);
 
-    // the step belongs to the navigator: it does not run once the navigator is gone
-    private async Task InvokeAfterAsync(float seconds, Action step)
+    // the step belongs to the navigator and to its level: it does not run once either is gone
+    private async Task InvokeAfterAsync(float seconds, Action step, CancellationToken cancellationToken)
     {
-        await World.Scheduler.Delay(seconds, unscaled: false, DestroyCancellationToken);
+        await World.Scheduler.Delay(seconds, unscaled: false, cancellationToken);
+        if (_pendingResult is { } pending && pending.Token == cancellationToken)
+        {
+            pending.Dispose();
+            _pendingResult = null;
+        }
         step();
     }
 }

@@ -146,40 +146,58 @@ public sealed class MainScreen : Screen<ScreenData>
 
     #region Buttons
 
+    // Between a decided level and its result (the level-won window, the continue question) the screen's buttons do
+    // nothing: a replay or a window opened then would meet the result coming up over it.
+
     /// <summary>Opens the settings.</summary>
-    public void OnClickSettingsButton() => GameWindows.OpenModal(Constant.MODAL_SETTINGS);
+    public void OnClickSettingsButton() => OpenWhilePlaying(Constant.MODAL_SETTINGS);
 
     /// <summary>Opens the replay confirmation.</summary>
-    public void OnClickReplayButton() => GameWindows.OpenModal(Constant.MODAL_REPLAY, new ReplayModalData());
+    public void OnClickReplayButton()
+    {
+        if (!GameDirector.IsGameEnded)
+        {
+            GameWindows.OpenModal(Constant.MODAL_REPLAY, new ReplayModalData());
+        }
+    }
 
     /// <summary>Opens the shop (the shop button and the coin bar).</summary>
-    public void OnClickShopButton() => GameWindows.OpenModal(Constant.MODAL_SHOP);
+    public void OnClickShopButton() => OpenWhilePlaying(Constant.MODAL_SHOP);
 
     /// <summary>Records the offer, then opens the remove-ads offer.</summary>
-    public void OnClickRemoveAdsButton()
-    {
-        SendOfferShown(Feature_IAP_TRACK.PLACEMENT._gameplay);
-        GameWindows.OpenModal(Constant.MODAL_REMOVE_ADS);
-    }
+    public void OnClickRemoveAdsButton() => OpenOfferWhilePlaying(Constant.MODAL_REMOVE_ADS);
 
     /// <summary>Opens the quests.</summary>
-    public void OnClickQuestButton() => GameWindows.OpenModal(Constant.MODAL_QUESTS);
+    public void OnClickQuestButton() => OpenWhilePlaying(Constant.MODAL_QUESTS);
 
     /// <summary>Records the offer, then opens the starter-kit offer.</summary>
-    public void OnClickStartedKitPackButton()
-    {
-        SendOfferShown(Feature_IAP_TRACK.PLACEMENT._gameplay);
-        GameWindows.OpenModal(Constant.MODAL_STARTED_KIT);
-    }
+    public void OnClickStartedKitPackButton() => OpenOfferWhilePlaying(Constant.MODAL_STARTED_KIT);
 
     /// <summary>Opens the sort booster's offer.</summary>
-    public void OnClickSortBoosterButton() => GameWindows.OpenModal(Constant.MODAL_BOOSTER_SORT);
+    public void OnClickSortBoosterButton() => OpenWhilePlaying(Constant.MODAL_BOOSTER_SORT);
 
     /// <summary>Opens the shuffle booster's offer.</summary>
-    public void OnClickRefreshBoosterButton() => GameWindows.OpenModal(Constant.MODAL_BOOSTER_REFRESH);
+    public void OnClickRefreshBoosterButton() => OpenWhilePlaying(Constant.MODAL_BOOSTER_REFRESH);
 
     /// <summary>Opens the helicopter booster's offer.</summary>
-    public void OnClickVipCleanBoosterButton() => GameWindows.OpenModal(Constant.MODAL_BOOSTER_VIP_CLEAN);
+    public void OnClickVipCleanBoosterButton() => OpenWhilePlaying(Constant.MODAL_BOOSTER_VIP_CLEAN);
+
+    private static void OpenWhilePlaying(string key)
+    {
+        if (!GameDirector.IsGameEnded)
+        {
+            GameWindows.OpenModal(key);
+        }
+    }
+
+    private static void OpenOfferWhilePlaying(string key)
+    {
+        if (!GameDirector.IsGameEnded)
+        {
+            SendOfferShown(Feature_IAP_TRACK.PLACEMENT._gameplay);
+            GameWindows.OpenModal(key);
+        }
+    }
 
     private static void SendOfferShown(Feature_IAP_TRACK.PLACEMENT placement) =>
         Tracker.LogEvent(new Feature_IAP_TRACK

@@ -75,9 +75,9 @@ public sealed class MainScreenBoosterButton : Component
     /// <summary>Whether the booster can be used now (showing why not).</summary>
     public bool CheckCanUseBooster() => GameWindows.CheckCanUseBooster(_boosterType);
 
-    /// <summary>Sort: a vehicle with a free seat and the bus stop done (showing why not).</summary>
+    /// <summary>Sort: waiting vehicles whose free seats the sort can fill, and the bus stop done (showing why not).</summary>
     public bool CheckCanUseSortBooster() => GameWindows.CheckCanUseSortBooster();
 
-    /// <summary>The helicopter: the bus stop done (showing why not).</summary>
+    /// <summary>The helicopter: the bus stop done, the helicopter free and a vehicle to lift (showing why not).</summary>
     public bool CheckCanUseVipCleanBooster() => GameWindows.CheckCanUseVipCleanBooster();
 }

@@ -31,6 +31,7 @@ public sealed class RecordingServices : IGameDirectorServices
     public void SetCurrentLevel(int level) { RealCurrentLevel = level; _journal.Add($"data.SetCurrentLevel({level})"); }
     public void UpdateNumberOfTimesLostLevel(bool isLostLevel) => _journal.Add($"data.Lost({isLostLevel})");
     public void UpdateNumberOfTimesWinLevel() => _journal.Add("data.Win");
+    public void GiveBackBooster(BoosterType boosterType) => _journal.Add($"data.GiveBackBooster({boosterType})");
     public void ResetWinLoseStreak() { ShowPopupStarterKit = !ShowPopupStarterKit; _journal.Add("data.ResetStreak"); }
     public void SetHasWatchedRewardAds(bool value) => _journal.Add($"data.WatchedReward({value})");
     public void SendLevelTrack(LevelTrackEvent levelTrack) { Tracks.Add(levelTrack); _journal.Add($"track.level({levelTrack.Result},{levelTrack.ActionType},{levelTrack.ActionName},{levelTrack.Level})"); }
@@ -132,8 +133,10 @@ public sealed class RecSlots : BusStopSlotManager, IRecording
     public override void HandleLevelContinued() => Rec.Note(this, "LevelContinued");
     public override void HandleCarPickedUpAndMoved(CarEntity c) => Rec.Note(this, "CarPickedUpAndMoved");
     public override void HandleCarPlacedOnVipSlot(CarEntity c) => Rec.Note(this, "CarPlacedOnVipSlot");
-    public override void HandleSortBoosterTriggered() => Rec.Note(this, "Sort");
-    public override void HandleRefreshBoosterTriggered() => Rec.Note(this, "Refresh");
+    /// <summary>What the boosters answer: whether they acted.</summary>
+    public bool Acts { get; set; } = true;
+    public override bool TrySortPassengers() { Rec.Note(this, "Sort"); return Acts; }
+    public override bool TryShuffleCars() { Rec.Note(this, "Refresh"); return Acts; }
 }
 
 public sealed class RecVip : VipCleanBoosterManager, IRecording
@@ -146,7 +149,8 @@ public sealed class RecVip : VipCleanBoosterManager, IRecording
     public override void HandleLevelStarted() => Rec.Note(this, "LevelStarted");
     public override void HandleLevelDisposed() => Rec.Note(this, "LevelDisposed");
     public override void HandleCarPickedOnVipClean(CarEntity c) => Rec.Note(this, "CarPickedOnVipClean");
-    public override void HandleVipCleanBoosterTriggered() => Rec.Note(this, "VipClean");
+    public bool Acts { get; set; } = true;
+    public override bool TryArmVipClean() { Rec.Note(this, "VipClean"); return Acts; }
 }
 
 public sealed class RecEmoji : PassengerEmojiController, IRecording

@@ -66,6 +66,29 @@ public class GameDirectorTests : IDisposable
         Assert.Equal(expected, _f.Journal.Calls);
     }
 
+    [Theory]
+    // the booster, whether its manager acts, whether the level is decided -> what follows
+    [InlineData(BoosterType.Refresh, false, false, new[] { "slots.Refresh", "data.GiveBackBooster(Refresh)" })]
+    [InlineData(BoosterType.Sort, false, false, new[] { "slots.Sort", "data.GiveBackBooster(Sort)" })]
+    [InlineData(BoosterType.VipClean, false, false, new[] { "vip.VipClean", "data.GiveBackBooster(VipClean)" })]
+    [InlineData(BoosterType.Refresh, true, true, new[] { "data.GiveBackBooster(Refresh)" })]
+    [InlineData(BoosterType.Sort, true, true, new[] { "data.GiveBackBooster(Sort)" })]
+    [InlineData(BoosterType.VipClean, true, true, new[] { "data.GiveBackBooster(VipClean)" })]
+    public void ABoosterThatDidNothingOrCameWhileTheLevelWasDecidedGoesBackIntoTheStock(BoosterType type, bool acts, bool decided, string[] expected)
+    {
+        ((RecSlots)_f.Director.BusStopSlotManagerRef!).Acts = acts;
+        ((RecVip)_f.Director.VipCleanBoosterManagerRef!).Acts = acts;
+        if (decided)
+        {
+            _f.Hub.GameEnded!(false);
+        }
+        _f.Journal.Calls.Clear();
+
+        _f.Hub.BoosterTriggered!(type);
+
+        Assert.Equal(expected, _f.Journal.Calls);
+    }
+
     [Fact]
     public void NextLevelDisposesCancelsReinitialisesOverTwoFramesAndStartsOnce()
     {

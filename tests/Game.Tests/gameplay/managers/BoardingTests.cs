@@ -255,6 +255,44 @@ public class BoardingTests : IDisposable
         Assert.True(Slots.HasCompletedProcessingBusStopOperation);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoardingThatFailsLeavesTheBusStopFreeForTheSortTheHelicopterAndTheNextBoarding(bool vipBoarding)
+    {
+        var car = CarOnSlot(0, RED);
+        var line = Line(RED, RED, RED);
+        // something listening to the first boarding fails
+        bool failed = false;
+        _board.Hub.PassengerLeftQueue += _ =>
+        {
+            if (!failed)
+            {
+                failed = true;
+                throw new InvalidOperationException("a listener failed");
+            }
+        };
+
+        if (vipBoarding)
+        {
+            _board.Hub.CarPlacedOnVipSlot!(_board.ParkedCar(6f, -3f, colorCode: BLUE));
+        }
+        else
+        {
+            var loop = Slots.RunProcessBusStopOperationAsync();
+            _board.Host.RunUntil(() => loop.IsCompleted, 60, "the failed boarding");
+            Assert.True(loop.IsFaulted);
+        }
+        _board.Host.Step();
+
+        Assert.True(failed);
+        Assert.True(Slots.HasCompletedProcessingBusStopOperation);
+        // the next boarding runs rather than waiting for the failed one; after a failed ordinary boarding the rest of
+        // the line gets on (the VIP vehicle's passengers are its own, so they wait for it)
+        Board();
+        Assert.Equal(vipBoarding ? Array.Empty<PassengerEntity>() : line, car.CarriedPassengerEntities ?? new List<PassengerEntity>());
+    }
+
     [Fact]
     public void PadlocksAreSetUpAtEveryLevelAndListenOncePerScene()
     {

@@ -97,6 +97,41 @@ public class BoosterTests : IDisposable
     }
 
     [Theory]
+    // the vehicles on slots 0, 1, ... as seats/taken ("-" a free slot), the queue's length -> the sort acts
+    [InlineData("10/0", 3, false)]
+    [InlineData("10/0", 10, true)]
+    [InlineData("4/0", 0, false)]
+    [InlineData("4/0", 4, true)]
+    [InlineData("6/3", 3, true)]
+    [InlineData("6/3", 2, false)]
+    // the pass stops at the first vehicle too big for the queue, though a smaller one stands behind it
+    [InlineData("10/0 4/0", 5, false)]
+    // the partly filled vehicles are counted first: the too big one ends that pass, the empty one still fits
+    [InlineData("4/0 - 10/2", 5, true)]
+    [InlineData("- -", 5, false)]
+    [InlineData("10/0 10/0 10/0 10/0", 40, true)]
+    public void TheSortCheckAnswersExactlyWhatTheSortDoesAndARefusedSortChangesNothing(string vehicles, int queue, bool sorts)
+    {
+        var cars = new List<CarEntity>();
+        foreach (var (vehicle, index) in vehicles.Split(' ').Select((v, i) => (v, i)).Where(v => v.v != "-"))
+        {
+            var parts = vehicle.Split('/').Select(int.Parse).ToArray();
+            var type = parts[0] switch { 4 => VehicleType.FourSeat, 6 => VehicleType.SixSeat, _ => VehicleType.TenSeat };
+            cars.Add(_board.CarOnSlot(index, BLUE + index, seatsTaken: parts[1], type: type));
+        }
+        var line = Line(queue, PINK);
+
+        Assert.Equal(sorts, Slots.CanSortPassengers());
+        Assert.Equal(sorts, Slots.CanSortPassengers());
+        Assert.All(line, p => Assert.Equal((PINK, false), (p.OwnerModel.ColorCode, p.OwnerModel.IsIgnoredFromCalculation)));
+        Assert.Equal(sorts, Slots.TrySortPassengers());
+
+        Assert.Equal(sorts, line.Any(p => p.OwnerModel.IsIgnoredFromCalculation));
+        Assert.Equal(sorts, cars.Any(c => c.OwnerModel.IsIgnoredFromCalculation));
+        Assert.Equal(sorts, _quests.Contains((QuestActionType.UseSort, 1)));
+    }
+
+    [Theory]
     // switch, a slot left to open -> a slot opened, sorted
     [InlineData(false, true, true, true)]
     [InlineData(true, true, true, false)]
@@ -269,6 +304,41 @@ public class BoosterTests : IDisposable
         // the vehicle that drove off found its own colour stored on its slot
         Assert.All(Slots.BusStopSlotsDictionary.Values.Where(s => s.SlotCarEntity is not null),
             s => Assert.True(s.CheckMatchPassenger(s.SlotCarEntity!.OwnerModel.ColorCode)));
+    }
+
+    [Fact]
+    public void AShuffleThatCanChangeAColourAlwaysEndsWithAColourChangedWhateverTheDraws()
+    {
+        // two red four-seaters boxed in behind two free blue ones: seven passes of random pairs often trade every
+        // colour back where it was
+        var cars = new List<CarEntity>
+        {
+            _board.ParkedCar(2f, -13f, colorCode: RED),
+            _board.ParkedCar(2f, -10f, colorCode: BLUE),
+            _board.ParkedCar(8f, -13f, colorCode: RED),
+            _board.ParkedCar(8f, -10f, colorCode: BLUE),
+        };
+        foreach (var car in cars)
+        {
+            car.InitializeCheckAheadCollision();
+        }
+        _board.Line(RED, BLUE);
+        int[] start = { RED, BLUE, RED, BLUE };
+
+        // each shuffle draws on from where the game's random source stands, so every run meets other draws
+        for (int run = 0; run < 60; run++)
+        {
+            for (int i = 0; i < cars.Count; i++)
+            {
+                cars[i].ChangeColorCode(start[i]);
+            }
+            Assert.True(Slots.CanShuffleCars());
+            Assert.True(Slots.TryShuffleCars());
+            _board.Host.RunUntil(() => _blocker.BlockingTimesCount == 0, 300, "the shuffle");
+
+            Assert.NotEqual(start, cars.Select(c => c.OwnerModel.ColorCode));
+            Assert.Equal(2, cars.Count(c => c.OwnerModel.ColorCode == RED));
+        }
     }
 
     private static Dictionary<VehicleType, string> ColoursBySize(List<CarEntity> cars) =>

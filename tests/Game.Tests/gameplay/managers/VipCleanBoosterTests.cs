@@ -5,7 +5,9 @@ using Runtime;
 using Runtime.Definition;
 using Runtime.Gameplay;
 using Runtime.Gameplay.Manager;
+using Runtime.Localization;
 using Runtime.Manager;
+using Runtime.UI;
 
 namespace Curbside.Game.Tests.Gameplay.Managers;
 
@@ -151,6 +153,95 @@ public class VipCleanBoosterTests : IDisposable
 
         // the passenger that takes the last seat sends the vehicle off along the VIP slot's route
         _board.Host.RunUntil(() => _board.Destroyed.Contains(car), 1200, "the full VIP vehicle leaving");
+    }
+
+    [Fact]
+    public void ABeltVehicleTakenDuringItsBumpStaysOnTheHookAndItsBeltStandsStillUntilItIsSetDown()
+    {
+        const int BELT = 7;
+        var belt = _board.Host.RunUntilComplete(_board.Entities.CreateConveyorBeltEntityAsync(new Vector3(0f, 0f, -20f), Vector3.Zero, _board.Flow));
+        belt.SetGUIDAtRuntime(BELT);
+        var data = new ConveyorBeltEntityData(Enumerable.Range(0, 3).Select(i => BoardFixture.OnBelt(colorCode: BLUE + i, beltGuid: BELT)).ToList());
+        _board.Host.RunUntilComplete(belt.BuildAsync(data, _board.Flow));
+        var row = belt.ConveyedCarEntities!.Values.OrderBy(c => c.OwnerModel.EntityUId).ToArray();
+        var car = row[1];
+        var others = new[] { row[0], row[2] };
+        _board.Line(RED, RED);
+
+        // the tapped belt vehicle bumps, and the helicopter is sent for it before the bump is over
+        car.RunToRammedPoint(new RammedInfo(car.Transform.Position + Vector3.UnitZ, Vector3.UnitZ, 1f, Vector3.UnitZ));
+        _board.Host.Step();
+        SendHelicopterFor(car);
+        var standing = others.Select(c => c.Transform.Position).ToArray();
+
+        bool lifted = false;
+        _board.Host.RunUntil(() =>
+        {
+            var helicopter = Vip.HelicopterGameObject?.GetComponent<VipCleanHelicopter>();
+            bool hangs = helicopter is not null && Hangs(car, helicopter.GameObject);
+            if (lifted && !hangs)
+            {
+                return true;
+            }
+            Assert.True(belt.CheckStopConveyorBeltMovement());
+            Assert.Equal(standing, others.Select(c => c.Transform.Position));
+            if (hangs)
+            {
+                lifted = true;
+                Assert.InRange(Vector3.Distance(helicopter!.AttachedCarPosition, car.Transform.Position), 0f, 1e-3f);
+            }
+            return false;
+        }, 600, "the vehicle carried to the VIP slot");
+
+        Assert.InRange(Vector3.Distance(_board.Points.VipSlotPoint.SlotCenterPosition, car.Transform.Position), 0f, 1e-3f);
+        Assert.Equal(new[] { car }, _board.MovedOutOfBelt);
+        // set down and off its belt: the rest of the row moves on
+        _board.Host.Step(5);
+        Assert.All(others.Zip(standing), moved => Assert.True(moved.First.Transform.Position.X < moved.Second.X));
+    }
+
+    public enum Situation { Free, BusStopBusy, Armed, Flying, NothingToLift, Decided }
+
+    [Theory]
+    [InlineData(Situation.Free, null)]
+    [InlineData(Situation.BusStopBusy, LocalizeKeys.WAIT_FOR_PASSENGERS_COMPLETED_ACTION)]
+    [InlineData(Situation.Armed, LocalizeKeys.HELICOPTER_ALREADY_IN_USE)]
+    [InlineData(Situation.Flying, LocalizeKeys.HELICOPTER_ALREADY_IN_USE)]
+    [InlineData(Situation.NothingToLift, LocalizeKeys.NO_CARS_TO_LIFT)]
+    // the level's result is on its way: refused without a word
+    [InlineData(Situation.Decided, null)]
+    public void ARefusedHelicopterSaysTheRealReason(Situation situation, string? notice)
+    {
+        if (situation != Situation.NothingToLift)
+        {
+            _board.ParkedCar(4f, -6f, colorCode: BLUE);
+            _board.ParkedCar(-4f, -6f, colorCode: GREEN);
+        }
+        _board.Line(RED, RED);
+        switch (situation)
+        {
+            case Situation.BusStopBusy:
+                _board.CarOnSlot(0, RED);
+                _ = _board.Slots.RunProcessBusStopOperationAsync();
+                break;
+            case Situation.Armed:
+                Assert.True(Vip.TryArmVipClean());
+                break;
+            case Situation.Flying:
+                SendHelicopterFor(_board.Entities.CarEntities[0]);
+                _board.Host.Step(3);
+                Assert.True(Vip.IsRunningSequence);
+                break;
+            case Situation.Decided:
+                _board.Hub.GameEnded!(false);
+                break;
+        }
+
+        bool usable = GameWindows.CheckCanUseBooster(BoosterType.VipClean);
+        _board.Host.Advance(0.2);
+
+        Assert.Equal(notice is null && situation != Situation.Decided, usable);
+        Assert.Equal(notice is null ? Array.Empty<string>() : new[] { LocalizationUtils.GetGeneralLocalized(notice) }, _board.ShownToasts());
     }
 
     [Fact]

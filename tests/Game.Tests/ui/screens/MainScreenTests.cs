@@ -93,6 +93,39 @@ public sealed class MainScreenTests : IDisposable
         Assert.Empty(_f.OpenModals);
     }
 
+    [Theory]
+    [InlineData(BoosterType.Refresh)]
+    [InlineData(BoosterType.VipClean)]
+    public void BetweenALossAndItsContinueQuestionNoBoosterActsAndNoButtonOpensAWindow(BoosterType type)
+    {
+        _f.Data.AddBooster(type, 1);
+        if (type == BoosterType.Refresh)
+        {
+            _f.MakeTheShuffleUseful();
+        }
+        var hub = Runtime.Gameplay.Manager.GameDirector.EventDispatcher!;
+        var triggered = new List<BoosterType>();
+        hub.BoosterTriggered += triggered.Add;
+        var cars = Runtime.Gameplay.Manager.GameDirector.EntitiesManager!.CarEntities;
+        var colours = cars.Select(c => c.OwnerModel.ColorCode).ToList();
+        var main = _f.Main;
+
+        hub.GameEnded!(false);
+        _f.Advance(0.1f);
+        _f.Press((type == BoosterType.Refresh ? main._refreshBoosterButton : main._vipCleanBoosterButton)!._useBoosterButton!);
+        _f.Press(main._questButton!);
+        _f.Press(main._settingsButton!);
+
+        Assert.Equal(1, _f.Data.GetBoosters(type));
+        Assert.Empty(triggered);
+        Assert.False(Runtime.Gameplay.Manager.GameDirector.IsUsingVipSlot);
+        Assert.Equal(colours, cars.Select(c => c.OwnerModel.ColorCode));
+        Assert.Empty(_f.OpenModals);
+        // the question comes as it would have
+        _f.Advance(GameSceneWindows.RESULT_DELAY);
+        Assert.Equal([Constant.MODAL_CONTINUE], _f.OpenModals);
+    }
+
     [Fact]
     public void CoinsAddedFlyInAndCountUpAfterTheDelayWhileCoinsSpentCountDownAtOnce()
     {

@@ -207,7 +207,12 @@ public partial class CarEntity
             .SetLoops(2, LoopType.Yoyo)
             .OnComplete(() =>
             {
-                ownerModel.SetFromAndOnConveyorBeltStatus(true);
+                // a belt vehicle the helicopter took during the bump stays off its belt's rhythm: its belt waits until
+                // the vehicle is set down on the VIP slot
+                if (!HasBeenPickedUp)
+                {
+                    ownerModel.SetFromAndOnConveyorBeltStatus(true);
+                }
                 _isRunningRunToRammedPointTween = false;
             });
         AudioController.Instance?.PlaySoundEffect(AudioConstants.HIT_CAR);
