@@ -102,6 +102,39 @@ public sealed class DebugManagerTests : IDisposable
     }
 
     [Fact]
+    public void EscClosesThePromptOrThePanelAndLeavesTheGameWindowUnderIt()
+    {
+        for (int tap = 0; tap <= DebugManager.CHEAT_TOUCHES_COUNT; tap++)
+        {
+            TapHiddenButton();
+        }
+        _f.Open<Runtime.UI.SettingsModal>(Constant.MODAL_SETTINGS);
+        Assert.True(Manager.IsPasswordPromptShown);
+        PressKey(Key.Escape);
+        _f.Advance(0.6f);
+        Assert.False(Manager.IsPasswordPromptShown);
+        Assert.Equal([Constant.MODAL_SETTINGS], _f.OpenModals);
+        // with the prompt gone, Esc is the game's again
+        PressKey(Key.Escape);
+        _f.Advance(0.6f);
+        Assert.Empty(_f.OpenModals);
+
+        // after a closed prompt, every fifth tap brings it up again
+        for (int tap = 0; tap < DebugManager.CHEAT_TOUCHES_COUNT; tap++)
+        {
+            TapHiddenButton();
+        }
+        Type(Password);
+        PressKey(Key.Enter);
+        Assert.True(Manager.IsPanelShown);
+        _f.Open<Runtime.UI.SettingsModal>(Constant.MODAL_SETTINGS);
+        PressKey(Key.Escape);
+        _f.Advance(0.6f);
+        Assert.False(Manager.IsPanelShown);
+        Assert.Equal([Constant.MODAL_SETTINGS], _f.OpenModals);
+    }
+
+    [Fact]
     public void ShiftAndSInThePasswordFieldTypeACapitalSAndTakeNoScreenshot()
     {
         var capture = new RecordingScreenCapture();

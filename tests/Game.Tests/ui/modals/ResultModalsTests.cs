@@ -204,6 +204,8 @@ public sealed class ResultModalsTests : IDisposable
         var win = _f.WinWindow;
         Assert.True(win.GameObject.ActiveInHierarchy);
         Assert.False(_f.Main._boosterButtonsHolderPanel!.ActiveInHierarchy);
+        // the coins earned, as the plain number
+        Assert.Equal("50", win._rewardedCoinsText!.Text);
         int before = _f.Data.CurrentCoins;
 
         win.OnClickClaimButton();
@@ -219,6 +221,14 @@ public sealed class ResultModalsTests : IDisposable
         Assert.False(win.GameObject.ActiveInHierarchy);
         Assert.False(ScreenInteractionBlocker.Instance.IsBlocking);
         Assert.True(_f.Main._boosterButtonsHolderPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheWinModalShowsTheCoinsAsThePlainNumberToo()
+    {
+        var modal = _f.Open<ResultWinModal>(Constant.MODAL_RESULT_WIN);
+
+        Assert.Equal("50", modal._rewardedCoinsText!.Text);
     }
 
     [Fact]
