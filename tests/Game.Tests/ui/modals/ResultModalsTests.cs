@@ -255,6 +255,24 @@ public sealed class ResultModalsTests : IDisposable
     }
 
     [Fact]
+    public void TheCoinsOfAClaimFlyOverTheWindowsBackdropAndCard()
+    {
+        _f.EndLevel(isWin: true);
+        var win = _f.WinWindow;
+        _f.Advance(0.6f);
+        win.OnClickClaimButton();
+        _f.Advance(0.2f);
+
+        var coins = _f.Main._resourceUpdatedParticleImage!;
+        Assert.True(coins.ParticleCount > 0);
+        var drawn = UiSystem.GetDrawList(_f.World).Select(item => item.Graphic).ToList();
+        var windowGraphics = win.GameObject.GetComponentsInChildren<Graphic>();
+        int lastOfWindow = drawn.FindLastIndex(g => windowGraphics.Contains(g));
+        Assert.True(lastOfWindow >= 0);
+        Assert.True(drawn.IndexOf(coins) > lastOfWindow, $"the coins are drawn at {drawn.IndexOf(coins)}, the window up to {lastOfWindow}");
+    }
+
+    [Fact]
     public void InAutoPlayTheClaimPressesItselfAfterItsDelay()
     {
         Runtime.Gameplay.Manager.GameDirector.Instance!.AutoPlay();
