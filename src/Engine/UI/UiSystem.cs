@@ -151,6 +151,9 @@ public static class UiSystem
     /// <summary>True when any graphic that takes the pointer lies under the pointer's current position.</summary>
     public static bool IsPointerOverUi(World world) => IsPointerOverUi(world, world.Input.PointerPosition);
 
+    /// <summary>True while a text field takes the keyboard: keys then type, and shortcuts should leave them alone.</summary>
+    public static bool IsTextFieldFocused(World world) => world.UiStateOrNull?.Focused is { IsAlive: true };
+
     /// <summary>The widget a press at a screen point goes to: the first enabled one from the topmost hit up its parents.</summary>
     public static Selectable? FindSelectableAt(World world, Vector2 screenPoint)
     {

@@ -5,6 +5,7 @@ using Runtime.Common;
 using Runtime.Gameplay.Manager;
 using Runtime.UI;
 using Runtime.UI.Kit;
+using Runtime.Utilities;
 
 namespace Runtime.DevTools;
 
@@ -12,8 +13,8 @@ namespace Runtime.DevTools;
 /// The game scene's guard of the developer panel. A hidden button over the level plate counts taps; enough of them
 /// bring up the password prompt, and the password of settings.json opens the developer window with its pages (added
 /// to this object on first opening). Once accepted, the password holds for the rest of the process: the hidden button
-/// then opens the panel at once, also in a reloaded scene. F10 and F11 go to the previous and the next level and F12
-/// opens the nearest locked slot, without the panel.
+/// then opens the panel at once, also in a reloaded scene. Esc closes the prompt or the panel. F10 and F11 go to the
+/// previous and the next level and F12 opens the nearest locked slot, without the panel.
 /// </summary>
 public sealed class DebugManager : Component
 {
@@ -152,6 +153,22 @@ public sealed class DebugManager : Component
         if (input.GetKeyDown(Key.F12))
         {
             slotManager?.UnlockNearestEmptySlot();
+        }
+    }
+
+    // Esc closes the prompt, or else the developer window, as a tap on its close button does (and not while something
+    // lies over that button). It is read after every Update of the frame: the game's windows under the panel, which
+    // Esc reaches only where a tap would, have by then found the panel over them and done nothing.
+    protected override void LateUpdate()
+    {
+        if (!World.Input.GetKeyDown(Key.Escape))
+        {
+            return;
+        }
+        Button? close = IsPasswordPromptShown ? _closePasswordButton : IsPanelShown ? _developerWindow?.CloseButton : null;
+        if (close is { IsInteractableInHierarchy: true } && InputUtility.TapReaches(World, close.RectTransform, close.Transform))
+        {
+            close.OnPointerClick(new PointerEventData());
         }
     }
 

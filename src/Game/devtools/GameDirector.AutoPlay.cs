@@ -1,7 +1,10 @@
 using Curbside.Engine;
+using Curbside.Engine.Services;
+using Curbside.Engine.UI;
 using Runtime.Definition;
 using Runtime.Extensions;
 using Runtime.Manager.Toast;
+using Runtime.Services.Consent;
 using Runtime.UI;
 
 namespace Runtime.Gameplay.Manager;
@@ -9,7 +12,7 @@ namespace Runtime.Gameplay.Manager;
 /// <summary>
 /// The auto-play bot: for testing, the game plays itself. It picks a vehicle that can drive off, taps it, waits until
 /// it has arrived and the boarding has finished, and starts over. While the mode is on, a lost level is continued at
-/// once and a won level advances without analytics.
+/// once and a won level advances without analytics; the consent question of a first start is answered "Do not allow".
 /// </summary>
 public partial class GameDirector
 {
@@ -58,8 +61,8 @@ public partial class GameDirector
     }
 
     /// <summary>
-    /// The bot: wait until the level takes a tap and a slot is free, let an open window close (or close every window
-    /// after 5 s), choose a vehicle, tap it, wait until it has parked and the boarding is done, and again.
+    /// The bot: wait until the level takes a tap and a slot is free, answer the consent question if it is up, let an
+    /// open window close (or close every window after 5 s), choose a vehicle, tap it, wait until it has parked and the boarding is done, and again.
     /// </summary>
     public async Task RunAutoPlayAsync()
     {
@@ -75,6 +78,7 @@ public partial class GameDirector
             await scheduler.WaitUntil(static () => HasAllowLevelInteraction, autoPlay);
             await scheduler.WaitUntil(_autoPlaySlotIsFree ??= () => BusStopSlotManagerRef!.HasAvailableBusStopSlot, autoPlay);
 
+            AnswerConsentQuestion();
             float elapsed = 0f;
             while (ScreenNavigator.Instance is { } open && open.IsOpeningAModal() && elapsed < Constant.AUTO_PLAY_FORCE_CLOSE_MODALS_DELAY)
             {
@@ -93,6 +97,18 @@ public partial class GameDirector
             await scheduler.WaitUntil(_autoPlayChosenHasArrived ??= () => _autoPlayChosen!.OwnerModel.HasArrivedBusStopSlot, flow);
             await scheduler.NextFrame(flow);
             await scheduler.WaitUntil(_autoPlayBoardingDone ??= () => BusStopSlotManagerRef!.HasCompletedProcessingBusStopOperation, flow);
+        }
+    }
+
+    // The consent question of a first start stands over the whole game and takes every tap, so a tester would see the
+    // bot play under it forever: the bot answers it as a player would, with a tap on "Do not allow", never giving
+    // consent on the player's behalf.
+    private void AnswerConsentQuestion()
+    {
+        if (World.Services.Get<IConsentSdk>() is LocalConsentSdk { ShowingDialog: { IsAlive: true } dialog }
+            && dialog.DeclineButton.IsInteractableInHierarchy)
+        {
+            dialog.DeclineButton.OnPointerClick(new PointerEventData());
         }
     }
 

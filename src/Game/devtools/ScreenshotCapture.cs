@@ -1,11 +1,12 @@
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.Services;
+using Curbside.Engine.UI;
 
 namespace Runtime.DevTools;
 
 /// <summary>
-/// Saves a screenshot when Left Shift is held and S goes down: into the Downloads folder of the user's profile, under a
+/// Saves a screenshot when Left Shift is held and S goes down (unless a text field takes the keys): into the Downloads folder of the user's profile, under a
 /// folder of its own, never over an earlier shot.
 /// </summary>
 public class ScreenshotCapture : Component
@@ -19,7 +20,8 @@ public class ScreenshotCapture : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKey(Key.Shift) && input.GetKeyDown(Key.S))
+        // Shift+S in a text field is a capital S (a password or a token may hold one), not a screenshot
+        if (input.GetKey(Key.Shift) && input.GetKeyDown(Key.S) && !UiSystem.IsTextFieldFocused(World))
         {
             CaptureScreenshot();
         }

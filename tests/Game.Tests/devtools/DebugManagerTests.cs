@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Engine.Services;
 using Curbside.Engine.UI;
 using Curbside.Game.Tests.Fixtures;
 using Curbside.Game.Tests.UI;
@@ -98,6 +99,73 @@ public sealed class DebugManagerTests : IDisposable
         Assert.True(Manager.IsPasswordPromptShown);
         // what was typed before is gone from the field
         Assert.Equal(string.Empty, Manager._passwordField.Text);
+    }
+
+    [Fact]
+    public void EscClosesThePromptOrThePanelAndLeavesTheGameWindowUnderIt()
+    {
+        for (int tap = 0; tap <= DebugManager.CHEAT_TOUCHES_COUNT; tap++)
+        {
+            TapHiddenButton();
+        }
+        _f.Open<Runtime.UI.SettingsModal>(Constant.MODAL_SETTINGS);
+        Assert.True(Manager.IsPasswordPromptShown);
+        PressKey(Key.Escape);
+        _f.Advance(0.6f);
+        Assert.False(Manager.IsPasswordPromptShown);
+        Assert.Equal([Constant.MODAL_SETTINGS], _f.OpenModals);
+        // with the prompt gone, Esc is the game's again
+        PressKey(Key.Escape);
+        _f.Advance(0.6f);
+        Assert.Empty(_f.OpenModals);
+
+        // after a closed prompt, every fifth tap brings it up again
+        for (int tap = 0; tap < DebugManager.CHEAT_TOUCHES_COUNT; tap++)
+        {
+            TapHiddenButton();
+        }
+        Type(Password);
+        PressKey(Key.Enter);
+        Assert.True(Manager.IsPanelShown);
+        _f.Open<Runtime.UI.SettingsModal>(Constant.MODAL_SETTINGS);
+        PressKey(Key.Escape);
+        _f.Advance(0.6f);
+        Assert.False(Manager.IsPanelShown);
+        Assert.Equal([Constant.MODAL_SETTINGS], _f.OpenModals);
+    }
+
+    [Fact]
+    public void ShiftAndSInThePasswordFieldTypeACapitalSAndTakeNoScreenshot()
+    {
+        var capture = new RecordingScreenCapture();
+        _f.World.Services.Set<IScreenCapture>(capture);
+        var shots = _f.World.FindFirstObjectByType<ScreenshotCapture>()!;
+        shots.BaseFolder = Path.Combine(_f.World.DataFolder, "downloads");
+        for (int tap = 0; tap <= DebugManager.CHEAT_TOUCHES_COUNT; tap++)
+        {
+            TapHiddenButton();
+        }
+        Assert.True(Manager._passwordField!.IsFocused);
+
+        void ShiftS()
+        {
+            _f.Host.Input.QueueKeyPress(Key.Shift);
+            _f.Host.Step();
+            _f.Host.Input.QueueKeyPress(Key.S);
+            _f.Host.Input.QueueCharacter('S');
+            _f.Host.Step();
+            _f.Host.Input.QueueKeyRelease(Key.S);
+            _f.Host.Input.QueueKeyRelease(Key.Shift);
+            _f.Host.Step();
+        }
+        ShiftS();
+        Assert.Equal("S", Manager._passwordField.Text);
+        Assert.Empty(capture.Paths);
+
+        // with the prompt closed the same keys take the shot
+        _f.Press(Manager._closePasswordButton!);
+        ShiftS();
+        Assert.Single(capture.Paths);
     }
 
     [Fact]

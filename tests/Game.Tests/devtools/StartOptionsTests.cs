@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Engine.Services;
 using Runtime;
 using Runtime.Gameplay.Manager;
 using Runtime.Manager.Data;
@@ -26,5 +27,20 @@ public sealed class StartOptionsTests : IDisposable
         _host.RunUntil(() => GameDirector.EntitiesManager!.CarEntities.Any(c => c.HasBeenPickedUp), 600, "the bot's first tap");
         // the bot plays on by itself until the level is decided
         _host.RunUntil(() => GameDirector.IsGameEnded || DataManager.Local.RealCurrentLevel > 12, 60 * 60, "the level to be decided");
+    }
+
+    [Fact]
+    public void OnAFreshDataFolderTheBotAnswersTheConsentQuestionDoNotAllowAndPlays()
+    {
+        _host.World.Scenes.LoadNow(GameEntry.Configure(_host.World, new GameStartOptions { FastStart = true, StartLevel = 1, AutoPlay = true }));
+        _host.RunUntil(() => _host.World.Services.Get<IConsentSdk>() is LocalConsentSdk { ShowingDialog: not null }, 600, "the consent question");
+
+        _host.RunUntil(() => GameDirector.EntitiesManager?.CarEntities.Any(c => c.HasBeenPickedUp) == true, 1200, "the bot's first tap");
+        _host.Step();
+
+        var consent = (LocalConsentSdk)_host.World.Services.Get<IConsentSdk>()!;
+        Assert.Null(consent.ShowingDialog);
+        Assert.Equal(LocalConsentSdk.DENIED, consent.StoredAnswer);
+        Assert.Empty(_host.World.FindObjectsByType<ConsentDialog>());
     }
 }

@@ -199,10 +199,16 @@ public sealed partial class LocalDataManager
         Save();
     }
 
-    /// <summary>Seconds left of the daily period: a whole day before it has started, negative once it is over.</summary>
+    /// <summary>
+    /// Seconds left of the daily period: a whole day before it has started, negative once it is over, 0 when it
+    /// begins after now.
+    /// </summary>
     public long GetDailyQuestRemainingTime() => RemainingTime(Quest.dailyQuestStartTime, Constant.TIME_OF_A_DAY_IN_SECONDS);
 
-    /// <summary>Seconds left of the weekly period: a whole week before it has started, negative once it is over.</summary>
+    /// <summary>
+    /// Seconds left of the weekly period: a whole week before it has started, negative once it is over, 0 when it
+    /// begins after now.
+    /// </summary>
     public long GetWeeklyQuestRemainingTime() => RemainingTime(Quest.weeklyQuestStartTime, Constant.TIME_OF_A_WEEK_IN_SECONDS);
 
     /// <summary>Moves the daily period so that it ends in the given seconds (debug panel).</summary>
@@ -219,8 +225,22 @@ public sealed partial class LocalDataManager
         Save();
     }
 
-    private static long RemainingTime(long startTime, long period) =>
-        startTime == 0 ? period : startTime + period - TimeManager.NowInSeconds;
+    /// <summary>
+    /// Whether a period that began at the start time is over now: more than its length has passed, or it begins after
+    /// now (a clock set forward and then put back would otherwise hold it for years).
+    /// </summary>
+    public static bool HasPeriodEnded(long startTime, long period, long now) =>
+        startTime > now || startTime < now - period;
+
+    private static long RemainingTime(long startTime, long period)
+    {
+        long now = TimeManager.NowInSeconds;
+        if (startTime == 0)
+        {
+            return period;
+        }
+        return startTime > now ? 0 : startTime + period - now;
+    }
 
     private List<UserQuestData>? QuestsOf(GroupQuestType group) => group switch
     {

@@ -26,7 +26,7 @@ public static class DeviceIdentity
             return NewIdentifier();
         }
         string stored = preferences.GetString(DEVICE_ID_PREFERENCE_KEY);
-        if (!string.IsNullOrWhiteSpace(stored))
+        if (IsUsable(stored))
         {
             return stored;
         }
@@ -36,11 +36,14 @@ public static class DeviceIdentity
         return made;
     }
 
-    /// <summary>Stores the identifier of a loaded device record as the device's, when the preferences hold another.</summary>
+    /// <summary>
+    /// Stores the identifier of a loaded device record as the device's, when the preferences hold another and the
+    /// record's is one at all (not blank, no control characters).
+    /// </summary>
     public static void Adopt(string deviceId)
     {
         var preferences = World.CurrentOrNull?.Preferences;
-        if (preferences is null || string.IsNullOrWhiteSpace(deviceId) || preferences.GetString(DEVICE_ID_PREFERENCE_KEY) == deviceId)
+        if (preferences is null || !IsUsable(deviceId) || preferences.GetString(DEVICE_ID_PREFERENCE_KEY) == deviceId)
         {
             return;
         }
@@ -50,6 +53,10 @@ public static class DeviceIdentity
 
     /// <summary>The device model: the operating system's description.</summary>
     public static string GetDeviceModel() => RuntimeInformation.OSDescription;
+
+    // a hand-edited or damaged record must not put an empty or unprintable identifier in place of a good one
+    private static bool IsUsable(string? deviceId) =>
+        !string.IsNullOrWhiteSpace(deviceId) && !deviceId.Any(char.IsControl);
 
     private static string NewIdentifier() => RandomNumberGenerator.GetHexString(32, lowercase: true);
 }

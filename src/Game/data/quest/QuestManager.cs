@@ -55,8 +55,8 @@ public class QuestManager : PersistentMonoSingleton<QuestManager>, IUserQuestDat
 
     /// <summary>
     /// The start-up step: resets each group whose period is over (more than 86400 s for the daily group, 604800 s for
-    /// the weekly one, since its start), builds both live lists and follows the selected locale from now on. Both
-    /// tables must be loaded.
+    /// the weekly one, since its start, or a start after now), builds both live lists and follows the selected locale
+    /// from now on. Both tables must be loaded.
     /// </summary>
     public virtual void InitQuestDatas()
     {
@@ -68,7 +68,7 @@ public class QuestManager : PersistentMonoSingleton<QuestManager>, IUserQuestDat
         long now = TimeManager.NowInSeconds;
         LocalDataManager local = DataManager.Local;
         PlayerData player = local.PlayerService.Player;
-        if (now - local.DailyQuestStartTime > Constant.TIME_OF_A_DAY_IN_SECONDS)
+        if (LocalDataManager.HasPeriodEnded(local.DailyQuestStartTime, Constant.TIME_OF_A_DAY_IN_SECONDS, now))
         {
             player.ResetNewDay(TimeManager.ConverToDateTime(now));
         }
@@ -76,7 +76,7 @@ public class QuestManager : PersistentMonoSingleton<QuestManager>, IUserQuestDat
         {
             InitUserDailyQuestData();
         }
-        if (now - local.WeeklyQuestStartTime > Constant.TIME_OF_A_WEEK_IN_SECONDS)
+        if (LocalDataManager.HasPeriodEnded(local.WeeklyQuestStartTime, Constant.TIME_OF_A_WEEK_IN_SECONDS, now))
         {
             player.ResetNewWeek(TimeManager.ConverToDateTime(now));
         }

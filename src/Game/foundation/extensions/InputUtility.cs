@@ -47,4 +47,30 @@ public static class InputUtility
         }
         return hits;
     }
+
+    /// <summary>
+    /// True when a tap at the middle of the rectangle would reach the window given (or something inside it): false
+    /// while anything else lies over that point, such as the input blocker, an advertisement or another window.
+    /// </summary>
+    public static bool TapReaches(World world, RectTransform? rect, Transform window)
+    {
+        if (rect is null)
+        {
+            return false;
+        }
+        var screenRect = rect.ScreenRect;
+        var hits = UiSystem.HitTestAll(world, new System.Numerics.Vector2(screenRect.X + screenRect.Width / 2f, screenRect.Y + screenRect.Height / 2f));
+        if (hits.Count == 0)
+        {
+            return false;
+        }
+        for (var t = hits[0].Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, window))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

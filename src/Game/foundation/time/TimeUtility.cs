@@ -1,4 +1,5 @@
 using System.Globalization;
+using Runtime.Manager.Time;
 
 namespace Runtime.Utilities;
 
@@ -37,27 +38,33 @@ public static class TimeUtility
             return (ZeroText(duration, formatType, withWarning), true);
         }
 
-        TimeSpan span = TimeSpan.FromSeconds(duration);
-        bool warn = span.TotalHours <= hoursWarning;
-        int totalHours = (int)span.TotalHours;
+        // whole-second parts worked out on the 64-bit count itself: a span type tops out near 9.2e11 seconds, and a
+        // hand-edited quest start can ask for far more
+        long days = duration / TimeConstant.SECOND_OF_DAY;
+        long hours = duration / TimeConstant.SECOND_OF_HOUR % 24;
+        long minutes = duration / TimeConstant.SECOND_OF_MINUTE % 60;
+        long secondsPart = duration % 60;
+        long totalHours = duration / TimeConstant.SECOND_OF_HOUR;
+        // at most hoursWarning hours, with fraction, is at most that many hours' seconds
+        bool warn = duration <= (long)hoursWarning * TimeConstant.SECOND_OF_HOUR;
         switch (formatType)
         {
             case TimeFormatType.AutoDetect:
-                if (span.Days >= 1)
+                if (days >= 1)
                 {
-                    return (Text("{0}d {1:00}:{2:00}:{3:00}", span.Days, span.Hours, span.Minutes, span.Seconds), false);
+                    return (Text("{0}d {1:00}:{2:00}:{3:00}", days, hours, minutes, secondsPart), false);
                 }
                 if (!withWarning && totalHours < 1)
                 {
-                    return (Text("{0:00}:{1:00}", span.Minutes, span.Seconds), warn);
+                    return (Text("{0:00}:{1:00}", minutes, secondsPart), warn);
                 }
-                return (Text("{0:00}:{1:00}:{2:00}", totalHours, span.Minutes, span.Seconds), warn);
+                return (Text("{0:00}:{1:00}:{2:00}", totalHours, minutes, secondsPart), warn);
             case TimeFormatType.Hhmmss:
-                return (Text("{0:00}:{1:00}:{2:00}", totalHours, span.Minutes, span.Seconds), warn);
+                return (Text("{0:00}:{1:00}:{2:00}", totalHours, minutes, secondsPart), warn);
             case TimeFormatType.Ddhhmmss:
-                return (Text("{0}d {1:00}:{2:00}:{3:00}", span.Days, span.Hours, span.Minutes, span.Seconds), warn);
+                return (Text("{0}d {1:00}:{2:00}:{3:00}", days, hours, minutes, secondsPart), warn);
             case TimeFormatType.DdHh:
-                return (Text("{0}d {1:00}h", span.Days, span.Hours), warn);
+                return (Text("{0}d {1:00}h", days, hours), warn);
             case TimeFormatType.Short:
                 if (duration >= 60)
                 {
@@ -66,7 +73,7 @@ public static class TimeUtility
                 }
                 return (Text("{0}s", duration), false);
             case TimeFormatType.Mmss:
-                return (Text("{0:00}:{1:00}", span.Minutes, span.Seconds), warn);
+                return (Text("{0:00}:{1:00}", minutes, secondsPart), warn);
             default:
                 return (duration.ToString(CultureInfo.InvariantCulture), false);
         }

@@ -106,6 +106,7 @@ public sealed class AdsManager : Component
     private bool _formatsSetUp;
     private bool _interstitialOnScreen;
     private bool _rewardedOnScreen;
+    private ApplicationEvents? _applicationEvents;
 
     static AdsManager()
     {
@@ -148,6 +149,8 @@ public sealed class AdsManager : Component
         }
         instance = this;
         GameObject.DontDestroyOnLoad();
+        _applicationEvents = ApplicationEvents.Of(World);
+        _applicationEvents.AddPauseHandler(OnApplicationPause);
         _sdk = World.Services.Get<IAdMediationSdk>();
         if (_sdk is null)
         {
@@ -164,6 +167,7 @@ public sealed class AdsManager : Component
 
     protected override void OnDestroy()
     {
+        _applicationEvents?.RemovePauseHandler(OnApplicationPause);
         if (!ReferenceEquals(instance, this))
         {
             return;

@@ -50,7 +50,7 @@ public sealed class NewWinGameWindow : Component
     {
         if (_rewardedCoinsText is not null)
         {
-            _rewardedCoinsText.Text = "+" + _rewardedCoins.ToString(CultureInfo.InvariantCulture);
+            _rewardedCoinsText.Text = _rewardedCoins.ToString(CultureInfo.InvariantCulture);
         }
         if (!_isBound)
         {

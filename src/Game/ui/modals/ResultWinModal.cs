@@ -29,7 +29,7 @@ public sealed class ResultWinModal : Modal<ModalData>
         AudioController.Instance?.PlaySoundEffect(AudioConstants.WIN_GAME);
         if (_rewardedCoinsText is not null)
         {
-            _rewardedCoinsText.Text = "+" + _rewardedCoins.ToString(CultureInfo.InvariantCulture);
+            _rewardedCoinsText.Text = _rewardedCoins.ToString(CultureInfo.InvariantCulture);
         }
         _claimButton?.OnClick.AddListener(OnClickClaimButton);
     }

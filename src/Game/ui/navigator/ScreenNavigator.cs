@@ -3,6 +3,7 @@ using Runtime.Common.Singleton;
 using Runtime.Definition;
 using Runtime.Message;
 using Runtime.UI.Navigation;
+using Runtime.Utilities;
 
 namespace Runtime.UI;
 
@@ -281,40 +282,17 @@ public abstract class ScreenNavigator : MonoSingleton<ScreenNavigator>
         if (IsOpeningAModal())
         {
             if (ModalContainer?.Current is { } top && CloseButtonOf(top) is { IsInteractableInHierarchy: true } closeButton
-                && TapReaches(closeButton.RectTransform, closeButton.Transform))
+                && InputUtility.TapReaches(World, closeButton.RectTransform, closeButton.Transform))
             {
                 closeButton.OnPointerClick(new Curbside.Engine.UI.PointerEventData());
             }
             return Task.CompletedTask;
         }
-        if (IsOpeningMoreThanAScreen() && ScreenContainer?.Current is { } screen && TapReaches(screen.RectTransform, screen.Transform))
+        if (IsOpeningMoreThanAScreen() && ScreenContainer?.Current is { } screen && InputUtility.TapReaches(World, screen.RectTransform, screen.Transform))
         {
             return PopScreen(playAnimation: false);
         }
         return Task.CompletedTask;
-    }
-
-    /// <summary>True when a tap at the middle of the rectangle would reach something under the window given.</summary>
-    private bool TapReaches(Curbside.Engine.UI.RectTransform? rect, Transform window)
-    {
-        if (rect is null)
-        {
-            return false;
-        }
-        var screenRect = rect.ScreenRect;
-        var hits = Curbside.Engine.UI.UiSystem.HitTestAll(World, new System.Numerics.Vector2(screenRect.X + screenRect.Width / 2f, screenRect.Y + screenRect.Height / 2f));
-        if (hits.Count == 0)
-        {
-            return false;
-        }
-        for (var t = hits[0].Transform; t is not null; t = t.Parent)
-        {
-            if (ReferenceEquals(t, window))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static PerfectButton? CloseButtonOf(ModalWindow modal) =>

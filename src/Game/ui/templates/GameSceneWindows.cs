@@ -13,7 +13,7 @@ public sealed record GameSceneWindowSet(GameScreenNavigator Navigator, MainScree
 
 /// <summary>
 /// Builds the windows of the game scene: the windows layer with the main screen placed under its screen container
-/// (preloaded by the navigator) and the level-won window above it.
+/// (preloaded by the navigator), the level-won window above it and the coin particles over both.
 /// </summary>
 public static class GameSceneWindows
 {
@@ -35,13 +35,17 @@ public static class GameSceneWindows
         var navigator = WindowLayer.Build<GameScreenNavigator>(screens => main = BuildMainScreen(screens));
         var canvas = navigator.Transform.Parent!;
         var win = BuildWinWindow(canvas, main!);
+        // the coins that fly to the coin bar go last on the canvas, over the level-won window's backdrop and card and
+        // over every modal, so the coins of a claim are seen on their way
+        main!._resourceUpdatedParticleImage?.Transform.SetParent(canvas, worldPositionStays: false);
         navigator.Configure(RESULT_DELAY, RESULT_DELAY, win.GameObject);
         return new GameSceneWindowSet(navigator, main!, win);
     }
 
     /// <summary>
     /// The main screen over the whole canvas: the top bar (settings, level, coins), a row of side buttons under it,
-    /// the two booster sets at the bottom (one above the banner's slot), and the coin particles.
+    /// the two booster sets at the bottom (one above the banner's slot), and the coin particles (which the windows'
+    /// build moves over every window).
     /// </summary>
     public static MainScreen BuildMainScreen(Transform screens)
     {

@@ -153,7 +153,7 @@ public static class GameWindowTemplates
         coin.Icon = VectorIcon.Coin;
         coin.IconColor = UiTheme.Accent;
         coin.IconScale = 1f;
-        var coins = UiKit.At(UiKit.Text("Coins", reward.Transform, "+0", UiTheme.NUMBER_FONT, new Vector2(240f, 120f), UiTheme.DarkText, bold: true), 50f, 0f);
+        var coins = UiKit.At(UiKit.Text("Coins", reward.Transform, "0", UiTheme.NUMBER_FONT, new Vector2(240f, 120f), UiTheme.DarkText, bold: true), 50f, 0f);
         var claim = MainButton(UiKit.PrimaryButton("Claim", panel.Transform, LocalizeKeys.CLAIM, MainButtonSize), -300f);
         return (coins, claim);
     }

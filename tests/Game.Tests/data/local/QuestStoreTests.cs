@@ -1,4 +1,3 @@
-using Curbside.Engine;
 using Runtime.Config;
 using Runtime.Definition;
 using Runtime.Manager.Data;
@@ -9,6 +8,10 @@ namespace Curbside.Game.Tests.Data.Local;
 public sealed class QuestStoreTests : IDisposable
 {
     private readonly SaveFixture _save = new();
+    private DateTime _now = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    // the records' times come from a fixed game clock, never the machine's, so no test depends on when it runs
+    public QuestStoreTests() => TimeManager.UseClock(() => _now);
 
     public void Dispose() => _save.Dispose();
 
@@ -114,8 +117,6 @@ public sealed class QuestStoreTests : IDisposable
     [Fact]
     public void PeriodsLastADayOrAWeekFromTheirStart()
     {
-        var now = new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-        TimeManager.UseClock(() => now);
         Assert.Equal(86400, Local.GetDailyQuestRemainingTime());
         Assert.Equal(604800, Local.GetWeeklyQuestRemainingTime());
 
@@ -128,7 +129,7 @@ public sealed class QuestStoreTests : IDisposable
         Assert.Empty(Local.DailyQuestMilestones);
         Assert.Equal(0, Local.DailyQuestMilestoneValue);
 
-        now = now.AddHours(25);
+        _now = _now.AddHours(25);
         Assert.Equal(-3600, Local.GetDailyQuestRemainingTime());
         Assert.Equal(604800, Local.GetWeeklyQuestRemainingTime());
 
@@ -140,6 +141,30 @@ public sealed class QuestStoreTests : IDisposable
     }
 
     [Fact]
+    public void APeriodBegunAfterNowIsOverOnceTheClockIsPutBack()
+    {
+        // the clock is set five years ahead, the periods start there, and the clock is put right again
+        DateTime rightTime = _now;
+        _now = _now.AddYears(5);
+        Local.ResetDailyQuest();
+        Local.ResetWeeklyQuest();
+        _now = rightTime;
+
+        Assert.Equal((0L, 0L), (Local.GetDailyQuestRemainingTime(), Local.GetWeeklyQuestRemainingTime()));
+    }
+
+    [Theory]
+    // start time, period, now, ended
+    [InlineData(1000L, 86400L, 87400L, false)]
+    [InlineData(1000L, 86400L, 87401L, true)]
+    [InlineData(1000L, 86400L, 1000L, false)]
+    [InlineData(1001L, 86400L, 1000L, true)]
+    [InlineData(long.MaxValue, 604800L, 1000L, true)]
+    [InlineData(long.MinValue, 604800L, 1000L, true)]
+    public void APeriodEndsAfterItsLengthOrWhenItBeginsAfterNow(long startTime, long period, long now, bool ended) =>
+        Assert.Equal(ended, LocalDataManager.HasPeriodEnded(startTime, period, now));
+
+    [Fact]
     public void ANewDayOrWeekResetsItsGroupAndHasTheQuestsBuiltAgain()
     {
         var initializer = new RecordingInitializer();
@@ -147,10 +172,10 @@ public sealed class QuestStoreTests : IDisposable
         Local.SyncDailyQuest([Row(1)]);
         Local.SyncWeeklyQuest([Row(2)]);
 
-        SaveFixture.Player.ResetNewDay(WallClock.UtcNow);
+        SaveFixture.Player.ResetNewDay(TimeManager.Time);
         Assert.Empty(Local.DailyQuests);
         Assert.Single(Local.WeeklyQuests);
-        SaveFixture.Player.ResetNewWeek(WallClock.UtcNow);
+        SaveFixture.Player.ResetNewWeek(TimeManager.Time);
 
         Assert.Empty(Local.WeeklyQuests);
         Assert.Equal(["daily", "weekly"], initializer.Calls);

@@ -171,6 +171,26 @@ public sealed class QuestManagerTests : IDisposable
     }
 
     [Fact]
+    public void AStartAfterTheClockWasPutBackBeginsBothPeriodsAgain()
+    {
+        // the clock was set five years ahead when the periods began and a daily quest was done there
+        _game.Now = START.AddYears(5);
+        StartGame();
+        Report(QuestActionType.PassLevels, 10);
+        Assert.True(Record(DAILY, 1).hasCompleted);
+        _game.Restart();
+
+        _game.Now = START;
+        StartGame();
+
+        long now = TimeManager.NowInSeconds;
+        Assert.Equal((now, now), (Local.DailyQuestStartTime, Local.WeeklyQuestStartTime));
+        Assert.False(Manager.DailyQuestList[0].HasCompleted);
+        Assert.Equal(0, Local.DailyQuestMilestoneValue);
+        Assert.Equal((86400L, 604800L), (Local.GetDailyQuestRemainingTime(), Local.GetWeeklyQuestRemainingTime()));
+    }
+
+    [Fact]
     public void AResetDuringPlayRebuildsOnlyItsOwnGroup()
     {
         StartGame();

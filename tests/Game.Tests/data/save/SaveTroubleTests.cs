@@ -85,6 +85,28 @@ public sealed class SaveTroubleTests : IDisposable
         Assert.True(File.Exists(_save.PathOf("save_recovery")));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u0001")]
+    [InlineData("0123\n4567")]
+    [InlineData("abc\u0000")]
+    [InlineData("\u007f")]
+    public void ADeviceRecordWithAnUnusableIdentifierLeavesTheGoodOneInThePreferences(string bad)
+    {
+        string id = SaveFixture.Player.Authentication.DeviceId;
+        _save.Host.Dispose();
+        var auth = JsonNode.Parse(_save.ReadJson("player_auth"))!.AsObject();
+        auth["1"] = bad;
+        _save.WriteEncrypted("player_auth", auth.ToJsonString());
+        _save.Restart();
+        _ = SaveFixture.Player;
+
+        Assert.Equal(id, DeviceIdentity.GetDeviceUniqueIdentifier());
+        _save.Host.Dispose();
+        Assert.Equal(id, (string?)JsonNode.Parse(File.ReadAllText(PreferencesPath))![DeviceIdentity.DEVICE_ID_PREFERENCE_KEY]);
+    }
+
     public static TheoryData<string> BrokenPreferences() => new()
     {
         "not JSON at all {",

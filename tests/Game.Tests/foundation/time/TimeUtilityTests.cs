@@ -55,8 +55,42 @@ public class TimeUtilityTests
     [InlineData(125, TimeFormatType.Short, "2m 5s")]
     [InlineData(3725, TimeFormatType.Mmss, "02:05")]
     [InlineData(42, (TimeFormatType)9, "42")]
+    [InlineData(long.MinValue, TimeFormatType.AutoDetect, "0d:00")]
+    [InlineData(-1, TimeFormatType.AutoDetect, "0d:00")]
     public void PlainText(long duration, TimeFormatType type, string text)
     {
         Assert.Equal(text, TimeUtility.FormatTimeDuration(duration, type));
+    }
+
+    public static TheoryData<long, TimeFormatType, string, bool> BoundCases => new()
+    {
+        // the largest count, and the first one past what a time span holds (a hand-edited quest start reaches these)
+        { long.MaxValue, TimeFormatType.AutoDetect, "106751991167300d 15:30:07", false },
+        { long.MaxValue, TimeFormatType.Hhmmss, "2562047788015215:30:07", false },
+        { long.MaxValue, TimeFormatType.Ddhhmmss, "106751991167300d 15:30:07", false },
+        { long.MaxValue, TimeFormatType.DdHh, "106751991167300d 15h", false },
+        { long.MaxValue, TimeFormatType.Short, "153722867280912930m 7s", false },
+        { long.MaxValue, TimeFormatType.Mmss, "30:07", false },
+        { long.MaxValue, (TimeFormatType)7, "9223372036854775807", false },
+        { 922337203686, TimeFormatType.Hhmmss, "256204778:48:06", false },
+        { 922337203686, TimeFormatType.Ddhhmmss, "10675199d 02:48:06", false },
+        // the smallest count and any negative one give the zero text
+        { long.MinValue, TimeFormatType.AutoDetect, "00:00:00", true },
+        { long.MinValue, TimeFormatType.Short, "0m 0s", true },
+        { long.MinValue, (TimeFormatType)7, "-9223372036854775808", true },
+        { -1, TimeFormatType.Mmss, "00:00", true },
+        { -1, TimeFormatType.DdHh, "0d 0h", true },
+        { 0, TimeFormatType.Ddhhmmss, "0d:00:00:00", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoundCases))]
+    public void EverySixtyFourBitDurationHasAText(long duration, TimeFormatType type, string text, bool warning)
+    {
+        Assert.Equal((text, warning), TimeUtility.FormatTimeDuration(duration, type, 24));
+        if (duration > 0)
+        {
+            Assert.Equal(text, TimeUtility.FormatTimeDuration(duration, type));
+        }
     }
 }

@@ -424,4 +424,28 @@ public sealed class AdsManagerTests : IDisposable
         ads.HideBanner();
         Assert.False(Sdk.IsBannerVisible);
     }
+
+    // ---------------------------------------------------------------- pause and resume
+
+    [Fact]
+    public void APauseIsLoggedAResumeClearsTheShowingFlagAndADestroyedManagerHearsNeither()
+    {
+        var ads = _f.StartAds();
+        var events = ApplicationEvents.Of(_f.World);
+        ads.isAdsShowing = true;
+
+        events.NotifyPause(true);
+        Assert.Equal(1, _f.Log.At(LogLevel.Info).Count(line => line == "Pause"));
+        Assert.True(ads.isAdsShowing);
+        events.NotifyPause(false);
+        Assert.False(ads.isAdsShowing);
+
+        ads.isAdsShowing = true;
+        GameObject.Destroy(ads.GameObject);
+        _f.Host.Step();
+        events.NotifyPause(true);
+        events.NotifyPause(false);
+        Assert.Equal(1, _f.Log.At(LogLevel.Info).Count(line => line == "Pause"));
+        Assert.True(ads.isAdsShowing);
+    }
 }

@@ -204,6 +204,8 @@ public sealed class ResultModalsTests : IDisposable
         var win = _f.WinWindow;
         Assert.True(win.GameObject.ActiveInHierarchy);
         Assert.False(_f.Main._boosterButtonsHolderPanel!.ActiveInHierarchy);
+        // the coins earned, as the plain number
+        Assert.Equal("50", win._rewardedCoinsText!.Text);
         int before = _f.Data.CurrentCoins;
 
         win.OnClickClaimButton();
@@ -219,6 +221,14 @@ public sealed class ResultModalsTests : IDisposable
         Assert.False(win.GameObject.ActiveInHierarchy);
         Assert.False(ScreenInteractionBlocker.Instance.IsBlocking);
         Assert.True(_f.Main._boosterButtonsHolderPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheWinModalShowsTheCoinsAsThePlainNumberToo()
+    {
+        var modal = _f.Open<ResultWinModal>(Constant.MODAL_RESULT_WIN);
+
+        Assert.Equal("50", modal._rewardedCoinsText!.Text);
     }
 
     [Fact]
@@ -242,6 +252,24 @@ public sealed class ResultModalsTests : IDisposable
         // short: gone before the claim's coins have landed
         _f.Advance(2.5f);
         Assert.All(celebration._confetti, c => Assert.Equal(0, c.ParticleCount));
+    }
+
+    [Fact]
+    public void TheCoinsOfAClaimFlyOverTheWindowsBackdropAndCard()
+    {
+        _f.EndLevel(isWin: true);
+        var win = _f.WinWindow;
+        _f.Advance(0.6f);
+        win.OnClickClaimButton();
+        _f.Advance(0.2f);
+
+        var coins = _f.Main._resourceUpdatedParticleImage!;
+        Assert.True(coins.ParticleCount > 0);
+        var drawn = UiSystem.GetDrawList(_f.World).Select(item => item.Graphic).ToList();
+        var windowGraphics = win.GameObject.GetComponentsInChildren<Graphic>();
+        int lastOfWindow = drawn.FindLastIndex(g => windowGraphics.Contains(g));
+        Assert.True(lastOfWindow >= 0);
+        Assert.True(drawn.IndexOf(coins) > lastOfWindow, $"the coins are drawn at {drawn.IndexOf(coins)}, the window up to {lastOfWindow}");
     }
 
     [Fact]
