@@ -393,7 +393,7 @@ public partial class GameDirector : MonoSingleton<GameDirector>
                 Revive();
                 return;
             }
-            services.SetCurrentLevel(services.RealCurrentLevel + 1);
+            services.StoreLevelWon(services.RealCurrentLevel + 1);
         }
         else if (isWin)
         {
@@ -404,7 +404,7 @@ public partial class GameDirector : MonoSingleton<GameDirector>
                 services.LogLevelFinishEvent(level - 19);
                 services.TrackAttributionLevelFinish(level);
             }
-            services.SetCurrentLevel(level + 1);
+            services.StoreLevelWon(level + 1);
         }
         else
         {

@@ -44,9 +44,11 @@ public sealed class LocalDataManagerTests : IDisposable
             Assert.Equal(2 + ((stored - 121) % 119), data);
         }
 
-        Local.SetCurrentLevel(stored);
-
-        Assert.Equal((stored, data), (Local.RealCurrentLevel, Local.DataCurrentLevel));
+        if (stored <= Constant.MAX_LEVEL)
+        {
+            Local.SetCurrentLevel(stored);
+            Assert.Equal((stored, data), (Local.RealCurrentLevel, Local.DataCurrentLevel));
+        }
     }
 
     [Theory]
@@ -55,7 +57,10 @@ public sealed class LocalDataManagerTests : IDisposable
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(2, 2)]
-    public void ALevelBelowTwoIsStoredAsOne(int level, int stored)
+    [InlineData(Constant.MAX_LEVEL, Constant.MAX_LEVEL)]
+    [InlineData(Constant.MAX_LEVEL + 1, Constant.MAX_LEVEL)]
+    [InlineData(int.MaxValue, Constant.MAX_LEVEL)]
+    public void ALevelIsStoredWithinOneToTheLastLevel(int level, int stored)
     {
         Local.SetCurrentLevel(level);
         Assert.Equal(stored, Local.RealCurrentLevel);
