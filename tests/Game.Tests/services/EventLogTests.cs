@@ -1,0 +1,117 @@
+using Analytics;
+using Curbside.Engine;
+using Curbside.Engine.Services;
+using Curbside.Engine.Storage;
+using Curbside.Game.Tests.Fixtures;
+using Runtime.Services.Attribution;
+
+namespace Curbside.Game.Tests.Services;
+
+/// <summary>The analytics and attribution logs in the data folder when their files are not what they should be.</summary>
+public sealed class EventLogTests : IDisposable
+{
+    private readonly FailingAppendStore _files = new();
+    private readonly HeadlessHost _host;
+    private readonly LogCapture _log = new();
+    private readonly bool _wasWritingToConsole = Log.WriteToConsole;
+
+    public EventLogTests()
+    {
+        Log.WriteToConsole = false;
+        _host = new HeadlessHost(files: _files);
+        Directory.CreateDirectory(_host.World.DataFolder);
+        _host.World.Services.Set<IAnalyticsClient>(new LocalAnalyticsClient(_host.World));
+        new GameObject("Tracker").AddComponent<TrackerController>();
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+        Log.WriteToConsole = _wasWritingToConsole;
+    }
+
+    private List<string> Troubles => _log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
+
+    // three of each: analytics events through the game's tracker, attribution events through the desktop SDK
+    private void SendEvents()
+    {
+        var attribution = new LocalAttributionSdk(_host.World);
+        for (int i = 0; i < 3; i++)
+        {
+            Tracker.LogEvent(new Feature_LEVEL_TRACK { action_type = Feature_LEVEL_TRACK.ACTION_TYPE._start, level = "7" });
+            attribution.TrackEvent(new AttributionEvent("abc123"));
+        }
+    }
+
+    [Theory]
+    [InlineData(LocalAnalyticsClient.FILE_NAME)]
+    [InlineData(LocalAttributionSdk.FILE_NAME)]
+    public void AnEventLogThatIsASymbolicLinkIsRefusedOnceAndItsTargetIsNeverTouched(string fileName)
+    {
+        string target = Path.Combine(_host.World.DataFolder, "precious.txt");
+        File.WriteAllText(target, "keep me");
+        string link = Path.Combine(_host.World.DataFolder, fileName);
+        File.CreateSymbolicLink(link, target);
+
+        SendEvents();
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Equal([$"{link} is a symbolic link; it is not followed, and this run writes nothing to it"], Troubles);
+        // the other log is written as ever
+        string other = fileName == LocalAnalyticsClient.FILE_NAME ? LocalAttributionSdk.FILE_NAME : LocalAnalyticsClient.FILE_NAME;
+        Assert.Equal(3, File.ReadAllLines(Path.Combine(_host.World.DataFolder, other)).Length);
+    }
+
+    [Fact]
+    public void AFolderThatRefusesTheLogsWarnsOncePerFileAndWritesAgainWhenItCan()
+    {
+        _files.Refuse = true;
+        SendEvents();
+
+        var troubles = Troubles;
+        Assert.Equal(2, troubles.Count);
+        Assert.Single(troubles, t => t.StartsWith(Path.Combine(_host.World.DataFolder, LocalAnalyticsClient.FILE_NAME) + " cannot be written", StringComparison.Ordinal));
+        Assert.Single(troubles, t => t.StartsWith(Path.Combine(_host.World.DataFolder, LocalAttributionSdk.FILE_NAME) + " cannot be written", StringComparison.Ordinal));
+
+        _files.Refuse = false;
+        SendEvents();
+        Assert.Equal(2, Troubles.Count);
+        Assert.Equal(3, File.ReadAllLines(Path.Combine(_host.World.DataFolder, LocalAnalyticsClient.FILE_NAME)).Length);
+    }
+
+    /// <summary>The real file system, whose appends can be refused as a read-only folder refuses them.</summary>
+    private sealed class FailingAppendStore : IFileStore
+    {
+        private readonly RealFileStore _real = new();
+
+        public bool Refuse { get; set; }
+
+        public bool Exists(string path) => _real.Exists(path);
+
+        public string ReadAllText(string path) => _real.ReadAllText(path);
+
+        public byte[] ReadAllBytes(string path) => _real.ReadAllBytes(path);
+
+        public void WriteAllTextAtomic(string path, string contents) => _real.WriteAllTextAtomic(path, contents);
+
+        public void Delete(string path) => _real.Delete(path);
+
+        public void Move(string from, string to) => _real.Move(from, to);
+
+        public IReadOnlyList<string> ListFiles(string folder, string pattern) => _real.ListFiles(folder, pattern);
+
+        public void CreateDirectory(string folder) => _real.CreateDirectory(folder);
+
+        public void AppendAllText(string path, string contents)
+        {
+            if (Refuse)
+            {
+                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            }
+            _real.AppendAllText(path, contents);
+        }
+    }
+}
