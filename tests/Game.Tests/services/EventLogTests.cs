@@ -1,7 +1,7 @@
 using Analytics;
 using Curbside.Engine;
 using Curbside.Engine.Services;
-using Curbside.Engine.Storage;
+using Curbside.Game.Tests.Data;
 using Curbside.Game.Tests.Fixtures;
 using Runtime.Services.Attribution;
 
@@ -10,7 +10,7 @@ namespace Curbside.Game.Tests.Services;
 /// <summary>The analytics and attribution logs in the data folder when their files are not what they should be.</summary>
 public sealed class EventLogTests : IDisposable
 {
-    private readonly FailingAppendStore _files = new();
+    private readonly CountingFileStore _files = new();
     private readonly HeadlessHost _host;
     private readonly LogCapture _log = new();
     private readonly bool _wasWritingToConsole = Log.WriteToConsole;
@@ -68,7 +68,7 @@ public sealed class EventLogTests : IDisposable
     [Fact]
     public void AFolderThatRefusesTheLogsWarnsOncePerFileAndWritesAgainWhenItCan()
     {
-        _files.Refuse = true;
+        _files.FailAppendsOf = ".log";
         SendEvents();
 
         var troubles = Troubles;
@@ -76,42 +76,9 @@ public sealed class EventLogTests : IDisposable
         Assert.Single(troubles, t => t.StartsWith(Path.Combine(_host.World.DataFolder, LocalAnalyticsClient.FILE_NAME) + " cannot be written", StringComparison.Ordinal));
         Assert.Single(troubles, t => t.StartsWith(Path.Combine(_host.World.DataFolder, LocalAttributionSdk.FILE_NAME) + " cannot be written", StringComparison.Ordinal));
 
-        _files.Refuse = false;
+        _files.FailAppendsOf = null;
         SendEvents();
         Assert.Equal(2, Troubles.Count);
         Assert.Equal(3, File.ReadAllLines(Path.Combine(_host.World.DataFolder, LocalAnalyticsClient.FILE_NAME)).Length);
-    }
-
-    /// <summary>The real file system, whose appends can be refused as a read-only folder refuses them.</summary>
-    private sealed class FailingAppendStore : IFileStore
-    {
-        private readonly RealFileStore _real = new();
-
-        public bool Refuse { get; set; }
-
-        public bool Exists(string path) => _real.Exists(path);
-
-        public string ReadAllText(string path) => _real.ReadAllText(path);
-
-        public byte[] ReadAllBytes(string path) => _real.ReadAllBytes(path);
-
-        public void WriteAllTextAtomic(string path, string contents) => _real.WriteAllTextAtomic(path, contents);
-
-        public void Delete(string path) => _real.Delete(path);
-
-        public void Move(string from, string to) => _real.Move(from, to);
-
-        public IReadOnlyList<string> ListFiles(string folder, string pattern) => _real.ListFiles(folder, pattern);
-
-        public void CreateDirectory(string folder) => _real.CreateDirectory(folder);
-
-        public void AppendAllText(string path, string contents)
-        {
-            if (Refuse)
-            {
-                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-            }
-            _real.AppendAllText(path, contents);
-        }
     }
 }
