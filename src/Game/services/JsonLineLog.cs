@@ -12,8 +12,8 @@ namespace Runtime.Services;
 /// One of the desktop stand-ins' logs: one JSON object per line, appended to a file in the data folder, each starting
 /// with the time. Before a line is written, the player's changes made so far are saved, so that no line reports a
 /// purchase, reward or claim that a process killed right after it could still lose. Writing never throws: a file that
-/// cannot be written is warned about once a run and tried again quietly at each later line; a symbolic link in its place is
-/// refused with one warning and the log is given up for the run, its link's target never touched.
+/// cannot be written is warned about once a run and tried again quietly at each later line; a symbolic link in its
+/// place is refused with one warning and the log is given up for the run, the link's target never touched.
 /// </summary>
 public sealed class JsonLineLog
 {

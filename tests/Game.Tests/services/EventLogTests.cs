@@ -1,8 +1,12 @@
+using System.Text.Json.Nodes;
 using Analytics;
 using Curbside.Engine;
 using Curbside.Engine.Services;
 using Curbside.Game.Tests.Data;
 using Curbside.Game.Tests.Fixtures;
+using Runtime.Common;
+using Runtime.Encryption;
+using Runtime.Manager.Data;
 using Runtime.Services.Attribution;
 
 namespace Curbside.Game.Tests.Services;
@@ -43,6 +47,20 @@ public sealed class EventLogTests : IDisposable
             Tracker.LogEvent(new Feature_LEVEL_TRACK { action_type = Feature_LEVEL_TRACK.ACTION_TYPE._start, level = "7" });
             attribution.TrackEvent(new AttributionEvent("abc123"));
         }
+    }
+
+    [Fact]
+    public void ALineIsWrittenOnlyOnceThePlayersChangesAreOnDisk()
+    {
+        DataManager.Local.AddCurrentCoins(70);
+        string save = Path.Combine(_host.World.DataFolder, "Save", "save_recovery.qd");
+        Assert.False(File.Exists(save));
+
+        // no frame runs between the change and the line, so the save loop has had no pass
+        SendEvents();
+
+        string json = RijndaelCryptoAlgorithm.Decrypt(File.ReadAllText(save), GameSettings.Current.Save);
+        Assert.Equal(70, (int)JsonNode.Parse(json)!["2"]!);
     }
 
     [Theory]

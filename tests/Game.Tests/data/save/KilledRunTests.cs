@@ -1,8 +1,8 @@
+using Analytics;
 using Curbside.Engine;
 using Curbside.Engine.Services;
 using Curbside.Engine.UI;
 using Curbside.Game.Tests.UI;
-using Analytics;
 using Runtime.Definition;
 using Runtime.Gameplay.Manager;
 using Runtime.Services.Store;
