@@ -49,7 +49,10 @@ public sealed class AssetCatalog
     /// <summary>Registers a template under a key.</summary>
     public void RegisterTemplate(string key, Func<Transform?, GameObject> build) => _templates[key] = new GameObjectTemplate(key, build);
 
-    /// <summary>Registers a text asset under a key: a file path relative to the content folder.</summary>
+    /// <summary>
+    /// Registers a text asset under a key: a file path relative to the content folder. A file larger than
+    /// <see cref="MAX_CONTENT_FILE_BYTES"/> is refused when the asset is read (see <see cref="ReadContentFile"/>).
+    /// </summary>
     public void RegisterContentFile(string key, string relativePath)
     {
         _texts[key] = () =>
@@ -59,8 +62,33 @@ public sealed class AssetCatalog
             {
                 throw new FileNotFoundException($"the content file of asset '{key}' is missing: {path}", path);
             }
-            return File.ReadAllText(path);
+            return ReadContentFile(path);
         };
+    }
+
+    /// <summary>
+    /// The largest content file read as text, 32 MiB: many times the largest table the game ships (the level layouts,
+    /// under 2 MB), and small enough that reading one and what it becomes stays well within the memory of a machine
+    /// the game runs on (a table takes several times its size in memory while it is read).
+    /// </summary>
+    public const long MAX_CONTENT_FILE_BYTES = 32L * 1024 * 1024;
+
+    /// <summary>
+    /// The whole text of a content file, refused before anything of it is read when the file is larger than
+    /// <see cref="MAX_CONTENT_FILE_BYTES"/>.
+    /// </summary>
+    /// <exception cref="ContentFileTooLargeException">The file is larger than the limit.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static string ReadContentFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // the size of the file that was opened, not of whatever the name points at a moment later
+        if (stream.Length > MAX_CONTENT_FILE_BYTES)
+        {
+            throw new ContentFileTooLargeException(path, stream.Length);
+        }
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Registers a text asset made in code (tests, generated content).</summary>
@@ -113,4 +141,22 @@ public sealed class AssetCatalog
             return ValueTask.FromException<string>(e);
         }
     }
+}
+
+/// <summary>A content file is larger than <see cref="AssetCatalog.MAX_CONTENT_FILE_BYTES"/>, so it was not read.</summary>
+public sealed class ContentFileTooLargeException : IOException
+{
+    /// <summary>Reports the file and its size.</summary>
+    public ContentFileTooLargeException(string path, long length)
+        : base($"the content file {path} has {length} bytes, more than the {AssetCatalog.MAX_CONTENT_FILE_BYTES} bytes a content file may have; it is not read")
+    {
+        Path = path;
+        Length = length;
+    }
+
+    /// <summary>The file.</summary>
+    public string Path { get; }
+
+    /// <summary>Its size in bytes.</summary>
+    public long Length { get; }
 }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.RegularExpressions;
+using Curbside.Engine.Storage;
 
 namespace Curbside.Engine;
 
@@ -46,7 +47,14 @@ public static partial class Log
     /// <summary>Removes every "&lt;color=...&gt;" and "&lt;/color&gt;" tag from a message.</summary>
     public static string StripColorTags(string message) => ColorTagRegex().Replace(message, string.Empty);
 
-    /// <summary>Starts writing to a log file (the previous one is replaced); failures only warn on the console.</summary>
+    /// <summary>Ending of the name the log of the previous run is kept under, beside the log.</summary>
+    public const string PREVIOUS_FILE_SUFFIX = ".1";
+
+    /// <summary>
+    /// Starts writing to a log file. A log already there (the previous run's) is first kept under the same name ending
+    /// in <see cref="PREVIOUS_FILE_SUFFIX"/>, in place of the one kept before it. A symbolic link in the log's place is
+    /// refused and never followed: the run then keeps no log file. Failures only warn on the console.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (s_lock)
@@ -55,16 +63,46 @@ public static partial class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+                if (NoFollowFile.IsSymbolicLink(path))
+                {
+                    throw new SymbolicLinkRefusedException(path);
+                }
+                KeepPreviousLocked(path);
+                // a link put in the log's place after the look above is refused by the open itself
+                s_file = new StreamWriter(NoFollowFile.OpenAppend(path), new UTF8Encoding(false))
                 {
                     AutoFlush = true,
                 };
                 FilePath = path;
             }
+            catch (SymbolicLinkRefusedException)
+            {
+                WriteConsoleLocked($"[Warning] the log file {path} is a symbolic link; it is not followed, and this run keeps no log file");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 WriteConsoleLocked($"[Warning] cannot open the log file {path}: {e.Message}");
             }
+        }
+    }
+
+    // the rename moves the name alone: a link that took the log's place meanwhile is what moves, its target untouched
+    private static void KeepPreviousLocked(string path)
+    {
+        var file = new FileInfo(path);
+        // a log with lines in it only: a device the log was sent to (/dev/null) or an empty file stays where it is
+        if (!file.Exists || file.Length == 0)
+        {
+            return;
+        }
+        string previous = path + PREVIOUS_FILE_SUFFIX;
+        try
+        {
+            File.Move(path, previous, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WriteConsoleLocked($"[Warning] the last run's log {path} cannot be kept as {previous} ({e.Message}); this run's lines follow it");
         }
     }
 

@@ -162,14 +162,11 @@ public sealed class RealFileStore : IFileStore
     public void CreateDirectory(string folder) => Directory.CreateDirectory(folder);
 
     /// <inheritdoc />
+    /// <remarks>A symbolic link in the file's place is refused (<see cref="SymbolicLinkRefusedException"/>), never followed.</remarks>
     public void AppendAllText(string path, string contents)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
-        {
-            Directory.CreateDirectory(folder);
-        }
-        File.AppendAllText(path, contents, new System.Text.UTF8Encoding(false));
+        CreateFolderOf(path);
+        NoFollowFile.AppendAllText(path, contents);
     }
 }
 
@@ -212,7 +209,7 @@ public static class DataFolder
 /// An atomic write through the Linux system calls: create the temporary file, write it whole, flush it to the disk and
 /// rename it over the target. Errors come back as the exceptions the file API throws for them.
 /// </summary>
-internal static class PosixFiles
+internal static partial class PosixFiles
 {
     private const int O_WRONLY = 0x1;
     private const int O_CREAT = 0x40;

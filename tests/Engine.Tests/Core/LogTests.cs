@@ -85,6 +85,69 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_start_keeps_the_previous_runs_log_beside_the_new_one()
+    {
+        string file = Path.Combine(_folder, "game.log");
+        foreach (string run in new[] { "first", "second", "third" })
+        {
+            Log.OpenFile(file);
+            Log.Info($"the {run} run");
+            Log.CloseFile();
+        }
+
+        Assert.Contains("the third run", File.ReadAllText(file));
+        Assert.DoesNotContain("the second run", File.ReadAllText(file));
+        string previous = File.ReadAllText(file + Log.PREVIOUS_FILE_SUFFIX);
+        Assert.Contains("the second run", previous);
+        Assert.DoesNotContain("the first run", previous);
+        Assert.Equal(string.Empty, _captured.ToString());
+    }
+
+    public static TheoryData<string> PlantedLinks => new() { "to a file", "to nothing", "as the previous log" };
+
+    [Theory]
+    [MemberData(nameof(PlantedLinks))]
+    public void A_symbolic_link_in_the_logs_place_is_refused_with_one_warning_and_its_target_is_not_touched(string planted)
+    {
+        Directory.CreateDirectory(_folder);
+        string file = Path.Combine(_folder, "game.log");
+        string target = Path.Combine(_folder, "precious.txt");
+        if (planted != "to nothing")
+        {
+            File.WriteAllText(target, "keep me");
+        }
+        if (planted == "as the previous log")
+        {
+            File.WriteAllText(file, "the last run's lines\n");
+            File.CreateSymbolicLink(file + Log.PREVIOUS_FILE_SUFFIX, target);
+        }
+        else
+        {
+            File.CreateSymbolicLink(file, target);
+        }
+
+        Log.OpenFile(file);
+        Log.Warning("a line of this run");
+        Log.CloseFile();
+
+        if (planted == "as the previous log")
+        {
+            // the old log takes the link's name; the link is gone, never followed
+            Assert.Null(new FileInfo(file + Log.PREVIOUS_FILE_SUFFIX).LinkTarget);
+            Assert.Equal("the last run's lines\n", File.ReadAllText(file + Log.PREVIOUS_FILE_SUFFIX));
+            Assert.Contains("a line of this run", File.ReadAllText(file));
+            Assert.DoesNotContain("symbolic link", _captured.ToString());
+        }
+        else
+        {
+            Assert.NotNull(new FileInfo(file).LinkTarget);
+            Assert.False(File.Exists(file + Log.PREVIOUS_FILE_SUFFIX));
+            Assert.Single(_captured.ToString().Split('\n'), l => l.Contains($"the log file {file} is a symbolic link", StringComparison.Ordinal));
+        }
+        Assert.Equal(planted == "to nothing" ? null : "keep me", File.Exists(target) ? File.ReadAllText(target) : null);
+    }
+
+    [Fact]
     public void A_log_file_on_a_full_disk_never_throws_and_is_given_up_with_one_notice()
     {
         if (!File.Exists("/dev/full"))

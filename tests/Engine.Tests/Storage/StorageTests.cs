@@ -122,6 +122,54 @@ public class StorageTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AppendingToASymbolicLinkIsRefusedAndItsTargetIsNotTouched()
+    {
+        Directory.CreateDirectory(_folder);
+        string target = Path.Combine(_folder, "precious.txt");
+        File.WriteAllText(target, "keep me");
+        string link = Path.Combine(_folder, "log.txt");
+        File.CreateSymbolicLink(link, target);
+        string dangling = Path.Combine(_folder, "dangling.txt");
+        File.CreateSymbolicLink(dangling, Path.Combine(_folder, "made-through-the-link.txt"));
+
+        foreach (string path in new[] { link, dangling })
+        {
+            // the store's append, and the open itself, which refuses a link whatever a check before it saw
+            var refused = Assert.Throws<SymbolicLinkRefusedException>(() => new RealFileStore().AppendAllText(path, "written through\n"));
+            Assert.Equal(path, refused.Path);
+            Assert.Throws<SymbolicLinkRefusedException>(() => NoFollowFile.OpenAppend(path).Dispose());
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.False(File.Exists(Path.Combine(_folder, "made-through-the-link.txt")));
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+    }
+
+    [Fact]
+    public void AContentFileAboveTheLimitIsRefusedNamingItBeforeItIsRead()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "huge.json");
+        using (var file = new FileStream(path, FileMode.Create))
+        {
+            // a sparse file: the size without the disk space
+            file.SetLength(AssetCatalog.MAX_CONTENT_FILE_BYTES + 1);
+        }
+        string limit = Path.Combine(_folder, "limit.json");
+        using (var file = new FileStream(limit, FileMode.Create))
+        {
+            file.SetLength(AssetCatalog.MAX_CONTENT_FILE_BYTES);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var refused = Assert.Throws<ContentFileTooLargeException>(() => AssetCatalog.ReadContentFile(path));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, "the refused file was read");
+        Assert.Contains(path, refused.Message);
+        Assert.Equal(AssetCatalog.MAX_CONTENT_FILE_BYTES + 1, refused.Length);
+        Assert.Equal(AssetCatalog.MAX_CONTENT_FILE_BYTES, AssetCatalog.ReadContentFile(limit).Length);
+    }
+
     /// <summary>A store that leaves appending to the interface's own way: rewrite the whole file atomically.</summary>
     private sealed class AtomicOnlyStore : IFileStore
     {

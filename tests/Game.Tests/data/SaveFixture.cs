@@ -91,7 +91,7 @@ internal sealed class SaveFixture : IDisposable
     }
 }
 
-/// <summary>The real file system, with every path touched and every write counted, and writes that can be made to fail.</summary>
+/// <summary>The real file system, with every path touched and every write counted, and writes, reads, moves and appends that can be made to fail.</summary>
 internal sealed class CountingFileStore : IFileStore
 {
     private readonly RealFileStore _real = new();
@@ -109,6 +109,9 @@ internal sealed class CountingFileStore : IFileStore
 
     /// <summary>Moves of paths containing this text throw as a file held open by another program would.</summary>
     public string? FailMovesOf { get; set; }
+
+    /// <summary>Appends to paths containing this text throw as a read-only folder would.</summary>
+    public string? FailAppendsOf { get; set; }
 
     public int WritesOf(string name) => Writes.Count(w => w == name + ".qd");
 
@@ -147,6 +150,16 @@ internal sealed class CountingFileStore : IFileStore
     public IReadOnlyList<string> ListFiles(string folder, string pattern) => Touch(folder, () => _real.ListFiles(folder, pattern));
 
     public void CreateDirectory(string folder) => Touch(folder, () => { _real.CreateDirectory(folder); return 0; });
+
+    public void AppendAllText(string path, string contents) => Touch(path, () =>
+    {
+        if (Fails(FailAppendsOf, path))
+        {
+            throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        }
+        _real.AppendAllText(path, contents);
+        return 0;
+    });
 
     private static bool Fails(string? failing, string path) => failing is not null && path.Contains(failing, StringComparison.Ordinal);
 

@@ -47,7 +47,7 @@ public static class ConfigTableValidator
             }
             try
             {
-                object table = Read(file, File.ReadAllText(path));
+                object table = Read(file, Curbside.Engine.AssetCatalog.ReadContentFile(path));
                 // the layouts are checked below, once the contexts their tool ids refer to are read
                 if (file.Kind != ConfigTableKind.LevelLayouts)
                 {

@@ -72,12 +72,29 @@ public sealed partial class LocalDataManager : PersistentMonoSingleton<LocalData
         return level;
     }
 
-    /// <summary>Stores the level; anything below 2 is stored as 1.</summary>
+    /// <summary>Stores the level; anything below 2 is stored as 1, and anything above <see cref="Constant.MAX_LEVEL"/> as that level.</summary>
     public void SetCurrentLevel(int level)
     {
-        BasicInfo.CurrentLevel = level < 2 ? 1 : level;
+        BasicInfo.CurrentLevel = StoredLevel(level);
         Save();
     }
+
+    /// <summary>
+    /// A level is won: the next level is stored and the level's coins are owed to the player until
+    /// <see cref="ClaimLevelWonCoins"/> takes them, both in one change, so the save that advances the level also
+    /// keeps the coins. Coins still owed when the game ends are paid at its next start.
+    /// </summary>
+    public void StoreLevelWon(int nextLevel, int rewardCoins)
+    {
+        BasicInfo.CurrentLevel = StoredLevel(nextLevel);
+        BasicInfo.PendingLevelWonCoins = SaturatingAdd(BasicInfo.PendingLevelWonCoins, Math.Max(0, rewardCoins));
+        Save();
+    }
+
+    /// <summary>Coins of won levels not claimed yet.</summary>
+    public int PendingLevelWonCoins => BasicInfo.PendingLevelWonCoins;
+
+    private static int StoredLevel(int level) => level < 2 ? 1 : Math.Min(level, Constant.MAX_LEVEL);
 
     #endregion
 
@@ -93,6 +110,17 @@ public sealed partial class LocalDataManager : PersistentMonoSingleton<LocalData
     public void AddCurrentCoins(int amount)
     {
         BasicInfo.CurrentCoins = SaturatingAdd(BasicInfo.CurrentCoins, amount);
+        RaiseAndSave(hub => hub.ResourceUpdated?.Invoke(ResourceType.Coin, amount, true));
+    }
+
+    /// <summary>
+    /// The claim of a won level's coins: added as <see cref="AddCurrentCoins"/> adds them, and taken off what the win
+    /// left owed in the same change, so they are paid once whether the game ends before or after the claim's save.
+    /// </summary>
+    public void ClaimLevelWonCoins(int amount)
+    {
+        BasicInfo.CurrentCoins = SaturatingAdd(BasicInfo.CurrentCoins, amount);
+        BasicInfo.PendingLevelWonCoins = Math.Max(0, BasicInfo.PendingLevelWonCoins - Math.Max(0, amount));
         RaiseAndSave(hub => hub.ResourceUpdated?.Invoke(ResourceType.Coin, amount, true));
     }
 

@@ -76,9 +76,60 @@ public sealed class PlayerBasicInfoData : PlayerBaseData
     [JsonPropertyName("KRV-2")]
     public bool HasBoughtCoinBundle { get; set; }
 
+    /// <summary>
+    /// Coins of won levels not claimed yet: stored with the level advance at the win and taken off by the claim in the
+    /// same save, so a game that ends between the two still owes them, and pays them at its next start.
+    /// </summary>
+    [JsonPropertyName("KRV-3")]
+    public int PendingLevelWonCoins { get; set; }
+
     /// <summary>The rate-us prompt may show: not rated yet, or rated bad fewer than twice.</summary>
     [JsonIgnore]
     public bool CanShowRateUs => !HasRatedUs || NumberOfTimesRatedBad < 2;
+
+    /// <summary>
+    /// Brings the counts a damaged or hand-edited save may hold out of range back into it: coins, booster stocks and
+    /// unclaimed coins at least 0, the level within 1 to <see cref="Constant.MAX_LEVEL"/>. Every other member is kept.
+    /// Returns one line per member that was changed, naming it.
+    /// </summary>
+    public List<string> BringIntoRange()
+    {
+        var changed = new List<string>();
+        CurrentLevel = InRange(CurrentLevel, 1, Constant.MAX_LEVEL, nameof(CurrentLevel), changed);
+        CurrentCoins = InRange(CurrentCoins, 0, int.MaxValue, nameof(CurrentCoins), changed);
+        CurrentSortBoosters = InRange(CurrentSortBoosters, 0, int.MaxValue, nameof(CurrentSortBoosters), changed);
+        CurrentShuffleBoosters = InRange(CurrentShuffleBoosters, 0, int.MaxValue, nameof(CurrentShuffleBoosters), changed);
+        CurrentVipCleanBoosters = InRange(CurrentVipCleanBoosters, 0, int.MaxValue, nameof(CurrentVipCleanBoosters), changed);
+        PendingLevelWonCoins = InRange(PendingLevelWonCoins, 0, int.MaxValue, nameof(PendingLevelWonCoins), changed);
+        return changed;
+    }
+
+    private static int InRange(int value, int min, int max, string member, List<string> changed)
+    {
+        int kept = Math.Clamp(value, min, max);
+        if (kept != value)
+        {
+            string bound = max == int.MaxValue ? $"below {min}" : $"outside {min} to {max}";
+            changed.Add($"the saved {member} {value} is {bound}; it is taken as {kept}");
+        }
+        return kept;
+    }
+
+    /// <summary>
+    /// Pays the coins of won levels that were never claimed (the game ended between the win and the claim): they are
+    /// added to the coins and the debt is cleared, in this one change. Returns the coins paid, 0 when none were owed.
+    /// </summary>
+    public int PayPendingLevelWonCoins()
+    {
+        int owed = PendingLevelWonCoins;
+        if (owed <= 0)
+        {
+            return 0;
+        }
+        CurrentCoins = (int)Math.Min((long)CurrentCoins + owed, int.MaxValue);
+        PendingLevelWonCoins = 0;
+        return owed;
+    }
 
     /// <summary>
     /// What survives of the player's progress in a folder whose progress file is gone: a fresh record that takes the

@@ -126,6 +126,36 @@ public sealed class PlayerDataService
         Player.SetBasicInfo(GetDataFromDevice(_basicInfoService, PlayerBasicInfoData.FILE_NAME));
         Player.SetSetting(GetDataFromDevice(_settingService, PlayerSettingData.FILE_NAME));
         Player.SetQuest(GetDataFromDevice(_questService, PlayerQuest.FILE_NAME));
+        MendProgress(Player.BasicInfo);
+    }
+
+    /// <summary>
+    /// Writes what the player's data has changed so far, now, when the running game's service exists; nothing
+    /// otherwise. The game's event logs call it before every line, so that no line reports a grant that a process
+    /// killed right after it could still lose.
+    /// </summary>
+    public static void SaveNowIfRunning() => s_instance?.SaveToDevice();
+
+    // A readable progress record may still hold counts no game could have made (a damaged or hand-edited file): they
+    // are brought into range, each with a line naming it. Coins of a level won in an earlier run whose claim never
+    // came (the game ended on the level-won window) are paid now, once: the record that pays them also clears them.
+    private void MendProgress(PlayerBasicInfoData progress)
+    {
+        bool changed = false;
+        foreach (string line in progress.BringIntoRange())
+        {
+            Log.Warning(line);
+            changed = true;
+        }
+        if (progress.PayPendingLevelWonCoins() is > 0 and var paid)
+        {
+            Log.Info($"the {paid} coins of a won level that was never claimed are added to the player's coins");
+            changed = true;
+        }
+        if (changed)
+        {
+            _basicInfoService.FlagToSave();
+        }
     }
 
     /// <summary>The device record that was loaded, or a new one written at once.</summary>

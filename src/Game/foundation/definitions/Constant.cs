@@ -42,6 +42,8 @@ public static class Constant
 
     // Level progression and prompts.
     public const int CURRENT_LOOP_LEVEL = 120;
+    /// <summary>The highest level a player can be on; winning it keeps the player there.</summary>
+    public const int MAX_LEVEL = 1_000_000;
     public const int AB_TEST_REDESIGN_LEVEL = 30;
     public const int TUTORIAL_LEVEL = 1;
     public const int REQUIRED_NUMBER_OF_TIMES_LOST_LEVEL_ADS_SHOW = 5;

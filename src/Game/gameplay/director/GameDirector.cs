@@ -400,7 +400,7 @@ public partial class GameDirector : MonoSingleton<GameDirector>
                 Revive();
                 return;
             }
-            services.SetCurrentLevel(services.RealCurrentLevel + 1);
+            services.StoreLevelWon(services.RealCurrentLevel + 1);
         }
         else if (isWin)
         {
@@ -411,7 +411,7 @@ public partial class GameDirector : MonoSingleton<GameDirector>
                 services.LogLevelFinishEvent(level - 19);
                 services.TrackAttributionLevelFinish(level);
             }
-            services.SetCurrentLevel(level + 1);
+            services.StoreLevelWon(level + 1);
         }
         else
         {

@@ -41,7 +41,9 @@ public sealed class GameDirectorServices : IGameDirectorServices
     public bool ShowPopupStarterKit => Data.ShowStarterKitPopup;
 
     /// <inheritdoc />
-    public void SetCurrentLevel(int level) => Data.SetCurrentLevel(level);
+    /// <remarks>The coins are those the level-won window credits, from the windows' price table.</remarks>
+    public void StoreLevelWon(int nextLevel) =>
+        Data.StoreLevelWon(nextLevel, ConfigDataManager.HasInstance ? ConfigDataManager.Instance.WindowPricesInfo?.levelWonCoins ?? 0 : 0);
 
     /// <inheritdoc />
     public void UpdateNumberOfTimesLostLevel(bool isLostLevel) => Data.UpdateNumberOfTimesLostLevel(isLostLevel);

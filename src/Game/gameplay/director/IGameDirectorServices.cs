@@ -14,8 +14,11 @@ public interface IGameDirectorServices
     /// <summary>The level the player is on, before any fold into the level table.</summary>
     int RealCurrentLevel { get; }
 
-    /// <summary>Stores the player's level.</summary>
-    void SetCurrentLevel(int level);
+    /// <summary>
+    /// Stores the level after the one just won, and with it the won level's coins as owed to the player until the
+    /// level-won window's claim takes them.
+    /// </summary>
+    void StoreLevelWon(int nextLevel);
 
     /// <summary>Counts a replay, as a loss when the flag is set.</summary>
     void UpdateNumberOfTimesLostLevel(bool isLostLevel);

@@ -14,17 +14,17 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     /// <summary>The file the events go to, in the data folder.</summary>
     public const string FILE_NAME = "analytics.log";
 
-    private readonly World _world;
+    private readonly JsonLineLog _log;
     private string? _userId;
 
     /// <summary>A client writing to the data folder of a world.</summary>
     public LocalAnalyticsClient(World world)
     {
-        _world = world;
+        _log = new JsonLineLog(world, FILE_NAME);
     }
 
     /// <summary>The file the events go to.</summary>
-    public string FilePath => Path.Combine(_world.DataFolder, FILE_NAME);
+    public string FilePath => _log.FilePath;
 
     /// <inheritdoc />
     public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(AnalyticsDependencyStatus.Available);
@@ -66,7 +66,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         });
     }
 
-    private void Append(Action<Utf8JsonWriter> body) => JsonLineLog.Append(_world, FILE_NAME, writer =>
+    private void Append(Action<Utf8JsonWriter> body) => _log.Append(writer =>
     {
         writer.WriteString("user_id", _userId);
         body(writer);

@@ -52,22 +52,22 @@ public sealed class LocalAttributionSdk : IAttributionSdk
     /// <summary>The file the events go to, in the data folder.</summary>
     public const string FILE_NAME = "attribution.log";
 
-    private readonly World _world;
+    private readonly JsonLineLog _log;
 
     /// <summary>An SDK writing to the data folder of a world.</summary>
     public LocalAttributionSdk(World world)
     {
-        _world = world;
+        _log = new JsonLineLog(world, FILE_NAME);
     }
 
     /// <summary>The file the events go to.</summary>
-    public string FilePath => Path.Combine(_world.DataFolder, FILE_NAME);
+    public string FilePath => _log.FilePath;
 
     /// <inheritdoc />
     public void TrackEvent(AttributionEvent attributionEvent)
     {
         ArgumentNullException.ThrowIfNull(attributionEvent);
-        JsonLineLog.Append(_world, FILE_NAME, writer =>
+        _log.Append(writer =>
         {
             writer.WriteString("event_token", attributionEvent.Token);
             writer.WriteStartObject("partner_parameters");
@@ -83,7 +83,7 @@ public sealed class LocalAttributionSdk : IAttributionSdk
     public void TrackAdRevenue(AdRevenueReport revenue)
     {
         ArgumentNullException.ThrowIfNull(revenue);
-        JsonLineLog.Append(_world, FILE_NAME, writer =>
+        _log.Append(writer =>
         {
             writer.WriteStartObject("ad_revenue");
             writer.WriteString("source", revenue.Source);

@@ -7,7 +7,8 @@ namespace Runtime.Services.RemoteConfig;
 
 /// <summary>
 /// The remote configuration client of the desktop game: a fetch reads "remote_config.json" in the data folder, a JSON
-/// object of keys to numbers or texts, and fails as a fetch without network fails when the file is absent or unreadable.
+/// object of keys to numbers or texts, and fails as a fetch without network fails when the file is absent or unreadable
+/// (a file that is there but cannot be read, or is not such an object, is also warned about).
 /// A fetch completes on the next frame; activation takes effect at once.
 /// </summary>
 public sealed class LocalRemoteConfigClient : IRemoteConfigClient
@@ -63,8 +64,13 @@ public sealed class LocalRemoteConfigClient : IRemoteConfigClient
         {
             _fetched = Read();
         }
-        catch (RemoteConfigFetchException)
+        catch (RemoteConfigFetchException e)
         {
+            if (_world.Files.Exists(FilePath))
+            {
+                // a file that is there but gives no values is a mistake worth a word; no file is the usual case
+                Log.Warning($"{e.Message}; the game goes on with its default remote values");
+            }
             LastFetchStatus = LastFetchStatus.Failure;
             LastFetchFailureReason = FetchFailureReason.Error;
             throw;

@@ -11,7 +11,7 @@ internal sealed class LevelWonClaim
 {
     private bool _isBlocking;
 
-    /// <summary>Blocks input and credits the coins (the coin bar counts them up).</summary>
+    /// <summary>Blocks input and credits the coins (the coin bar counts them up), taking them off what the win left owed.</summary>
     public void Begin(int rewardedCoins)
     {
         if (ScreenInteractionBlocker.Instance is { } blocker && !_isBlocking)
@@ -19,7 +19,7 @@ internal sealed class LevelWonClaim
             blocker.Block();
             _isBlocking = true;
         }
-        DataManager.Local.AddCurrentCoins(rewardedCoins);
+        DataManager.Local.ClaimLevelWonCoins(rewardedCoins);
     }
 
     /// <summary>Runs the finish at once when the win gate lets the player pass, else after the interstitial.</summary>

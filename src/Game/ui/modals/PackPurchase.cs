@@ -48,12 +48,14 @@ public static class PackPurchase
         });
 
     /// <summary>
-    /// Asks the store for a pack. Once it is paid for, the grant record is sent and <paramref name="grant"/> runs,
-    /// once; a cancel or a failure grants nothing and sends a failed-purchase record with the reason (a failure
-    /// also tells the player). <paramref name="answered"/>, when given, runs after whichever answer.
+    /// Asks the store for a pack. Once it is paid for, <paramref name="grant"/> runs, once, and what it changed is
+    /// saved at once; only then is the grant record sent, so that no record of a purchase outlives a grant lost with
+    /// the process, and then <paramref name="granted"/> runs (the window's toasts and closing). A cancel or a failure
+    /// grants nothing and sends a failed-purchase record with the reason (a failure also tells the player).
+    /// <paramref name="answered"/>, when given, runs after whichever answer.
     /// </summary>
     public static void Buy(string productId, string title, IReadOnlyList<string> contents, Feature_IAP_TRACK.PLACEMENT placement,
-        Feature_IAP_TRACK.TYPE_SHOP typeShop, Action grant, Action? answered = null)
+        Feature_IAP_TRACK.TYPE_SHOP typeShop, Action grant, Action? granted = null, Action? answered = null)
     {
         if (World.Current.Services.Get<IPurchaseStore>() is not { } store)
         {
@@ -63,16 +65,24 @@ public static class PackPurchase
             answered?.Invoke();
             return;
         }
-        bool granted = false;
+        bool isGranted = false;
         store.Purchase(new PurchaseRequest(productId, title, contents), result =>
         {
             try
             {
-                if (result.Outcome == PurchaseOutcome.Purchased && !granted)
+                if (result.Outcome == PurchaseOutcome.Purchased && !isGranted)
                 {
-                    granted = true;
+                    isGranted = true;
+                    try
+                    {
+                        grant();
+                    }
+                    finally
+                    {
+                        PlayerDataService.SaveNowIfRunning();
+                    }
                     SendRecord(Feature_IAP_TRACK.ACTION_NAME._purchase_success, productId, placement, typeShop);
-                    grant();
+                    granted?.Invoke();
                 }
                 else if (result.Outcome != PurchaseOutcome.Purchased)
                 {
@@ -123,12 +133,19 @@ public static class PackPurchase
         {
             return false;
         }
+        bool given = false;
         Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.REMOVE_ADS), [LocalizationUtils.GetGeneralLocalized(ShopTexts.REMOVE_ADS_HINT)],
             placement, Feature_IAP_TRACK.TYPE_SHOP._remove_ads, () =>
             {
                 if (!DataManager.Local.HasBoughtRemoveAds)
                 {
                     Grant(productId, DataManager.Local.SetUpHasBoughtRemoveAds);
+                    given = true;
+                }
+            }, () =>
+            {
+                if (given)
+                {
                     granted();
                 }
             });
@@ -149,11 +166,18 @@ public static class PackPurchase
             return false;
         }
         var lines = boosters.ToArray();
+        bool given = false;
         Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.STARTER_KIT), ContentLines(coins, lines), placement, Feature_IAP_TRACK.TYPE_SHOP._started_kit, () =>
         {
             if (!DataManager.Local.HasBoughtStartedKitPack)
             {
                 Grant(productId, [.. CoinsAndBoosters(coins, lines), DataManager.Local.SetUpHasBoughtStartedKitPack]);
+                given = true;
+            }
+        }, () =>
+        {
+            if (given)
+            {
                 granted();
             }
         });

@@ -139,7 +139,7 @@ public sealed class ShopModal : Modal<ModalData>
         PackPurchase.SendRecord(IAP.ACTION_NAME._click_button_iap, packageId, IAP.PLACEMENT._shop, IAP.TYPE_SHOP._coin);
         string title = string.Format(CultureInfo.InvariantCulture, "{0} {1}", coins, LocalizationUtils.GetGeneralLocalized(LocalizeKeys.COINS));
         PackPurchase.Buy(packageId, title, [PackPurchase.CoinsText(coins)], IAP.PLACEMENT._shop, IAP.TYPE_SHOP._coin,
-            () => PackPurchase.Grant(packageId, () => GrantCoins(coins)));
+            () => PackPurchase.Grant(packageId, () => DataManager.Local.AddCurrentCoins(coins)), () => ShowCoinsToast(coins));
     }
 
     /// <summary>The remove-ads pack: recorded, bought, then the flag is stored and the block hides.</summary>
@@ -182,9 +182,8 @@ public sealed class ShopModal : Modal<ModalData>
         PackPurchase.SendRecord(IAP.ACTION_NAME._click_button_iap, productId, IAP.PLACEMENT._shop, IAP.TYPE_SHOP._epic_booster_pack);
         var boosters = _epicBoosterOffersData.ToArray();
         PackPurchase.Buy(productId, LocalizationUtils.GetGeneralLocalized(ShopTexts.EPIC_BOOSTER_PACK), PackPurchase.ContentLines(0, boosters),
-            IAP.PLACEMENT._shop, IAP.TYPE_SHOP._epic_booster_pack, () =>
+            IAP.PLACEMENT._shop, IAP.TYPE_SHOP._epic_booster_pack, () => PackPurchase.Grant(productId, PackPurchase.CoinsAndBoosters(0, boosters, addZeroCoins: false)), () =>
             {
-                PackPurchase.Grant(productId, PackPurchase.CoinsAndBoosters(0, boosters, addZeroCoins: false));
                 if (IsAlive)
                 {
                     DisplayOfferToastsAsync(0, boosters).Forget("showing the epic pack's toasts");
@@ -224,8 +223,10 @@ public sealed class ShopModal : Modal<ModalData>
     private static void GrantCoins(int coins)
     {
         DataManager.Local.AddCurrentCoins(coins);
-        ToastManager.Instance?.ShowTextToast(PackPurchase.CoinsText(coins));
+        ShowCoinsToast(coins);
     }
+
+    private static void ShowCoinsToast(int coins) => ToastManager.Instance?.ShowTextToast(PackPurchase.CoinsText(coins));
 
     private void OnLocaleChanged(Locale? locale) => WriteWatchAdCoins();
 

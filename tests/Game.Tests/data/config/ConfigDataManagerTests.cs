@@ -109,6 +109,8 @@ public class ConfigDataManagerTests : IDisposable
         Assert.True(onBoard.IsNotFromAnyVehicleTool);
     }
 
+    private const string OVERSIZED = "(a file larger than a content file may be)";
+
     public static TheoryData<string, string, string> BrokenFiles() => new()
     {
         { "LevelDifficultyData_1.json", "", "Table 'Runtime.Data.LevelDifficultyData_1' (config/LevelDifficultyData_1.json): its file is missing" },
@@ -116,6 +118,7 @@ public class ConfigDataManagerTests : IDisposable
         { "LevelDifficultyData_1.json", "{ \"item\": [] }", "(config/LevelDifficultyData_1.json): is not a valid table at $.item" },
         { "LevelDifficultyData_1.json", "{ \"items\": [] }", "(config/LevelDifficultyData_1.json): 1 bad value: has no items" },
         { "LevelDifficultyData_1.json", "null", "(config/LevelDifficultyData_1.json): holds null instead of a table" },
+        { "LevelDifficultyData_1.json", OVERSIZED, $"(config/LevelDifficultyData_1.json): its file cannot be read: the content file " },
         {
             "LevelDifficultyData_1.json",
             "{ \"items\": [ { \"levelIndex\": 2, \"pccData\": [ { \"lppValue\": 0, \"ccsValue\": \"1,,2\" } ], \"pgcData\": [] } ] }",
@@ -135,6 +138,12 @@ public class ConfigDataManagerTests : IDisposable
             if (text.Length == 0)
             {
                 File.Delete(path);
+            }
+            else if (text == OVERSIZED)
+            {
+                using var file = new FileStream(path, FileMode.Create);
+                // sparse: the size without the disk space, and never read
+                file.SetLength(AssetCatalog.MAX_CONTENT_FILE_BYTES + 1);
             }
             else
             {

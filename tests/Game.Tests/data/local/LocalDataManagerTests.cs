@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Curbside.Engine;
 using Runtime.Config;
 using Runtime.Definition;
 using Runtime.Manager.Data;
@@ -44,9 +45,11 @@ public sealed class LocalDataManagerTests : IDisposable
             Assert.Equal(2 + ((stored - 121) % 119), data);
         }
 
-        Local.SetCurrentLevel(stored);
-
-        Assert.Equal((stored, data), (Local.RealCurrentLevel, Local.DataCurrentLevel));
+        if (stored <= Constant.MAX_LEVEL)
+        {
+            Local.SetCurrentLevel(stored);
+            Assert.Equal((stored, data), (Local.RealCurrentLevel, Local.DataCurrentLevel));
+        }
     }
 
     [Theory]
@@ -55,20 +58,69 @@ public sealed class LocalDataManagerTests : IDisposable
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(2, 2)]
-    public void ALevelBelowTwoIsStoredAsOne(int level, int stored)
+    [InlineData(Constant.MAX_LEVEL, Constant.MAX_LEVEL)]
+    [InlineData(Constant.MAX_LEVEL + 1, Constant.MAX_LEVEL)]
+    [InlineData(int.MaxValue, Constant.MAX_LEVEL)]
+    public void ALevelIsStoredWithinOneToTheLastLevel(int level, int stored)
     {
         Local.SetCurrentLevel(level);
         Assert.Equal(stored, Local.RealCurrentLevel);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(-40)]
-    public void ASavedLevelBelowTwoReadsAsTheFirstLevel(int saved)
+    // JSON key, saved value, member, value it loads as: each count at its bound and past it
+    public static TheoryData<string, long, string, int> SavedCounts => new()
     {
-        _save.WriteEncrypted("save_recovery", $"{{\"1\":{saved}}}");
+        { "1", 1, nameof(PlayerBasicInfoData.CurrentLevel), 1 },
+        { "1", 0, nameof(PlayerBasicInfoData.CurrentLevel), 1 },
+        { "1", -40, nameof(PlayerBasicInfoData.CurrentLevel), 1 },
+        { "1", Constant.MAX_LEVEL, nameof(PlayerBasicInfoData.CurrentLevel), Constant.MAX_LEVEL },
+        { "1", Constant.MAX_LEVEL + 1, nameof(PlayerBasicInfoData.CurrentLevel), Constant.MAX_LEVEL },
+        { "1", int.MaxValue, nameof(PlayerBasicInfoData.CurrentLevel), Constant.MAX_LEVEL },
+        { "2", 0, nameof(PlayerBasicInfoData.CurrentCoins), 0 },
+        { "2", -1, nameof(PlayerBasicInfoData.CurrentCoins), 0 },
+        { "2", -1000, nameof(PlayerBasicInfoData.CurrentCoins), 0 },
+        { "2", int.MaxValue, nameof(PlayerBasicInfoData.CurrentCoins), int.MaxValue },
+        { "11", 0, nameof(PlayerBasicInfoData.CurrentSortBoosters), 0 },
+        { "11", -5, nameof(PlayerBasicInfoData.CurrentSortBoosters), 0 },
+        { "12", 0, nameof(PlayerBasicInfoData.CurrentShuffleBoosters), 0 },
+        { "12", -1, nameof(PlayerBasicInfoData.CurrentShuffleBoosters), 0 },
+        { "13", 0, nameof(PlayerBasicInfoData.CurrentVipCleanBoosters), 0 },
+        { "13", -1, nameof(PlayerBasicInfoData.CurrentVipCleanBoosters), 0 },
+        { "KRV-3", -50, nameof(PlayerBasicInfoData.PendingLevelWonCoins), 0 },
+    };
 
-        Assert.Equal((1, 1), (Local.RealCurrentLevel, Local.DataCurrentLevel));
+    [Theory]
+    [MemberData(nameof(SavedCounts))]
+    public void ASavedCountOutOfRangeLoadsInRangeWithALineNamingItAndTheRestOfTheRecordKept(string key, long saved, string member, int loaded)
+    {
+        _save.WriteEncrypted("save_recovery", $"{{\"{key}\":{saved},\"4\":true,\"8\":4,\"9\":true}}");
+
+        Assert.Equal(loaded, (int)typeof(PlayerBasicInfoData).GetProperty(member)!.GetValue(Stored)!);
+        Assert.Equal((true, 4, true), (Stored.HasRatedUs, Stored.LoginStreak, Stored.HasBoughtRemoveAds));
+        var warnings = _save.LogLines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Line).ToList();
+        if (saved == loaded)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Equal([$"the saved {member} {saved} is {(key == "1" ? $"outside 1 to {Constant.MAX_LEVEL}" : "below 0")}; it is taken as {loaded}"], warnings);
+        }
+        // the file holds the count as it was brought into range
+        _save.RunSavePass();
+        Assert.Equal(loaded, (int)JsonNode.Parse(_save.ReadJson("save_recovery"))![key]!);
+    }
+
+    [Fact]
+    public void WinningTheLastLevelKeepsThePlayerOnItWithTheCoinsOwed()
+    {
+        Local.SetCurrentLevel(Constant.MAX_LEVEL);
+
+        Local.StoreLevelWon(Local.RealCurrentLevel + 1, 50);
+
+        Assert.Equal((Constant.MAX_LEVEL, 50), (Local.RealCurrentLevel, Local.PendingLevelWonCoins));
+        Local.ClaimLevelWonCoins(50);
+        Assert.Equal((50, 0), (Local.CurrentCoins, Local.PendingLevelWonCoins));
     }
 
     [Fact]

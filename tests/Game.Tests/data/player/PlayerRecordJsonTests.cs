@@ -19,12 +19,12 @@ public sealed class PlayerRecordJsonTests : IDisposable
 
         Assert.DoesNotContain(' ', text);
         Assert.Equal(
-            ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12", "13", "14", "15", "16", "17", "18", "19", "KRV-1", "KRV-2"],
+            ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12", "13", "14", "15", "16", "17", "18", "19", "KRV-1", "KRV-2", "KRV-3"],
             json.Select(m => m.Key).OrderBy(k => k.Length).ThenBy(k => k, StringComparer.Ordinal));
         Assert.Null(json["0"]);
         Assert.True(json.ContainsKey("0"));
         Assert.Equal(1, (int)json["1"]!);
-        foreach (string counter in new[] { "2", "5", "6", "8", "11", "12", "13", "KRV-1" })
+        foreach (string counter in new[] { "2", "5", "6", "8", "11", "12", "13", "KRV-1", "KRV-3" })
         {
             Assert.Equal(0, (int)json[counter]!);
         }

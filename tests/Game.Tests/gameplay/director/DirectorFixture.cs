@@ -28,7 +28,7 @@ public sealed class RecordingServices : IGameDirectorServices
     public bool HasBoughtRemoveAds { get; set; }
     public bool HasBoughtStartedKitPack { get; set; }
     public bool ShowPopupStarterKit { get; set; } = true;
-    public void SetCurrentLevel(int level) { RealCurrentLevel = level; _journal.Add($"data.SetCurrentLevel({level})"); }
+    public void StoreLevelWon(int nextLevel) { RealCurrentLevel = nextLevel; _journal.Add($"data.StoreLevelWon({nextLevel})"); }
     public void UpdateNumberOfTimesLostLevel(bool isLostLevel) => _journal.Add($"data.Lost({isLostLevel})");
     public void UpdateNumberOfTimesWinLevel() => _journal.Add("data.Win");
     public void GiveBackBooster(BoosterType boosterType) => _journal.Add($"data.GiveBackBooster({boosterType})");

@@ -137,10 +137,10 @@ public class GameDirectorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(19, new[] { "track.level(_win,_end,_end,19)", "data.SetCurrentLevel(20)" })]
-    [InlineData(20, new[] { "track.level(_win,_end,_end,20)", "track.finish(1)", "attribution.finish(20)", "data.SetCurrentLevel(21)" })]
-    [InlineData(30, new[] { "track.level(_win,_end,_end,30)", "track.finish(11)", "attribution.finish(30)", "data.SetCurrentLevel(31)" })]
-    [InlineData(31, new[] { "track.level(_win,_end,_end,31)", "data.SetCurrentLevel(32)" })]
+    [InlineData(19, new[] { "track.level(_win,_end,_end,19)", "data.StoreLevelWon(20)" })]
+    [InlineData(20, new[] { "track.level(_win,_end,_end,20)", "track.finish(1)", "attribution.finish(20)", "data.StoreLevelWon(21)" })]
+    [InlineData(30, new[] { "track.level(_win,_end,_end,30)", "track.finish(11)", "attribution.finish(30)", "data.StoreLevelWon(31)" })]
+    [InlineData(31, new[] { "track.level(_win,_end,_end,31)", "data.StoreLevelWon(32)" })]
     public void AWinRecordsTheLevelAndShowsTheResult(int level, string[] expected)
     {
         _f.Services.RealCurrentLevel = level;
@@ -186,7 +186,7 @@ public class GameDirectorTests : IDisposable
         Assert.Empty(shown);
         _f.Journal.Calls.Clear();
         _f.Hub.GameEnded!(true);
-        Assert.Equal(new[] { "data.SetCurrentLevel(6)" }, _f.Journal.Calls);
+        Assert.Equal(new[] { "data.StoreLevelWon(6)" }, _f.Journal.Calls);
         Assert.Equal(new[] { true }, shown);
     }
 

@@ -31,9 +31,16 @@ public class RemoteConfigControlTests : IDisposable
         return control;
     }
 
-    [Fact]
-    public void AnOfflineFirstLaunchKeepsInterstitialsAndTheBannerOff()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void AFirstLaunchWithoutRemoteValuesKeepsInterstitialsAndTheBannerOff(string? remoteFile)
     {
+        if (remoteFile is not null)
+        {
+            WriteRemoteFile(remoteFile);
+        }
         var control = StartAndFetch();
         Assert.Same(control, RemoteConfigControl.instance);
         Assert.False(control.isDataFetched);
@@ -47,6 +54,11 @@ public class RemoteConfigControlTests : IDisposable
         Assert.True(control.IsRemoveAdsPackEnabled);
         Assert.Equal(["RemoteConfig configured and ready!", "Fetching data...", "Fetch encountered an error.", "Fetch failed for unknown reason"], _log.At(LogLevel.Info));
         Assert.False(_host.World.Preferences.HasKey(RemoteConfigControl.KEY_FULLADS_ENABLE));
+        // no file is the usual case; a file that gives nothing is named once
+        string path = Path.Combine(_host.World.DataFolder, LocalRemoteConfigClient.FILE_NAME);
+        var warnings = _log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Equal(remoteFile is null ? 0 : 1, warnings.Count);
+        Assert.All(warnings, w => Assert.StartsWith($"the remote configuration {path} ", w));
     }
 
     [Fact]
