@@ -161,8 +161,8 @@ public static class ServicesAssets
         var strip = Ui.CreateButton("Strip", canvas.Transform, BannerColor, new Vector2(100f, BANNER_HEIGHT));
         strip.PressedScale = 1f;
         strip.RectTransform.SetAnchorPreset(AnchorPreset.StretchBottom);
-        var tag = UiKit.Place(UiKit.Plate("Tag", strip.Transform, UiTheme.Accent, new Vector2(110f, 70f), UiTheme.TAG_RADIUS), AnchorPreset.MiddleLeft, new Vector2(95f, 0f));
-        UiKit.LocalizedText("Tag text", tag.Transform, AD_TAG, 42f, new Vector2(110f, 70f), UiTheme.DarkText, bold: true);
+        var tag = UiKit.Place(UiKit.Plate("Tag", strip.Transform, UiTheme.Accent, new Vector2(190f, 70f), UiTheme.TAG_RADIUS), AnchorPreset.MiddleLeft, new Vector2(135f, 0f));
+        UiKit.LocalizedText("Tag text", tag.Transform, AD_TAG, 42f, new Vector2(174f, 70f), UiTheme.DarkText, bold: true);
         UiKit.LocalizedText("Label", strip.Transform, ADVERTISEMENT_TITLE, 54f, new Vector2(700f, 120f), UiTheme.DarkText, bold: true);
         var note = UiKit.LocalizedText("Note", strip.Transform, PLACEHOLDER_NOTE, 36f, new Vector2(300f, 80f), UiTheme.MutedText);
         UiKit.Place(note, AnchorPreset.MiddleRight, new Vector2(-170f, 0f));

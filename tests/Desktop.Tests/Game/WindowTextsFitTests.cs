@@ -124,8 +124,8 @@ public sealed class WindowTextsFitFixture : WindowFixture
     }
 
     // the advertisement, the banner, the consent question and the purchase confirmation with their texts written,
-    // and one notice of each kind held still (its show-and-hide animation stopped) for the texts to be laid out in
-    private (Label Text, Label Quest) BuildSurfaces(World world)
+    // and one notice of each kind for the texts to be shown in
+    private (Toast Text, Toast Quest) BuildSurfaces(World world)
     {
         var assets = world.Assets;
         var ad = assets.GetTemplate(ServicesAssets.PLACEHOLDER_ADVERTISEMENT).Instantiate();
@@ -140,7 +140,7 @@ public sealed class WindowTextsFitFixture : WindowFixture
         var toasts = ToastManager.Instance!.Transform;
         var text = assets.GetTemplate(Constant.GetToastKey(ToastVisualType.Text)).Instantiate(toasts).GetComponent<Toast>()!;
         var quest = assets.GetTemplate(Constant.GetToastKey(ToastVisualType.QuestComplete)).Instantiate(toasts).GetComponent<Toast>()!;
-        return (text._displayText!, quest._displayText!);
+        return (text, quest);
     }
 
     private void CheckLabels(World world, string where)
@@ -156,21 +156,22 @@ public sealed class WindowTextsFitFixture : WindowFixture
 
     // every text of the tables in the text notice, formatted with a long number where it takes one, and every
     // quest's text in the quest notice
-    private void CheckNotices(LocalizationSystem system, Locale locale, Label textToast, Label questToast, string where)
+    private void CheckNotices(LocalizationSystem system, Locale locale, Toast textToast, Toast questToast, string where)
     {
         foreach (var table in new[] { LocalizeTable.GENERAL, LocalizeTable.LANGUAGE })
         {
             foreach (var key in system.GetKeys(locale, table))
             {
-                textToast.Text = system.GetLocalizedString(table, key, [10350]);
+                var content = new ToastContent { stringContent = system.GetLocalizedString(table, key, [10350]) };
+                textToast.Init(content, textToast.Transform.Parent!, static _ => { });
                 NoticeTexts++;
-                Check(textToast, textToast.GetLayout(), where);
+                Check(textToast._displayText!, textToast._displayText!.GetLayout(), where);
             }
         }
         foreach (var quest in QuestManager.Instance.DailyQuestList.Concat(QuestManager.Instance.WeeklyQuestList))
         {
-            questToast.Text = quest.Info;
-            Check(questToast, questToast.GetLayout(), where);
+            questToast.Init(new ToastContent { questInfo = quest }, questToast.Transform.Parent!, static _ => { });
+            Check(questToast._displayText!, questToast._displayText!.GetLayout(), where);
         }
     }
 
@@ -229,6 +230,8 @@ public sealed class WindowTextsFitTests : IClassFixture<WindowTextsFitFixture>
         Assert.True(_texts.Checked > 12 * 3 * 20, $"only {_texts.Checked} texts were laid out");
         // each language's whole string tables, at each window size
         Assert.True(_texts.NoticeTexts >= 12 * 3 * 100, $"only {_texts.NoticeTexts} texts of the tables went through the notice");
-        Assert.True(_texts.Problems.Count == 0, string.Join('\n', _texts.Problems.Take(40)));
+        // the whole list is kept for a look (/tmp/curbside-texts-problems.txt)
+        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "curbside-texts-problems.txt"), _texts.Problems);
+        Assert.True(_texts.Problems.Count == 0, $"{_texts.Problems.Count} problems:\n" + string.Join('\n', _texts.Problems.Take(40)));
     }
 }

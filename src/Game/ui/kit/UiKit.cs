@@ -66,8 +66,11 @@ public static class UiKit
         return piece;
     }
 
-    /// <summary>A centred text that shrinks to fit its box; it does not take presses.</summary>
-    public static Label Text(string name, Transform parent, string text, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = false)
+    /// <summary>
+    /// A centred text that fits its box: it wraps to more lines where the box has the height for them, and only then
+    /// shrinks, down to <see cref="UiTheme.MIN_FONT"/>; it does not take presses.
+    /// </summary>
+    public static Label Text(string name, Transform parent, string text, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = true)
     {
         var label = Ui.CreateLabel(name, parent, text, fontSize, box);
         label.Color = color;
@@ -81,7 +84,7 @@ public static class UiKit
     }
 
     /// <summary>A text of the "General" table by key, rewritten when the language changes (arguments format it).</summary>
-    public static Label LocalizedText(string name, Transform parent, string key, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = false)
+    public static Label LocalizedText(string name, Transform parent, string key, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = true)
     {
         var label = Text(name, parent, string.Empty, fontSize, box, color, bold, wrap);
         label.GameObject.AddComponent<LocalizedText>().Key = key;
@@ -262,6 +265,7 @@ public static class UiKit
         placeholder.Alignment = Alignment.MiddleLeft;
         var text = Text("Text", box.Transform, string.Empty, UiTheme.BODY_FONT, textBox, UiTheme.DarkText);
         text.ShrinkToFit = false;
+        text.WordWrap = false;
         field.TextComponent = text;
         field.Placeholder = placeholder;
         field.IsPassword = password;

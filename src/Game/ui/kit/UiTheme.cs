@@ -77,8 +77,12 @@ public static class UiTheme
     /// <summary>Font size of a large number (a reward, a price).</summary>
     public const float NUMBER_FONT = 96f;
 
-    /// <summary>The smallest size a caption shrinks to before it wraps or clips.</summary>
-    public const float MIN_FONT = 20f;
+    /// <summary>
+    /// The smallest size a text shrinks to, after it has wrapped: 33 units, 11 pixels in a 360 x 640 window (where a
+    /// pixel is about a phone's density-independent point), the size of the smallest labels of the common phone type
+    /// scales; smaller glyphs of the bold face close up and the Japanese and Chinese ones lose strokes.
+    /// </summary>
+    public const float MIN_FONT = 33f;
 
     /// <summary>Height of a standard button.</summary>
     public const float BUTTON_HEIGHT = 140f;

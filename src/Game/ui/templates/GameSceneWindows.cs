@@ -23,7 +23,8 @@ public static class GameSceneWindows
     /// <summary>Seconds between a decided level and its result window.</summary>
     public const float RESULT_DELAY = 1f;
 
-    private static readonly Vector2 BoosterButtonSize = new(200f, 180f);
+    private static readonly Vector2 BoosterButtonSize = new(250f, 180f);
+    private const float BOOSTER_SPACING = 290f;
     private const float TOP_ROW = -80f;
     private const float SECOND_ROW = -196f;
     private const float SIDE_BUTTON = 110f;
@@ -138,12 +139,12 @@ public static class GameSceneWindows
 
     private static BoosterSetParts BoosterSet(string name, Transform bar, float fromBottom)
     {
-        var holder = Ui.CreateElement(name, bar, new Vector2(900f, BoosterButtonSize.Y));
+        var holder = Ui.CreateElement(name, bar, new Vector2(2f * BOOSTER_SPACING + BoosterButtonSize.X, BoosterButtonSize.Y));
         UiKit.Place(holder, AnchorPreset.BottomCenter, new Vector2(0f, fromBottom));
         return new BoosterSetParts(holder.GameObject,
-            BoosterButton(holder.Transform, BoosterType.Sort, -270f),
+            BoosterButton(holder.Transform, BoosterType.Sort, -BOOSTER_SPACING),
             BoosterButton(holder.Transform, BoosterType.Refresh, 0f),
-            BoosterButton(holder.Transform, BoosterType.VipClean, 270f));
+            BoosterButton(holder.Transform, BoosterType.VipClean, BOOSTER_SPACING));
     }
 
     // a rounded tile with the booster's picture and name, the stock badge or the buy badge at its top right corner
@@ -158,8 +159,8 @@ public static class GameSceneWindows
         picture.Icon = GameWindowTemplates.BoosterIcon(boosterType);
         picture.IconColor = UiTheme.TitleBar;
         picture.IconScale = 0.9f;
-        UiKit.At(UiKit.LocalizedText("Name", tile.Transform, GameWindowTemplates.BoosterTitleKey(boosterType), UiTheme.SMALL_FONT - 6f,
-            new Vector2(BoosterButtonSize.X - 24f, 46f), UiTheme.DarkText, bold: true), 0f, -58f);
+        UiKit.At(UiKit.LocalizedText("Name", tile.Transform, GameWindowTemplates.BoosterTitleKey(boosterType), UiTheme.SMALL_FONT - 2f,
+            new Vector2(BoosterButtonSize.X - 16f, 50f), UiTheme.DarkText, bold: true), 0f, -58f);
 
         var badgeAt = new Vector2(BoosterButtonSize.X * 0.5f - 14f, BoosterButtonSize.Y * 0.5f - 14f);
         var amount = UiKit.At(UiKit.Plate("Amount", tile.Transform, UiTheme.Danger, new Vector2(72f, 72f), 36f), badgeAt.X, badgeAt.Y);
