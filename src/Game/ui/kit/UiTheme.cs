@@ -35,8 +35,14 @@ public static class UiTheme
     /// <summary>Light secondary text on dark plates.</summary>
     public static readonly Color LightMutedText = new(0.66f, 0.7f, 0.8f);
 
-    /// <summary>The dark translucent plate of the bars over the board (coin bar, level label).</summary>
-    public static readonly Color BarPlate = new(0.11f, 0.13f, 0.2f, 0.78f);
+    /// <summary>
+    /// The dark solid plate of the buttons and bars over the board (coin bar, level label, side buttons), which the
+    /// trees and the tarmac never show through, and of dark pills inside a window.
+    /// </summary>
+    public static readonly Color BarPlate = new(0.16f, 0.19f, 0.28f);
+
+    /// <summary>The light rim round the plates over the board, which sets them off against the dark tarmac.</summary>
+    public static readonly Color BarRim = new(1f, 1f, 1f, 0.85f);
 
     /// <summary>A faint white plate on dark backgrounds.</summary>
     public static readonly Color GlassPlate = new(1f, 1f, 1f, 0.16f);

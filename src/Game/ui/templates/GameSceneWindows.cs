@@ -53,10 +53,11 @@ public static class GameSceneWindows
         var settings = SideButton("Settings", root.Transform, VectorIcon.Gear, AnchorPreset.TopLeft, new Vector2(95f, TOP_ROW));
         screen._settingsButton = settings;
 
-        var levelPlate = UiKit.Place(UiKit.Plate("Level", root.Transform, UiTheme.BarPlate, new Vector2(330f, 110f), 55f), AnchorPreset.TopCenter, new Vector2(0f, TOP_ROW));
+        var levelPlate = UiKit.Place(HudPlate(UiKit.Plate("Level", root.Transform, UiTheme.BarPlate, new Vector2(330f, 110f), 55f)), AnchorPreset.TopCenter, new Vector2(0f, TOP_ROW));
         screen._levelText = UiKit.Text("LevelText", levelPlate.Transform, string.Empty, UiTheme.BUTTON_FONT, new Vector2(290f, 90f), Color.White, bold: true);
 
         var coinBar = UiKit.CoinBar(root.Transform, new Vector2(300f, 100f));
+        HudPlate(coinBar.GetComponent<Image>()!);
         UiKit.Place(coinBar, AnchorPreset.TopRight, new Vector2(-185f, TOP_ROW));
         screen._coinBarButton = coinBar.Button;
         screen._coinsText = coinBar.AmountText;
@@ -131,8 +132,17 @@ public static class GameSceneWindows
     private static PerfectButton SideButton(string name, Transform parent, VectorIcon icon, AnchorPreset preset, Vector2 offset)
     {
         var button = UiKit.IconButton<PerfectButton>(name, parent, icon, SIDE_BUTTON, UiTheme.BarPlate, Color.White);
-        UiKit.Place(button.Plate, preset, offset);
+        UiKit.Place(HudPlate(button.Plate), preset, offset);
         return button.Button;
+    }
+
+    // the solid look of what stands over the board: a thin light rim and a soft shadow, like the booster tiles
+    private static Image HudPlate(Image plate)
+    {
+        plate.OutlineColor = UiTheme.BarRim;
+        plate.OutlineWidth = 4f;
+        plate.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
+        return plate;
     }
 
     private sealed record BoosterSetParts(GameObject Holder, MainScreenBoosterButton Sort, MainScreenBoosterButton Refresh, MainScreenBoosterButton VipClean);
@@ -141,10 +151,18 @@ public static class GameSceneWindows
     {
         var holder = Ui.CreateElement(name, bar, new Vector2(2f * BOOSTER_SPACING + BoosterButtonSize.X, BoosterButtonSize.Y));
         UiKit.Place(holder, AnchorPreset.BottomCenter, new Vector2(0f, fromBottom));
-        return new BoosterSetParts(holder.GameObject,
+        var parts = new BoosterSetParts(holder.GameObject,
             BoosterButton(holder.Transform, BoosterType.Sort, -BOOSTER_SPACING),
             BoosterButton(holder.Transform, BoosterType.Refresh, 0f),
             BoosterButton(holder.Transform, BoosterType.VipClean, BOOSTER_SPACING));
+        // a row under the board of a portrait window, a column beside it in a landscape one
+        var placement = holder.GameObject.AddComponent<BoosterBarPlacement>();
+        placement._buttons = [parts.Sort.GetComponent<RectTransform>()!, parts.Refresh.GetComponent<RectTransform>()!, parts.VipClean.GetComponent<RectTransform>()!];
+        placement._rowSpacing = BOOSTER_SPACING;
+        placement._columnSpacing = BoosterButtonSize.Y + 40f;
+        placement._fromBottom = fromBottom;
+        placement._columnFromRight = BoosterButtonSize.X * 0.5f + 60f;
+        return parts;
     }
 
     // a rounded tile with the booster's picture and name, the stock badge or the buy badge at its top right corner
