@@ -64,6 +64,7 @@ public static class GameSceneWindows
 
         screen._replayButton = SideButton("Replay", root.Transform, VectorIcon.Refresh, AnchorPreset.TopLeft, new Vector2(95f, SECOND_ROW));
         screen._questButton = SideButton("Quests", root.Transform, VectorIcon.Calendar, AnchorPreset.TopLeft, new Vector2(225f, SECOND_ROW));
+        QuestsBadge(screen._questButton);
         screen._shopButton = SideButton("Shop", root.Transform, VectorIcon.Cart, AnchorPreset.TopRight, new Vector2(-95f, SECOND_ROW));
         screen._removeAdsButton = SideButton("RemoveAds", root.Transform, VectorIcon.Ad, AnchorPreset.TopRight, new Vector2(-225f, SECOND_ROW));
         screen._startedKitPackButton = SideButton("StarterKit", root.Transform, VectorIcon.Gift, AnchorPreset.TopRight, new Vector2(-355f, SECOND_ROW));
@@ -134,6 +135,19 @@ public static class GameSceneWindows
         var button = UiKit.IconButton<PerfectButton>(name, parent, icon, SIDE_BUTTON, UiTheme.BarPlate, Color.White);
         UiKit.Place(HudPlate(button.Plate), preset, offset);
         return button.Button;
+    }
+
+    // a red dot with "!" at the quests button's top right corner while a gift waits to be taken
+    private static void QuestsBadge(PerfectButton questButton)
+    {
+        var badge = UiKit.At(UiKit.Plate("ReadyBadge", questButton.Transform, UiTheme.Danger, new Vector2(52f, 52f), 26f), SIDE_BUTTON * 0.36f, SIDE_BUTTON * 0.36f);
+        badge.OutlineColor = Color.White;
+        badge.OutlineWidth = 4f;
+        badge.Icon = VectorIcon.Exclamation;
+        badge.IconColor = Color.White;
+        badge.IconScale = 0.62f;
+        badge.GameObject.SetActive(false);
+        questButton.GameObject.AddComponent<QuestsReadyBadge>()._badge = badge.GameObject;
     }
 
     // the solid look of what stands over the board: a thin light rim and a soft shadow, like the booster tiles

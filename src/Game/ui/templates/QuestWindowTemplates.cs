@@ -221,7 +221,13 @@ public static class QuestWindowTemplates
         item._groupQuestType = group;
         item._boosterRewards = BoosterRewards(row);
 
+        // the halo behind a gift that can be taken
+        var glow = UiKit.Plate("ReadyGlow", root.Transform, UiTheme.Accent with { A = 0.45f },
+            new Vector2(GIFT_SIDE + 44f, GIFT_SIDE + 44f), (GIFT_SIDE + 44f) * 0.5f);
+        glow.GameObject.SetActive(false);
+        item._readyGlow = glow;
         var active = Ui.CreateImage("Gift", root.Transform, UiTheme.Panel, new Vector2(GIFT_SIDE, GIFT_SIDE), GIFT_SIDE * 0.5f);
+        item._giftPlate = active;
         active.OutlineColor = UiTheme.Accent;
         active.OutlineWidth = 6f;
         active.Icon = VectorIcon.Gift;
