@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Takes the pictures in docs/screenshots/ from the real game in a 540 x 960 window on a virtual display: the loading
 # panel, levels 1, 12, 25, 60 and 120 mid-play (the bot playing), the quests window, the shop, the helicopter booster
-# in flight and the continue question of a lost level; then the quests window with a gift ready to be taken, the
-# starter kit's notices as it is granted, the Support tab in Russian and the shop in a narrow 443 x 960 window. Each picture comes from a fresh data folder whose consent
+# in flight and the continue question of a lost level; then the quests window with a gift ready to be taken and the
+# quests button's badge for it, the starter kit's notices as it is granted, the Support tab in Russian and the shop in
+# a narrow 443 x 960 window. Each picture comes from a fresh data folder whose consent
 # question is already answered, so nothing covers the board.
 # CURBSIDE_DISPLAY chooses the display number (see tools/virtual-display.sh). Usage: tools/screenshots.sh [OUT_DIR]
 set -euo pipefail
@@ -59,6 +60,12 @@ tap() {
     sleep "${3:-1}"
 }
 
+# picture NAME : takes the window's picture, the game going on
+picture() {
+    import -window "$window" "$out/$1.png"
+    echo "$out/$1.png"
+}
+
 # finish NAME : takes the window's picture and ends the game
 finish() {
     import -window "$window" "$out/$1.png"
@@ -113,7 +120,10 @@ for _ in 1 2; do
     tap 508 60 8
     tap 508 60 1.5
 done
-finish quests-ready
+picture quests-ready
+# and once the window is closed, the badge on the quests button says a gift waits
+tap 455 88 1.5
+finish quests-badge
 # the starter kit bought from its button: Buy, then Buy in the purchase confirmation; its notices (the coins, then
 # each booster half a second apart) stand one above another
 start_level starter-kit-toasts
