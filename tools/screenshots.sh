@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Takes the pictures in docs/screenshots/ from the real game in a 540 x 960 window on a virtual display: the loading
 # panel, levels 1, 12, 25, 60 and 120 mid-play (the bot playing), the quests window, the shop, the helicopter booster
-# in flight and the continue question of a lost level. Each picture comes from a fresh data folder whose consent
+# in flight and the continue question of a lost level; then the quests window with a gift ready to be taken and the
+# quests button's badge for it, the starter kit's notices as it is granted, the Support tab in Russian and the shop in
+# a narrow 443 x 960 window. Each picture comes from a fresh data folder whose consent
 # question is already answered, so nothing covers the board.
 # CURBSIDE_DISPLAY chooses the display number (see tools/virtual-display.sh). Usage: tools/screenshots.sh [OUT_DIR]
 set -euo pipefail
@@ -35,9 +37,12 @@ shot() {
     echo "$out/$name.png"
 }
 
-# start_level NAME : starts level 5 in a fresh data folder and waits until its window takes taps; sets $pid and $window
+# start_level NAME [OPTIONS...] : starts level 5 in a fresh data folder (in the language of LANG, with the options
+# given, a --window say) and waits until its window takes taps; sets $pid and $window
 start_level() {
-    dotnet "$game" --data-dir "$(fresh_data "$1")" --seed 7 --fast-start --level 5 >/dev/null 2>&1 &
+    local name="$1"
+    shift
+    dotnet "$game" --data-dir "$(fresh_data "$name")" --seed 7 --fast-start --level 5 "$@" >/dev/null 2>&1 &
     pid=$!
     window=""
     for _ in $(seq 100); do
@@ -53,6 +58,12 @@ start_level() {
 tap() {
     xdotool mousemove --window "$window" "$1" "$2" mousedown 1 sleep 0.06 mouseup 1
     sleep "${3:-1}"
+}
+
+# picture NAME : takes the window's picture, the game going on
+picture() {
+    import -window "$window" "$out/$1.png"
+    echo "$out/$1.png"
 }
 
 # finish NAME : takes the window's picture and ends the game
@@ -100,3 +111,32 @@ tap 270 267
 tap 270 642 0.5
 tap 480 108 1.5
 finish continue
+# the quests window with its first gift ready: the star bar's advertisement button twice (each 5 stars after the
+# stand-in advertisement's 5 s and its close button) reaches the first daily gift, which then glows and bounces
+start_level quests-ready
+tap 112 98
+for _ in 1 2; do
+    tap 450 315
+    tap 508 60 8
+    tap 508 60 1.5
+done
+picture quests-ready
+# and once the window is closed, the badge on the quests button says a gift waits
+tap 455 88 1.5
+finish quests-badge
+# the starter kit bought from its button: Buy, then Buy in the purchase confirmation; its notices (the coins, then
+# each booster half a second apart) stand one above another
+start_level starter-kit-toasts
+tap 362 98
+tap 270 655
+tap 370 665 1.4
+finish starter-kit-toasts
+# the Support tab of the settings in Russian
+LANG=ru_RU.UTF-8 start_level support-ru
+tap 48 40
+tap 370 275 1.5
+finish support-ru
+# the shop in a narrow window, where the starter kit's row is at its tightest
+start_level shop-443 --window 443x960
+tap 404 80 2
+finish shop-443

@@ -126,6 +126,9 @@ public sealed record TextLayoutResult
 
     /// <summary>True when the block fits the rectangle.</summary>
     public bool Fits { get; internal set; }
+
+    /// <summary>True when a word wider than the line had to be broken between two of its characters.</summary>
+    public bool BreaksWords { get; internal set; }
 }
 
 /// <summary>Breaks coloured runs into lines and places them in a rectangle.</summary>
@@ -136,6 +139,10 @@ public static class TextLayout
 
     private const float EPSILON = 1e-3f;
 
+    // marks that never begin a line and marks that never end one, in Japanese and Chinese text
+    private const string NO_LINE_START = "、。，．・：；？！ー）」』】〕〉》〙〗”’ゝゞヽヾ々〜…ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.:;)]}%";
+    private const string NO_LINE_END = "（「『【〔〈《〘〖“‘([{";
+
     /// <summary>Lays out runs of text in a rectangle with a measurer.</summary>
     public static TextLayoutResult Layout(IReadOnlyList<TextRun> runs, TextLayoutSettings settings, ITextMeasurer measurer)
     {
@@ -145,14 +152,15 @@ public static class TextLayout
         {
             return Place(text, settings, measurer, size);
         }
+        // a smaller size is preferred to a word broken in two; only at the smallest size may a word still break
         var full = Place(text, settings, measurer, size);
         float min = Math.Clamp(settings.MinFontSize, 0f, size);
-        if (full.Fits || min >= size)
+        if (Whole(full) || min >= size)
         {
             return full;
         }
         var best = Place(text, settings, measurer, min);
-        if (!best.Fits)
+        if (!Whole(best))
         {
             return best;
         }
@@ -162,7 +170,7 @@ public static class TextLayout
         {
             float middle = (low + high) * 0.5f;
             var attempt = Place(text, settings, measurer, middle);
-            if (attempt.Fits)
+            if (Whole(attempt))
             {
                 low = middle;
                 best = attempt;
@@ -219,10 +227,13 @@ public static class TextLayout
         return new TextLayoutResult(size, new List<TextLine>(1) { line }, w, blockHeight, fits);
     }
 
+    private static bool Whole(TextLayoutResult layout) => layout.Fits && !layout.BreaksWords;
+
     private static TextLayoutResult Place(Flattened text, TextLayoutSettings settings, ITextMeasurer measurer, float size)
     {
         float width = settings.Size.X;
         var ranges = new List<(int Start, int End)>();
+        bool breaksWords = false;
         int paragraphStart = 0;
         for (int i = 0; i <= text.Chars.Length; i++)
         {
@@ -230,7 +241,7 @@ public static class TextLayout
             {
                 if (settings.WordWrap)
                 {
-                    WrapParagraph(text, paragraphStart, i, width, size, settings.Bold, measurer, ranges);
+                    breaksWords |= WrapParagraph(text, paragraphStart, i, width, size, settings.Bold, measurer, ranges);
                 }
                 else
                 {
@@ -275,16 +286,18 @@ public static class TextLayout
             lines.Add(new TextLine(segments, top + l * advance, lineWidth));
         }
         bool fits = blockWidth <= width + EPSILON && blockHeight <= settings.Size.Y + EPSILON;
-        return new TextLayoutResult(size, lines, blockWidth, blockHeight, fits);
+        return new TextLayoutResult(size, lines, blockWidth, blockHeight, fits) { BreaksWords = breaksWords };
     }
 
-    private static void WrapParagraph(Flattened text, int start, int end, float width, float size, bool bold, ITextMeasurer measurer, List<(int, int)> ranges)
+    // true when a word had to be broken between characters
+    private static bool WrapParagraph(Flattened text, int start, int end, float width, float size, bool bold, ITextMeasurer measurer, List<(int, int)> ranges)
     {
         var chars = text.Chars;
         int lineStart = start;
         int lineEnd = start;
         float lineWidth = 0f;
         bool hasContent = false;
+        bool broke = false;
         int i = start;
         while (i < end)
         {
@@ -293,8 +306,10 @@ public static class TextLayout
                 i++;
                 continue;
             }
+            // a word runs to the next space, or to the next place where Japanese or Chinese text may break
             int wordStart = i;
-            while (i < end && !IsSpace(chars[i]))
+            i++;
+            while (i < end && !IsSpace(chars[i]) && !CanBreakBetween(chars[i - 1], chars[i]))
             {
                 i++;
             }
@@ -322,6 +337,7 @@ public static class TextLayout
                     cut++;
                 }
                 ranges.Add((lineStart, cut));
+                broke = true;
                 lineStart = cut;
                 wordWidth = Measure(chars, lineStart, wordEnd, size, bold, measurer);
             }
@@ -330,7 +346,19 @@ public static class TextLayout
             hasContent = true;
         }
         ranges.Add((lineStart, hasContent ? lineEnd : TrimEnd(chars, start, end)));
+        return broke;
     }
+
+    // Japanese and Chinese text breaks between any two characters without a space, except before closing marks
+    // (。、」ー small kana ...) and after opening ones (「（ ...); Korean breaks at its spaces, like the Latin scripts
+    private static bool CanBreakBetween(char before, char after) =>
+        (IsIdeographic(before) || IsIdeographic(after))
+        && !NO_LINE_START.Contains(after) && !NO_LINE_END.Contains(before);
+
+    private static bool IsIdeographic(char c) =>
+        c is (>= '\u3000' and <= '\u30FF') or (>= '\u31F0' and <= '\u31FF') or (>= '\u3400' and <= '\u4DBF')
+            or (>= '\u4E00' and <= '\u9FFF') or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFF60');
+
 
     private static float Measure(char[] chars, int start, int end, float size, bool bold, ITextMeasurer measurer) =>
         end <= start ? 0f : measurer.MeasureWidth(new string(chars, start, end - start), size, bold);

@@ -89,12 +89,8 @@ public static class ServicesAssets
         var window = canvas.GameObject.AddComponent<PlaceholderPurchaseWindow>();
         var backdrop = UiKit.FullScreenBackdrop(canvas.Transform, UiTheme.Dim);
         var size = new Vector2(900f, 1000f);
-        var panel = UiKit.Panel("Card", canvas.Transform, size);
+        var panel = UiKit.Panel("Card", canvas.Transform, size, PURCHASE_TITLE);
         canvas.GameObject.AddComponent<WindowEntrance>().Set(backdrop, panel.Transform);
-        var bar = UiKit.Plate("TitleBar", panel.Transform, UiTheme.TitleBar, new Vector2(size.X, UiTheme.TITLE_BAR_HEIGHT), UiTheme.PANEL_RADIUS);
-        UiKit.At(bar, 0f, (size.Y - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
-        UiKit.LocalizedText("Title", bar.Transform, PURCHASE_TITLE, UiTheme.TITLE_FONT, new Vector2(size.X - 2f * (UiTheme.CLOSE_SIZE + 30f), UiTheme.TITLE_BAR_HEIGHT - 20f),
-            Color.White, bold: true);
         var close = UiKit.CloseButton(panel.Transform, size);
         window._closeButton = close;
         window._titleLabel = UiKit.At(UiKit.Text("Pack", panel.Transform, string.Empty, UiTheme.TITLE_FONT - 8f, new Vector2(800f, 110f), UiTheme.DarkText, bold: true), 0f, 270f);
@@ -161,8 +157,8 @@ public static class ServicesAssets
         var strip = Ui.CreateButton("Strip", canvas.Transform, BannerColor, new Vector2(100f, BANNER_HEIGHT));
         strip.PressedScale = 1f;
         strip.RectTransform.SetAnchorPreset(AnchorPreset.StretchBottom);
-        var tag = UiKit.Place(UiKit.Plate("Tag", strip.Transform, UiTheme.Accent, new Vector2(110f, 70f), UiTheme.TAG_RADIUS), AnchorPreset.MiddleLeft, new Vector2(95f, 0f));
-        UiKit.LocalizedText("Tag text", tag.Transform, AD_TAG, 42f, new Vector2(110f, 70f), UiTheme.DarkText, bold: true);
+        var tag = UiKit.Place(UiKit.Plate("Tag", strip.Transform, UiTheme.Accent, new Vector2(190f, 70f), UiTheme.TAG_RADIUS), AnchorPreset.MiddleLeft, new Vector2(135f, 0f));
+        UiKit.LocalizedText("Tag text", tag.Transform, AD_TAG, 42f, new Vector2(174f, 70f), UiTheme.DarkText, bold: true);
         UiKit.LocalizedText("Label", strip.Transform, ADVERTISEMENT_TITLE, 54f, new Vector2(700f, 120f), UiTheme.DarkText, bold: true);
         var note = UiKit.LocalizedText("Note", strip.Transform, PLACEHOLDER_NOTE, 36f, new Vector2(300f, 80f), UiTheme.MutedText);
         UiKit.Place(note, AnchorPreset.MiddleRight, new Vector2(-170f, 0f));

@@ -115,8 +115,8 @@ public sealed class GameWindowsLookTests : IClassFixture<GameWindowsLookFixture>
         var tile = shot.At((int)(booster.X + 10), (int)(booster.Y + booster.Height - 14));
         Assert.True(Near(tile, UiTheme.Panel), $"the booster tile shows {PngPixels.Describe(tile)}");
         var level = _shots.Places["level"];
-        // inside the level plate, left of its text: the dark bar plate over the trees
-        var plate = shot.At((int)level.X - 2, (int)(level.Y + 4));
+        // inside the level plate, left of its text and clear of its light rim: the dark solid plate over the trees
+        var plate = shot.At((int)level.X + 4, (int)(level.Y + level.Height * 0.5f));
         Assert.True(Sum(plate) < 300, $"the level plate shows {PngPixels.Describe(plate)}");
         Assert.True(CountDistinct(shot, level) > 2, "the level label draws no text");
     }

@@ -7,19 +7,26 @@ using Runtime.Definition;
 using Runtime.Gameplay.Manager;
 using Runtime.Localization;
 using Runtime.UI;
+using Runtime.Manager.Quest;
+using Runtime.Manager.Toast;
+using Runtime.Services;
+using Runtime.Services.Ads;
+using Runtime.Services.Store;
 using Runtime.UI.Kit;
 
 namespace Curbside.Desktop.Tests.Game;
 
 /// <summary>
 /// Starts the game in a real window (so texts are measured with the real fonts) and lays out every text of the main
-/// screen, the level-won window and each modal of the game scene in each of the twelve languages, at a portrait, a
-/// narrow and a landscape window size. It notes each text that does not fit its box, or fits only by shrinking below
-/// half its size; a Japanese continue modal and booster modal are kept for a look by eye (/tmp/curbside-ja-*.png).
+/// screen, the level-won window, each modal of the game scene, the advertisement, the banner, the consent question
+/// and the purchase confirmation in each of the twelve languages, at a 360 x 640, a 443 x 960 and a landscape window.
+/// Every text of the string tables is also laid out in the text notice (any of them can be one), and every quest's
+/// text in the quest notice. It notes each text that does not fit its box, or that fits only below the smallest
+/// readable size; a Japanese continue modal and booster modal are kept for a look by eye (/tmp/curbside-ja-*.png).
 /// </summary>
 public sealed class WindowTextsFitFixture : WindowFixture
 {
-    public static readonly (int Width, int Height)[] Sizes = [(540, 960), (360, 960), (960, 540)];
+    public static readonly (int Width, int Height)[] Sizes = [(360, 640), (443, 960), (960, 540)];
 
     public static readonly string[] ModalKeys =
     [
@@ -43,6 +50,12 @@ public sealed class WindowTextsFitFixture : WindowFixture
     /// <summary>The languages gone through.</summary>
     public int Locales { get; private set; }
 
+    /// <summary>How many texts of the string tables were laid out in the text notice.</summary>
+    public int NoticeTexts { get; private set; }
+
+    // the surfaces outside the windows canvas whose texts are checked too
+    private readonly List<GameObject> _surfaces = new();
+
     protected internal override void Render()
     {
         EngineStatics.ResetAll();
@@ -55,6 +68,7 @@ public sealed class WindowTextsFitFixture : WindowFixture
             GameInWindow.StartToFirstLevel(world, host);
             var system = LocalizationSystem.Current;
             var modals = ScreenNavigator.Instance!.ModalContainer!.Transform;
+            var (textToast, questToast) = BuildSurfaces(world);
             Locales = system.AvailableLocales.Count;
             foreach (var locale in system.AvailableLocales)
             {
@@ -79,6 +93,7 @@ public sealed class WindowTextsFitFixture : WindowFixture
                     world.ScreenSize = new Vector2(w, h);
                     host.Run(maxFrames: 1);
                     CheckLabels(world, $"{locale.Code} {w}x{h}");
+                    CheckNotices(system, locale, textToast, questToast, $"{locale.Code} {w}x{h}");
                 }
                 world.ScreenSize = new Vector2(width, height);
                 if (locale.Code == "ja")
@@ -108,33 +123,77 @@ public sealed class WindowTextsFitFixture : WindowFixture
         }
     }
 
+    // the advertisement, the banner, the consent question and the purchase confirmation with their texts written,
+    // and one notice of each kind for the texts to be shown in
+    private (Toast Text, Toast Quest) BuildSurfaces(World world)
+    {
+        var assets = world.Assets;
+        var ad = assets.GetTemplate(ServicesAssets.PLACEHOLDER_ADVERTISEMENT).Instantiate();
+        ad.GetComponent<PlaceholderAdWindow>()!.Begin(rewarded: true, 5f, static () => { }, static _ => { });
+        var purchase = assets.GetTemplate(ServicesAssets.PLACEHOLDER_PURCHASE).Instantiate();
+        var kit = new[] { new BoosterOfferData(BoosterType.Refresh, 2), new BoosterOfferData(BoosterType.Sort, 2), new BoosterOfferData(BoosterType.VipClean, 2) };
+        purchase.GetComponent<PlaceholderPurchaseWindow>()!.Begin(
+            new PurchaseRequest(Constant.PACK_STARTED_KIT, LocalizationUtils.GetGeneralLocalized(ShopTexts.STARTER_KIT), PackPurchase.ContentLines(500, kit)),
+            "US$ 10.99", static _ => { });
+        _surfaces.AddRange([ad, purchase, assets.GetTemplate(ServicesAssets.PLACEHOLDER_BANNER).Instantiate(),
+            assets.GetTemplate(ServicesAssets.CONSENT_DIALOG).Instantiate()]);
+        var toasts = ToastManager.Instance!.Transform;
+        var text = assets.GetTemplate(Constant.GetToastKey(ToastVisualType.Text)).Instantiate(toasts).GetComponent<Toast>()!;
+        var quest = assets.GetTemplate(Constant.GetToastKey(ToastVisualType.QuestComplete)).Instantiate(toasts).GetComponent<Toast>()!;
+        return (text, quest);
+    }
+
     private void CheckLabels(World world, string where)
     {
         foreach (var label in world.FindObjectsByType<Label>(includeInactive: true))
         {
-            if (string.IsNullOrWhiteSpace(label.Text) || !IsWindowText(label))
+            if (!string.IsNullOrWhiteSpace(label.Text) && IsCheckedText(label))
             {
-                continue;
-            }
-            Checked++;
-            var layout = label.GetLayout();
-            if (!layout.Fits)
-            {
-                Problems.Add($"{where} {Path(label)} \"{label.Text}\": does not fit {label.RectTransform.Size}");
-            }
-            else if (layout.FontSize < label.FontSize * 0.5f)
-            {
-                Problems.Add($"{where} {Path(label)} \"{label.Text}\": shrinks to {layout.FontSize:0} from {label.FontSize:0}");
+                Check(label, label.GetLayout(), where);
             }
         }
     }
 
-    // the texts of the game's windows: under the windows canvas
-    private static bool IsWindowText(Label label)
+    // every text of the tables in the text notice, formatted with a long number where it takes one, and every
+    // quest's text in the quest notice
+    private void CheckNotices(LocalizationSystem system, Locale locale, Toast textToast, Toast questToast, string where)
+    {
+        foreach (var table in new[] { LocalizeTable.GENERAL, LocalizeTable.LANGUAGE })
+        {
+            foreach (var key in system.GetKeys(locale, table))
+            {
+                var content = new ToastContent { stringContent = system.GetLocalizedString(table, key, [10350]) };
+                textToast.Init(content, textToast.Transform.Parent!, static _ => { });
+                NoticeTexts++;
+                Check(textToast._displayText!, textToast._displayText!.GetLayout(), where);
+            }
+        }
+        foreach (var quest in QuestManager.Instance.DailyQuestList.Concat(QuestManager.Instance.WeeklyQuestList))
+        {
+            questToast.Init(new ToastContent { questInfo = quest }, questToast.Transform.Parent!, static _ => { });
+            Check(questToast._displayText!, questToast._displayText!.GetLayout(), where);
+        }
+    }
+
+    private void Check(Label label, TextLayoutResult layout, string where)
+    {
+        Checked++;
+        if (!layout.Fits)
+        {
+            Problems.Add($"{where} {Path(label)} \"{label.Text}\": does not fit {label.RectTransform.Size} (at {layout.FontSize:0})");
+        }
+        else if (layout.FontSize < UiTheme.MIN_FONT - 0.05f)
+        {
+            Problems.Add($"{where} {Path(label)} \"{label.Text}\": shrinks to {layout.FontSize:0.#} from {label.FontSize:0}");
+        }
+    }
+
+    // the texts of the game's windows (under the windows canvas) and of the surfaces built for the check
+    private bool IsCheckedText(Label label)
     {
         for (var t = label.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.Name == "WindowsCanvas")
+            if (t.GameObject.Name == "WindowsCanvas" || _surfaces.Contains(t.GameObject))
             {
                 return true;
             }
@@ -169,6 +228,10 @@ public sealed class WindowTextsFitTests : IClassFixture<WindowTextsFitFixture>
     {
         Assert.Equal(12, _texts.Locales);
         Assert.True(_texts.Checked > 12 * 3 * 20, $"only {_texts.Checked} texts were laid out");
-        Assert.True(_texts.Problems.Count == 0, string.Join('\n', _texts.Problems.Take(40)));
+        // each language's whole string tables, at each window size
+        Assert.True(_texts.NoticeTexts >= 12 * 3 * 100, $"only {_texts.NoticeTexts} texts of the tables went through the notice");
+        // the whole list is kept for a look (/tmp/curbside-texts-problems.txt)
+        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "curbside-texts-problems.txt"), _texts.Problems);
+        Assert.True(_texts.Problems.Count == 0, $"{_texts.Problems.Count} problems:\n" + string.Join('\n', _texts.Problems.Take(40)));
     }
 }

@@ -129,6 +129,35 @@ public class TextLayoutTests : IDisposable
         Assert.False(hopeless.Fits);
     }
 
+    [Theory]
+    // size 10: 5 units a character; two lines of 10 need 22 of height
+    [InlineData("Privacy Policy", 40, 30, 10f, "Privacy|Policy")]          // wraps at the full size before it shrinks
+    [InlineData("Privacy Policy", 70, 12, 10f, "Privacy Policy")]          // no room for two lines: one line shrinks
+    [InlineData("confidentiality", 50, 30, 6.6f, "confidentiality")]       // shrinks rather than break a word
+    [InlineData("confidentiality", 10, 30, 2f, "confidenti|ality")]        // only at the smallest size may a word break
+    public void AWrappedTextWrapsBeforeItShrinksAndShrinksBeforeItBreaksAWord(string text, float width, float height, float size, string lines)
+    {
+        var layout = Lay(text, width, height, shrink: true);
+        Assert.Equal(lines, string.Join("|", layout.Lines.Select(static l => l.Text)));
+        Assert.InRange(layout.FontSize, size - 0.1f, size + 0.1f);
+        Assert.Equal(lines.Contains('|') && !text.Contains(' '), layout.BreaksWords);
+    }
+
+    [Theory]
+    // four, five or six characters a line: Japanese breaks between characters without spaces, never before 。 or ー,
+    // nor after 「; a Latin word in it stays whole
+    [InlineData("レベルをやり直す", 20, "レベルを|やり直す")]
+    [InlineData("失われます。", 25, "失われま|す。")]
+    [InlineData("「設定」です", 20, "「設定」|です")]
+    [InlineData("「設定」です", 10, "「設|定」|です")]
+    [InlineData("VIPスペース", 30, "VIPスペー|ス")]
+    public void JapaneseAndChineseTextBreaksBetweenCharacters(string text, float width, string expected)
+    {
+        var layout = Lay(text, width);
+        Assert.Equal(expected, string.Join("|", layout.Lines.Select(static l => l.Text)));
+        Assert.False(layout.BreaksWords);
+    }
+
     [Fact]
     public void ALabelLaysOutInItsRectangleWithTheInstalledMeasurer()
     {

@@ -20,12 +20,21 @@ public class Toast : Component
     /// <summary>Seconds of the fade-out.</summary>
     public const float FADE_DURATION = 0.4f;
 
+    /// <summary>Seconds an earlier notice takes to make room for a newer one.</summary>
+    public const float MAKE_ROOM_DURATION = 0.18f;
+
     private const float APPEAR_SCALE = 0.85f;
 
     /// <summary>The text widget; set by the template.</summary>
     public Label? _displayText;
 
+    /// <summary>The tallest the plate grows to for a long text (more lines shrink it); set by the template, 0 keeps the plate's size.</summary>
+    public float _maxHeight;
+
     private Tween? _animation;
+    private Tween? _move;
+    private float _minHeight = -1f;
+    private float _textMargin;
 
     /// <summary>Run with this toast when it has finished.</summary>
     public Action<Toast>? EndToast { get; set; }
@@ -40,6 +49,42 @@ public class Toast : Component
         {
             _displayText.Text = content.stringContent ?? string.Empty;
         }
+        FitToText();
+    }
+
+    /// <summary>The plate's height, which follows its text.</summary>
+    public float Height => GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f;
+
+    /// <summary>Slides the notice to its place among the notices shown with it (in real time).</summary>
+    public void MoveTo(float y)
+    {
+        if (GetComponent<RectTransform>() is not { } rect || rect.AnchoredPosition.Y == y)
+        {
+            return;
+        }
+        _move?.Kill();
+        _move = rect.AnchorPosTo(new Vector2(rect.AnchoredPosition.X, y), MAKE_ROOM_DURATION).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(this);
+    }
+
+    /// <summary>
+    /// Grows the plate, from the template's height up to <see cref="_maxHeight"/>, to hold the text's lines at its
+    /// full size, so a long notice wraps before it shrinks; the text's box keeps its margins to the plate.
+    /// </summary>
+    protected void FitToText()
+    {
+        if (_maxHeight <= 0f || _displayText is null || GetComponent<RectTransform>() is not { } plate)
+        {
+            return;
+        }
+        var box = _displayText.RectTransform;
+        if (_minHeight < 0f)
+        {
+            _minHeight = plate.SizeDelta.Y;
+            _textMargin = plate.SizeDelta.Y - box.SizeDelta.Y;
+        }
+        float height = Math.Clamp(_displayText.GetPreferredHeight(box.SizeDelta.X) + _textMargin, _minHeight, _maxHeight);
+        plate.SizeDelta = new Vector2(plate.SizeDelta.X, height);
+        box.SizeDelta = new Vector2(box.SizeDelta.X, height - _textMargin);
     }
 
     /// <summary>Hands the toast back (when it has an end callback) and hides it; the toast's animation calls it at its end.</summary>
@@ -91,6 +136,8 @@ public class Toast : Component
         // a toast hidden by anything else must not finish later and be queued twice
         _animation?.Kill();
         _animation = null;
+        _move?.Kill();
+        _move = null;
     }
 }
 
@@ -124,5 +171,6 @@ public class ToastQuestCompleted : Toast
         {
             _displayText.Text = quest.Info;
         }
+        FitToText();
     }
 }

@@ -14,7 +14,11 @@ namespace Runtime.Manager.Toast;
 /// </summary>
 public sealed class ToastManager : MonoSingleton<ToastManager>
 {
+    /// <summary>The gap between notices shown at the same time.</summary>
+    public const float STACK_GAP = 16f;
+
     private readonly Dictionary<ToastVisualType, ToastQueue> _toastQueuesDictionary = new();
+    private readonly List<Toast> _showing = new();
 
     /// <summary>Where text notices appear; set by the scene.</summary>
     public Transform? TextPositionTransform { get; set; }
@@ -72,10 +76,42 @@ public sealed class ToastManager : MonoSingleton<ToastManager>
         {
             case ToastVisualType.Text:
                 toast.Init(content, TextPositionTransform ?? Transform, ReturnPool);
+                Stack(TextPositionTransform ?? Transform, up: true);
                 break;
             case ToastVisualType.QuestComplete:
                 toast.Init(content, QuestCompletePositionTransform ?? Transform, ReturnPool);
+                // the quest notices come in under the top bar, so earlier ones make room downwards
+                Stack(QuestCompletePositionTransform ?? Transform, up: false);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Notices that show at the same time stand one above another instead of over each other: the newest appears at
+    /// the position and the earlier ones still showing move away from it (up, or down), each by the height of the
+    /// ones newer than itself.
+    /// </summary>
+    private void Stack(Transform position, bool up)
+    {
+        _showing.Clear();
+        foreach (var child in position.Children)
+        {
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Toast>() is { } shown)
+            {
+                _showing.Add(shown);
+            }
+        }
+        float y = 0f;
+        float below = 0f;
+        for (int i = _showing.Count - 1; i >= 0; i--)
+        {
+            var toast = _showing[i];
+            if (i < _showing.Count - 1)
+            {
+                y += (below + toast.Height) * 0.5f + STACK_GAP;
+                toast.MoveTo(up ? y : -y);
+            }
+            below = toast.Height;
         }
     }
 

@@ -21,12 +21,14 @@ public static class ToastTemplates
         world.Assets.RegisterTemplate(Constant.GetToastKey(ToastVisualType.QuestComplete), BuildQuestCompletedToast);
     }
 
-    /// <summary>A text notice: a dark rounded plate with one line (or two) of white text.</summary>
+    /// <summary>A text notice: a dark rounded plate with white text, one or two lines high or taller for a long text.</summary>
     public static GameObject BuildTextToast(Transform? parent)
     {
         var plate = Root("toast_text", parent, new Vector2(880f, 150f), PLATE);
         var toast = plate.GameObject.AddComponent<Toast>();
         toast._displayText = Text("Text", plate.Transform, new Vector2(820f, 120f), 50f);
+        // up to five lines of a long notice
+        toast._maxHeight = 360f;
         // a soft click as the notice appears
         plate.GameObject.AddComponent<EventBasedAudioTriggerer>().AddSoundEffect(EventEntry.TriggerType.OnEnable, AudioConstants.UI_CLICK);
         return plate.GameObject;
@@ -43,6 +45,7 @@ public static class ToastTemplates
         toast._displayText = Text("Text", plate.Transform, new Vector2(520f, 150f), 44f);
         toast._displayText.RectTransform.AnchoredPosition = new Vector2(-10f, 0f);
         toast._displayText.Alignment = Alignment.MiddleLeft;
+        toast._maxHeight = 260f;
         toast._progressText = Text("Progress", plate.Transform, new Vector2(150f, 80f), 44f);
         toast._progressText.RectTransform.AnchoredPosition = new Vector2(350f, 0f);
         toast._progressText.Bold = true;

@@ -66,8 +66,11 @@ public static class UiKit
         return piece;
     }
 
-    /// <summary>A centred text that shrinks to fit its box; it does not take presses.</summary>
-    public static Label Text(string name, Transform parent, string text, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = false)
+    /// <summary>
+    /// A centred text that fits its box: it wraps to more lines where the box has the height for them, and only then
+    /// shrinks, down to <see cref="UiTheme.MIN_FONT"/>; it does not take presses.
+    /// </summary>
+    public static Label Text(string name, Transform parent, string text, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = true)
     {
         var label = Ui.CreateLabel(name, parent, text, fontSize, box);
         label.Color = color;
@@ -81,7 +84,7 @@ public static class UiKit
     }
 
     /// <summary>A text of the "General" table by key, rewritten when the language changes (arguments format it).</summary>
-    public static Label LocalizedText(string name, Transform parent, string key, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = false)
+    public static Label LocalizedText(string name, Transform parent, string key, float fontSize, Vector2 box, Color color, bool bold = false, bool wrap = true)
     {
         var label = Text(name, parent, string.Empty, fontSize, box, color, bold, wrap);
         label.GameObject.AddComponent<LocalizedText>().Key = key;
@@ -142,13 +145,16 @@ public static class UiKit
         return new KitPanel(card, title);
     }
 
-    // how far the close button sits in from a card's right edge, and the gap between it and the title's box
+    // how far the close button sits in from a card's right edge, the gap between it and the title's box, and the
+    // title's margin at the bar's other end
     private const float CLOSE_INSET = 24f;
     private const float TITLE_CLEARANCE = 24f;
+    private const float TITLE_MARGIN = 40f;
 
     /// <summary>
     /// The band across the top of a card with its title (a localisation key, or with <paramref name="localized"/>
-    /// false a fixed text); room is left on the right for a close button.
+    /// false a fixed text), centred across the bar; a close button added to the card later narrows the title's box
+    /// to the space left of it (<see cref="CloseButton"/>). A long title wraps to two lines before it shrinks.
     /// </summary>
     public static Label TitleBar(Transform card, Vector2 cardSize, string titleKey, bool localized = true)
     {
@@ -157,9 +163,7 @@ public static class UiKit
         // the bar's lower corners are square where it meets the card's body
         var square = Plate("Edge", bar.Transform, UiTheme.TitleBar, new Vector2(cardSize.X, UiTheme.PANEL_RADIUS), 0f);
         At(square, 0f, (UiTheme.PANEL_RADIUS - UiTheme.TITLE_BAR_HEIGHT) * 0.5f);
-        // the box stays clear of the close button on both sides, so a title that fills it stays centred
-        float room = cardSize.X - 2f * (UiTheme.CLOSE_SIZE + CLOSE_INSET + TITLE_CLEARANCE);
-        var box = new Vector2(room, UiTheme.TITLE_BAR_HEIGHT - 20f);
+        var box = new Vector2(cardSize.X - 2f * TITLE_MARGIN, UiTheme.TITLE_BAR_HEIGHT - 16f);
         return localized
             ? LocalizedText("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, box, Color.White, bold: true)
             : Text("Title", bar.Transform, titleKey, UiTheme.TITLE_FONT, box, Color.White, bold: true);
@@ -217,13 +221,24 @@ public static class UiKit
         return new KitButton<TButton>(image.GameObject.AddComponent<TButton>(), image, null);
     }
 
-    /// <summary>The red round close button at the top right corner of a card (inside its title bar).</summary>
+    /// <summary>
+    /// The red round close button at the top right corner of a card (inside its title bar). The card's title, if it
+    /// has one, is then centred in the space the button leaves: from the bar's left margin to just short of the button.
+    /// </summary>
     public static PerfectButton CloseButton(Transform card, Vector2 cardSize)
     {
         var close = IconButton<PerfectButton>("Close", card, VectorIcon.Cross, UiTheme.CLOSE_SIZE, UiTheme.Danger, Color.White);
         close.Plate.OutlineColor = Color.White;
         close.Plate.OutlineWidth = 6f;
-        At(close.Plate, cardSize.X * 0.5f - UiTheme.CLOSE_SIZE * 0.5f - CLOSE_INSET, cardSize.Y * 0.5f - UiTheme.TITLE_BAR_HEIGHT * 0.5f);
+        float closeX = cardSize.X * 0.5f - UiTheme.CLOSE_SIZE * 0.5f - CLOSE_INSET;
+        At(close.Plate, closeX, cardSize.Y * 0.5f - UiTheme.TITLE_BAR_HEIGHT * 0.5f);
+        if (card.Find("TitleBar/Title")?.GameObject.GetComponent<Label>() is { } title)
+        {
+            float left = -cardSize.X * 0.5f + TITLE_MARGIN;
+            float right = closeX - UiTheme.CLOSE_SIZE * 0.5f - TITLE_CLEARANCE;
+            title.RectTransform.SizeDelta = new Vector2(right - left, title.RectTransform.SizeDelta.Y);
+            At(title, (left + right) * 0.5f, 0f);
+        }
         return close.Button;
     }
 
@@ -262,6 +277,7 @@ public static class UiKit
         placeholder.Alignment = Alignment.MiddleLeft;
         var text = Text("Text", box.Transform, string.Empty, UiTheme.BODY_FONT, textBox, UiTheme.DarkText);
         text.ShrinkToFit = false;
+        text.WordWrap = false;
         field.TextComponent = text;
         field.Placeholder = placeholder;
         field.IsPassword = password;

@@ -35,8 +35,14 @@ public static class UiTheme
     /// <summary>Light secondary text on dark plates.</summary>
     public static readonly Color LightMutedText = new(0.66f, 0.7f, 0.8f);
 
-    /// <summary>The dark translucent plate of the bars over the board (coin bar, level label).</summary>
-    public static readonly Color BarPlate = new(0.11f, 0.13f, 0.2f, 0.78f);
+    /// <summary>
+    /// The dark solid plate of the buttons and bars over the board (coin bar, level label, side buttons), which the
+    /// trees and the tarmac never show through, and of dark pills inside a window.
+    /// </summary>
+    public static readonly Color BarPlate = new(0.16f, 0.19f, 0.28f);
+
+    /// <summary>The light rim round the plates over the board, which sets them off against the dark tarmac.</summary>
+    public static readonly Color BarRim = new(1f, 1f, 1f, 0.85f);
 
     /// <summary>A faint white plate on dark backgrounds.</summary>
     public static readonly Color GlassPlate = new(1f, 1f, 1f, 0.16f);
@@ -77,8 +83,12 @@ public static class UiTheme
     /// <summary>Font size of a large number (a reward, a price).</summary>
     public const float NUMBER_FONT = 96f;
 
-    /// <summary>The smallest size a caption shrinks to before it wraps or clips.</summary>
-    public const float MIN_FONT = 20f;
+    /// <summary>
+    /// The smallest size a text shrinks to, after it has wrapped: 33 units, 11 pixels in a 360 x 640 window (where a
+    /// pixel is about a phone's density-independent point), the size of the smallest labels of the common phone type
+    /// scales; smaller glyphs of the bold face close up and the Japanese and Chinese ones lose strokes.
+    /// </summary>
+    public const float MIN_FONT = 33f;
 
     /// <summary>Height of a standard button.</summary>
     public const float BUTTON_HEIGHT = 140f;

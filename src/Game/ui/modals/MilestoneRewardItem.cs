@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Runtime.Definition;
+using Runtime.UI.Kit;
 
 namespace Runtime.UI;
 
@@ -24,7 +26,17 @@ public sealed class MilestoneRewardItem : Component
     internal GameObject? _inactiveGameObject;
     internal GameObject? _giftInfoGameObject;
     internal Label? _requiredStarAmountText;
+    internal Image? _readyGlow;
+    internal Image? _giftPlate;
     private bool _isBound;
+    private bool _isReady;
+    private Tween? _bounce;
+
+    /// <summary>How far the gift of a reward that can be taken grows at the top of its bounce.</summary>
+    public const float READY_BOUNCE_SCALE = 1.14f;
+
+    /// <summary>Seconds of one way of the bounce (grow or shrink).</summary>
+    public const float READY_BOUNCE_SECONDS = 0.45f;
 
     /// <summary>Run with the item when its gift is tapped while unclaimed.</summary>
     public Action<MilestoneRewardItem>? OnClickGiftIconButtonCallback { get; private set; }
@@ -49,6 +61,9 @@ public sealed class MilestoneRewardItem : Component
 
     /// <summary>True while the panel listing the boosters is shown.</summary>
     public bool IsShowingGiftInfo => _giftInfoGameObject is { ActiveSelf: true };
+
+    /// <summary>True while the reward's stars are there and it waits to be taken: the gift glows, turns gold and bounces.</summary>
+    public bool IsReady => _isReady;
 
     protected override bool WantsFrameCalls => false;
 
@@ -87,6 +102,55 @@ public sealed class MilestoneRewardItem : Component
         }
     }
 
+    /// <summary>
+    /// Shows whether the reward can be taken now (its stars are there and it is not claimed): a gold halo behind the
+    /// gift, the gift's plate turned gold, and a gentle bounce in real time; otherwise the plain gift.
+    /// </summary>
+    public void SetReady(bool ready)
+    {
+        ready &= !_hasClaimed;
+        if (ready == _isReady)
+        {
+            return;
+        }
+        _isReady = ready;
+        _readyGlow?.GameObject.SetActive(ready);
+        if (_giftPlate is not null)
+        {
+            _giftPlate.Color = ready ? UiTheme.Accent : UiTheme.Panel;
+            _giftPlate.OutlineColor = ready ? Color.White : UiTheme.Accent;
+        }
+        if (ready && IsActiveAndEnabled)
+        {
+            StartBounce();
+        }
+        else if (!ready)
+        {
+            StopBounce();
+        }
+    }
+
+    private void StartBounce()
+    {
+        if (_activeGameObject is not { } gift || _bounce is { IsActive: true })
+        {
+            return;
+        }
+        gift.Transform.LocalScale = Vector3.One;
+        _bounce = gift.Transform.ScaleTo(READY_BOUNCE_SCALE, READY_BOUNCE_SECONDS).SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo).SetUnscaled().SetTarget(this);
+    }
+
+    private void StopBounce()
+    {
+        _bounce?.Kill();
+        _bounce = null;
+        if (_activeGameObject is { } gift)
+        {
+            gift.Transform.LocalScale = Vector3.One;
+        }
+    }
+
     /// <summary>The gift's tap: the kept handler with this item, unless the reward is claimed.</summary>
     public void OnClickGiftIconButton()
     {
@@ -113,6 +177,7 @@ public sealed class MilestoneRewardItem : Component
     /// </summary>
     public void ClaimReward(Action? onTaskCompleteClosed = null)
     {
+        SetReady(false);
         _inactiveGameObject?.SetActive(true);
         _activeGameObject?.SetActive(false);
         ToggleInfoGiftPanel(false);
@@ -127,7 +192,19 @@ public sealed class MilestoneRewardItem : Component
     /// <summary>A tap elsewhere on the window hides the panel.</summary>
     public void OnModalClicked() => ToggleInfoGiftPanel(false);
 
-    protected override void OnEnable() => _giftInfoGameObject?.SetActive(false);
+    protected override void OnEnable()
+    {
+        _giftInfoGameObject?.SetActive(false);
+        if (_isReady)
+        {
+            StartBounce();
+        }
+    }
 
-    protected override void OnDisable() => _giftInfoGameObject?.SetActive(false);
+    protected override void OnDisable()
+    {
+        _giftInfoGameObject?.SetActive(false);
+        // the bounce runs only while the gift is shown (the other tab's page, a closed window)
+        StopBounce();
+    }
 }

@@ -65,6 +65,7 @@ public sealed class QuestModalMilestone : Component
         {
             item.Initialize(local.GetQuestMilestoneHasClaimed(_groupQuestType, item.ID), OnMilestoneRewardClicked);
         }
+        ShowReadyGifts();
     }
 
     /// <summary>
@@ -162,6 +163,16 @@ public sealed class QuestModalMilestone : Component
     {
         _currentValue = Math.Min(DataManager.Local.GetQuestMilestoneData(_groupQuestType).Value, _maxValue);
         ShowValue();
+        ShowReadyGifts();
+    }
+
+    // a gift whose stars are there and that waits to be taken looks ready
+    private void ShowReadyGifts()
+    {
+        foreach (var item in _milestoneRewardItems)
+        {
+            item.SetReady(_currentValue >= item.RequiredStarAmount);
+        }
     }
 
     /// <summary>

@@ -23,7 +23,8 @@ public static class GameSceneWindows
     /// <summary>Seconds between a decided level and its result window.</summary>
     public const float RESULT_DELAY = 1f;
 
-    private static readonly Vector2 BoosterButtonSize = new(200f, 180f);
+    private static readonly Vector2 BoosterButtonSize = new(250f, 180f);
+    private const float BOOSTER_SPACING = 290f;
     private const float TOP_ROW = -80f;
     private const float SECOND_ROW = -196f;
     private const float SIDE_BUTTON = 110f;
@@ -56,16 +57,18 @@ public static class GameSceneWindows
         var settings = SideButton("Settings", root.Transform, VectorIcon.Gear, AnchorPreset.TopLeft, new Vector2(95f, TOP_ROW));
         screen._settingsButton = settings;
 
-        var levelPlate = UiKit.Place(UiKit.Plate("Level", root.Transform, UiTheme.BarPlate, new Vector2(330f, 110f), 55f), AnchorPreset.TopCenter, new Vector2(0f, TOP_ROW));
+        var levelPlate = UiKit.Place(HudPlate(UiKit.Plate("Level", root.Transform, UiTheme.BarPlate, new Vector2(330f, 110f), 55f)), AnchorPreset.TopCenter, new Vector2(0f, TOP_ROW));
         screen._levelText = UiKit.Text("LevelText", levelPlate.Transform, string.Empty, UiTheme.BUTTON_FONT, new Vector2(290f, 90f), Color.White, bold: true);
 
         var coinBar = UiKit.CoinBar(root.Transform, new Vector2(300f, 100f));
+        HudPlate(coinBar.GetComponent<Image>()!);
         UiKit.Place(coinBar, AnchorPreset.TopRight, new Vector2(-185f, TOP_ROW));
         screen._coinBarButton = coinBar.Button;
         screen._coinsText = coinBar.AmountText;
 
         screen._replayButton = SideButton("Replay", root.Transform, VectorIcon.Refresh, AnchorPreset.TopLeft, new Vector2(95f, SECOND_ROW));
         screen._questButton = SideButton("Quests", root.Transform, VectorIcon.Calendar, AnchorPreset.TopLeft, new Vector2(225f, SECOND_ROW));
+        QuestsBadge(screen._questButton);
         screen._shopButton = SideButton("Shop", root.Transform, VectorIcon.Cart, AnchorPreset.TopRight, new Vector2(-95f, SECOND_ROW));
         screen._removeAdsButton = SideButton("RemoveAds", root.Transform, VectorIcon.Ad, AnchorPreset.TopRight, new Vector2(-225f, SECOND_ROW));
         screen._startedKitPackButton = SideButton("StarterKit", root.Transform, VectorIcon.Gift, AnchorPreset.TopRight, new Vector2(-355f, SECOND_ROW));
@@ -134,20 +137,50 @@ public static class GameSceneWindows
     private static PerfectButton SideButton(string name, Transform parent, VectorIcon icon, AnchorPreset preset, Vector2 offset)
     {
         var button = UiKit.IconButton<PerfectButton>(name, parent, icon, SIDE_BUTTON, UiTheme.BarPlate, Color.White);
-        UiKit.Place(button.Plate, preset, offset);
+        UiKit.Place(HudPlate(button.Plate), preset, offset);
         return button.Button;
+    }
+
+    // a red dot with "!" at the quests button's top right corner while a gift waits to be taken
+    private static void QuestsBadge(PerfectButton questButton)
+    {
+        var badge = UiKit.At(UiKit.Plate("ReadyBadge", questButton.Transform, UiTheme.Danger, new Vector2(52f, 52f), 26f), SIDE_BUTTON * 0.36f, SIDE_BUTTON * 0.36f);
+        badge.OutlineColor = Color.White;
+        badge.OutlineWidth = 4f;
+        badge.Icon = VectorIcon.Exclamation;
+        badge.IconColor = Color.White;
+        badge.IconScale = 0.62f;
+        badge.GameObject.SetActive(false);
+        questButton.GameObject.AddComponent<QuestsReadyBadge>()._badge = badge.GameObject;
+    }
+
+    // the solid look of what stands over the board: a thin light rim and a soft shadow, like the booster tiles
+    private static Image HudPlate(Image plate)
+    {
+        plate.OutlineColor = UiTheme.BarRim;
+        plate.OutlineWidth = 4f;
+        plate.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
+        return plate;
     }
 
     private sealed record BoosterSetParts(GameObject Holder, MainScreenBoosterButton Sort, MainScreenBoosterButton Refresh, MainScreenBoosterButton VipClean);
 
     private static BoosterSetParts BoosterSet(string name, Transform bar, float fromBottom)
     {
-        var holder = Ui.CreateElement(name, bar, new Vector2(900f, BoosterButtonSize.Y));
+        var holder = Ui.CreateElement(name, bar, new Vector2(2f * BOOSTER_SPACING + BoosterButtonSize.X, BoosterButtonSize.Y));
         UiKit.Place(holder, AnchorPreset.BottomCenter, new Vector2(0f, fromBottom));
-        return new BoosterSetParts(holder.GameObject,
-            BoosterButton(holder.Transform, BoosterType.Sort, -270f),
+        var parts = new BoosterSetParts(holder.GameObject,
+            BoosterButton(holder.Transform, BoosterType.Sort, -BOOSTER_SPACING),
             BoosterButton(holder.Transform, BoosterType.Refresh, 0f),
-            BoosterButton(holder.Transform, BoosterType.VipClean, 270f));
+            BoosterButton(holder.Transform, BoosterType.VipClean, BOOSTER_SPACING));
+        // a row under the board of a portrait window, a column beside it in a landscape one
+        var placement = holder.GameObject.AddComponent<BoosterBarPlacement>();
+        placement._buttons = [parts.Sort.GetComponent<RectTransform>()!, parts.Refresh.GetComponent<RectTransform>()!, parts.VipClean.GetComponent<RectTransform>()!];
+        placement._rowSpacing = BOOSTER_SPACING;
+        placement._columnSpacing = BoosterButtonSize.Y + 40f;
+        placement._fromBottom = fromBottom;
+        placement._columnFromRight = BoosterButtonSize.X * 0.5f + 60f;
+        return parts;
     }
 
     // a rounded tile with the booster's picture and name, the stock badge or the buy badge at its top right corner
@@ -162,8 +195,8 @@ public static class GameSceneWindows
         picture.Icon = GameWindowTemplates.BoosterIcon(boosterType);
         picture.IconColor = UiTheme.TitleBar;
         picture.IconScale = 0.9f;
-        UiKit.At(UiKit.LocalizedText("Name", tile.Transform, GameWindowTemplates.BoosterTitleKey(boosterType), UiTheme.SMALL_FONT - 6f,
-            new Vector2(BoosterButtonSize.X - 24f, 46f), UiTheme.DarkText, bold: true), 0f, -58f);
+        UiKit.At(UiKit.LocalizedText("Name", tile.Transform, GameWindowTemplates.BoosterTitleKey(boosterType), UiTheme.SMALL_FONT - 2f,
+            new Vector2(BoosterButtonSize.X - 16f, 50f), UiTheme.DarkText, bold: true), 0f, -58f);
 
         var badgeAt = new Vector2(BoosterButtonSize.X * 0.5f - 14f, BoosterButtonSize.Y * 0.5f - 14f);
         var amount = UiKit.At(UiKit.Plate("Amount", tile.Transform, UiTheme.Danger, new Vector2(72f, 72f), 36f), badgeAt.X, badgeAt.Y);

@@ -25,7 +25,7 @@ public static class QuestWindowTemplates
     public const float QUESTS_HEIGHT = 1720f;
 
     /// <summary>Size of one quest row.</summary>
-    public static readonly Vector2 RowSize = new(880f, 170f);
+    public static readonly Vector2 RowSize = new(880f, 190f);
 
     // the texts of these windows
     internal const string QUESTS = "Quests";
@@ -221,7 +221,13 @@ public static class QuestWindowTemplates
         item._groupQuestType = group;
         item._boosterRewards = BoosterRewards(row);
 
+        // the halo behind a gift that can be taken
+        var glow = UiKit.Plate("ReadyGlow", root.Transform, UiTheme.Accent with { A = 0.45f },
+            new Vector2(GIFT_SIDE + 44f, GIFT_SIDE + 44f), (GIFT_SIDE + 44f) * 0.5f);
+        glow.GameObject.SetActive(false);
+        item._readyGlow = glow;
         var active = Ui.CreateImage("Gift", root.Transform, UiTheme.Panel, new Vector2(GIFT_SIDE, GIFT_SIDE), GIFT_SIDE * 0.5f);
+        item._giftPlate = active;
         active.OutlineColor = UiTheme.Accent;
         active.OutlineWidth = 6f;
         active.Icon = VectorIcon.Gift;
@@ -269,14 +275,15 @@ public static class QuestWindowTemplates
 
         const float middle = -50f;
         const float width = 480f;
-        var description = UiKit.At(UiKit.Text("Description", plate.Transform, string.Empty, UiTheme.BODY_FONT - 6f, new Vector2(width, 64f), UiTheme.DarkText, bold: true),
-            middle, 34f);
+        // a long description takes two lines above the bar before it shrinks
+        var description = UiKit.At(UiKit.Text("Description", plate.Transform, string.Empty, UiTheme.BODY_FONT - 6f, new Vector2(width, 100f), UiTheme.DarkText, bold: true),
+            middle, 36f);
         description.Alignment = Alignment.MiddleLeft;
         item._questDescriptionText = description;
-        var bar = UiKit.ProgressBar("Progress", plate.Transform, new Vector2(width, 46f), UiTheme.Progress);
-        UiKit.At(bar, middle, -36f);
+        var bar = UiKit.ProgressBar("Progress", plate.Transform, new Vector2(width, 44f), UiTheme.Progress);
+        UiKit.At(bar, middle, -52f);
         item._progressBarSlider = bar;
-        item._progressBarText = UiKit.Text("Amount", bar.Transform, string.Empty, UiTheme.SMALL_FONT - 4f, new Vector2(width - 40f, 42f), UiTheme.DarkText, bold: true);
+        item._progressBarText = UiKit.Text("Amount", bar.Transform, string.Empty, UiTheme.SMALL_FONT - 4f, new Vector2(width - 40f, 40f), UiTheme.DarkText, bold: true);
 
         var reward = UiKit.At(UiKit.Plate("Reward", plate.Transform, UiTheme.Panel, new Vector2(160f, 90f), 45f), RowSize.X * 0.5f - 110f, 0f);
         UiKit.At(UiKit.Icon("Star", reward.Transform, VectorIcon.Star, 64f, UiTheme.Accent), -38f, 2f);

@@ -202,6 +202,11 @@ public static class SettingsWindowTemplates
         row.Plate.RaycastTarget = true;
         row.Value.Text = "›";
         row.Value.FontSize = UiTheme.TITLE_FONT;
+        // the chevron needs little room, so the text takes the rest of the row ("Политика конфиденциальности" on two lines)
+        float left = -RowSize.X * 0.5f + RowSize.Y * 0.7f + 40f;
+        float right = RowSize.X * 0.5f - 90f;
+        row.Text.RectTransform.SizeDelta = new Vector2(right - left, RowSize.Y - 16f);
+        UiKit.At(row.Text, (left + right) * 0.5f, 0f);
         return row.Plate.GameObject.AddComponent<PerfectButton>();
     }
 

@@ -70,12 +70,14 @@ public static class ShopWindowTemplates
         BlockTitle(kit.Transform, ShopTexts.STARTER_KIT, -BLOCK_WIDTH * 0.5f + 30f + 300f, 120f, 600f);
         Badge(kit.Transform, VectorIcon.Gift, UiTheme.Primary, 130f, BLOCK_WIDTH * 0.5f - 100f, 95f);
         modal._offerCoins = prices.starterKitCoins;
-        var kitCoins = UiKit.CoinAmount("Coins", kit.Transform, new Vector2(250f, 96f), UiTheme.BarPlate, Color.White);
-        UiKit.At(kitCoins.Plate, -BLOCK_WIDTH * 0.5f + 155f, -10f);
+        // the coins, the boosters and Buy in one row, with room between them
+        var kitCoins = UiKit.CoinAmount("Coins", kit.Transform, new Vector2(230f, 96f), UiTheme.BarPlate, Color.White);
+        UiKit.At(kitCoins.Plate, -BLOCK_WIDTH * 0.5f + 140f, -40f);
         modal._offerCoinsText = kitCoins.Amount;
         modal._boosterOffersData = prices.StarterKitOffers;
-        modal._boosterOfferTexts = BoosterLines(kit.Transform, modal._boosterOffersData, -BLOCK_WIDTH * 0.5f + 340f, -10f, 120f, UiTheme.Panel);
-        modal._buyStartedKitPackButton = BuyButton(kit.Transform, BLOCK_WIDTH * 0.5f - BuySize.X * 0.5f - 30f, -110f);
+        modal._boosterOfferTexts = BoosterLines(kit.Transform, modal._boosterOffersData, -110f, -60f, 110f, UiTheme.Panel);
+        var kitBuySize = new Vector2(220f, BuySize.Y);
+        modal._buyStartedKitPackButton = BuyButton(kit.Transform, BLOCK_WIDTH * 0.5f - kitBuySize.X * 0.5f - 30f, -40f, kitBuySize);
 
         // the epic booster pack
         var epic = Block("EpicBoosterPack", rows, 320f, new Color(0.87f, 0.9f, 1f));
@@ -181,9 +183,11 @@ public static class ShopWindowTemplates
         return badge;
     }
 
-    private static PerfectButton BuyButton(Transform parent, float x, float y)
+    private static PerfectButton BuyButton(Transform parent, float x, float y) => BuyButton(parent, x, y, BuySize);
+
+    private static PerfectButton BuyButton(Transform parent, float x, float y, Vector2 size)
     {
-        var buy = UiKit.PrimaryButton("Buy", parent, ShopTexts.BUY, BuySize);
+        var buy = UiKit.PrimaryButton("Buy", parent, ShopTexts.BUY, size);
         UiKit.At(buy.Plate, x, y);
         return buy.Button;
     }

@@ -54,6 +54,46 @@ public class ToastManagerTests : IDisposable
     }
 
     [Fact]
+    public void NoticesShownTogetherStandOneAboveAnotherAndALongOneGrowsToHoldItsLines()
+    {
+        // a pack's grant: a notice every half second, each shown for two
+        _manager.ShowTextToast("+500 Coins");
+        _host.Advance(0.5);
+        _manager.ShowTextToast("Shuffle + 2");
+        _host.Advance(0.5);
+        _manager.ShowTextToast("A much longer notice that cannot stay on one line or even on two lines of the plate, so the plate grows");
+        _host.Advance(Runtime.Manager.Toast.Toast.MAKE_ROOM_DURATION + 0.1);
+        var shown = Showing<Runtime.Manager.Toast.Toast>();
+        var plates = shown.Select(static t => t.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToList();
+
+        // the newest at the position, each earlier one wholly above the one after it
+        var position = _manager.TextPositionTransform!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(position.Y + position.Height * 0.5f, plates[2].Y + plates[2].Height * 0.5f, 1);
+        Assert.True(plates[0].Max.Y < plates[1].Y && plates[1].Max.Y < plates[2].Y, string.Join(" ", plates));
+        Assert.True(plates[2].Height > plates[1].Height * 1.3f, $"the long notice's plate {plates[2]} did not grow");
+        Assert.True(shown[2]._displayText!.GetLayout().Lines.Count >= 3);
+        Assert.Equal(50f, shown[2]._displayText!.GetLayout().FontSize);
+
+        // once they are gone the next notice stands at the position again, at the plate's own height
+        _host.Advance(TOAST_SECONDS);
+        _manager.ShowTextToast("Sort + 2");
+        _host.Advance(Runtime.Manager.Toast.Toast.APPEAR_DURATION + 0.1);
+        var again = Assert.Single(Showing<Runtime.Manager.Toast.Toast>()).GameObject.GetComponent<RectTransform>()!;
+        Assert.Equal(0f, again.AnchoredPosition.Y);
+        Assert.Equal(150f, again.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void QuestNoticesShownTogetherMakeRoomDownwards()
+    {
+        _manager.ShowQuestCompletedToast(new FinishedQuest { Info = "Pass 5 levels", Required = 5, Icon = VectorIcon.Trophy });
+        _manager.ShowQuestCompletedToast(new FinishedQuest { Info = "Use Sort 2 times", Required = 2, Icon = VectorIcon.Sort });
+        _host.Advance(Runtime.Manager.Toast.Toast.MAKE_ROOM_DURATION + 0.1);
+        var plates = Showing<ToastQuestCompleted>().Select(static t => t.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        Assert.True(plates[1].Max.Y < plates[0].Y, string.Join(" ", plates));
+    }
+
+    [Fact]
     public void AReusedToastShowsAtFullOpacityThoughItsAnimationFadedIt()
     {
         _manager.ShowTextToast("first");

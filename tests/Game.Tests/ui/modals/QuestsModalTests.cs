@@ -257,6 +257,38 @@ public sealed class QuestsModalTests : IDisposable
     }
 
     [Fact]
+    public void AReachedGiftLooksReadyAndTheQuestsButtonShowsABadgeUntilItIsClaimed()
+    {
+        var badge = _f.Main._questButton!.GetComponent<QuestsReadyBadge>()!;
+        _f.Advance(0.5f);
+        Assert.False(badge.IsShown);
+
+        // a finished quest's stars reach the first daily gift while the player is on the board
+        var required = DataManager.Config.DailyQuestMilestonesInfo!.items[0].required;
+        _f.Data.AddMilestoneCurrentValue(GroupQuestType.DailyQuest, required);
+        _f.Advance(QuestsReadyBadge.CHECK_INTERVAL + 0.05f);
+        Assert.True(badge.IsShown);
+
+        var points = OpenQuests().DailyMilestone!.MilestoneRewardItems;
+        Assert.Equal([true, false], points.Take(2).Select(static p => p.IsReady));
+        Assert.True(points[0]._readyGlow!.GameObject.ActiveSelf);
+        Assert.False(points[1]._readyGlow!.GameObject.ActiveSelf);
+        Assert.NotEqual(points[1]._giftPlate!.Color, points[0]._giftPlate!.Color);
+        // the ready gift bounces in real time; the one not reached stands still
+        _f.Advance(MilestoneRewardItem.READY_BOUNCE_SECONDS * 0.5f);
+        Assert.InRange(points[0]._activeGameObject!.Transform.LocalScale.X, 1.02f, MilestoneRewardItem.READY_BOUNCE_SCALE);
+        Assert.Equal(1f, points[1]._activeGameObject!.Transform.LocalScale.X);
+
+        _f.Press(points[0]._activeIconButton!);
+        _f.Advance(0.5f);
+        _f.Press(_f.Modal<TaskCompleteModal>()._claimButton!);
+        _f.Advance(1.5f);
+        Assert.False(points[0].IsReady);
+        Assert.False(points[0]._readyGlow!.GameObject.ActiveSelf);
+        Assert.False(badge.IsShown);
+    }
+
+    [Fact]
     public void ALossClosingTheTaskCompleteModalBeforeItsClaimKeepsTheMilestoneToClaimLater()
     {
         var (point, reward, before) = TapTheFirstGiftOnceReached();

@@ -53,6 +53,36 @@ public sealed class MainScreenTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(443, 960, false)]
+    [InlineData(960, 540, true)]
+    [InlineData(1024, 768, true)]
+    public void TheBoosterButtonsStandInARowUnderTheBoardOfAPortraitWindowAndInAColumnBesideItInALandscapeOne(int width, int height, bool column)
+    {
+        _f.World.ScreenSize = new System.Numerics.Vector2(width, height);
+        _f.Host.Step(2);
+        var main = _f.Main;
+        var tiles = new Component[] { main._sortBoosterButton!, main._refreshBoosterButton!, main._vipCleanBoosterButton! }
+            .Select(static b => b.GameObject.GetComponent<Curbside.Engine.UI.RectTransform>()!.ScreenRect).ToList();
+        Assert.All(tiles, t => Assert.True(t.X >= 0f && t.Y >= 0f && t.Max.X <= width && t.Max.Y <= height, $"{t} leaves the {width}x{height} window"));
+        for (int i = 1; i < tiles.Count; i++)
+        {
+            // in order, each clear of the one before it: left to right in a row, top to bottom in a column
+            Assert.True(column ? tiles[i].Y > tiles[i - 1].Max.Y : tiles[i].X > tiles[i - 1].Max.X, string.Join(" ", tiles));
+        }
+        if (column)
+        {
+            // beside the board, which takes the middle of the width, and down at the bottom of the window
+            Assert.All(tiles, t => Assert.True(t.X > width * 0.75f, $"{t} is not at the right-hand side"));
+            Assert.True(tiles[^1].Max.Y > height * 0.85f);
+        }
+        else
+        {
+            Assert.All(tiles, t => Assert.True(t.Y > height * 0.85f, $"{t} is not at the bottom"));
+        }
+    }
+
     [Fact]
     public void ABoosterStockOfTwoIsUsedTwiceAndThenTheButtonOpensTheBoosterModal()
     {
