@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine;
+using Runtime.Definition;
 using Runtime.Gameplay.Manager;
 
 namespace Runtime.Gameplay;
@@ -270,12 +271,16 @@ public static class BoardBuilder
         {
             return;
         }
+        // the back line's last place may stand up to 0.4 beyond P1: the lane reaches past it
+        way[0] += Direction(way[1], way[0]) * (Constant.PASSENGER_STANDING_BREAK_LINE_OFFSET + 0.2f);
         foreach (float side in new[] { -QUEUE_LANE_HALF_WIDTH, QUEUE_LANE_HALF_WIDTH })
         {
             var edge = OffsetWay(way, side);
+            bool postStands = false;
             for (int i = 1; i < edge.Count; i++)
             {
-                Rail(rails, edge[i - 1], edge[i], firstPost: i == 1);
+                // a stretch too short for a rope leaves its corner post to the next one
+                postStands = Rail(rails, edge[i - 1], edge[i], firstPost: !postStands);
             }
         }
         var head = way[^1];
@@ -316,14 +321,15 @@ public static class BoardBuilder
         return d.LengthSquared() <= 1e-10f ? Vector3.Zero : Vector3.Normalize(d);
     }
 
-    private static void Rail(Transform parent, Vector3 from, Vector3 to, bool firstPost = true)
+    // a rope on posts from one point to another, or nothing where they are too close (false)
+    private static bool Rail(Transform parent, Vector3 from, Vector3 to, bool firstPost)
     {
         var along = to - from;
         along.Y = 0f;
         float length = along.Length();
         if (length < 0.5f)
         {
-            return;
+            return false;
         }
         var direction = along / length;
         float yaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.RAD_TO_DEG;
@@ -336,6 +342,7 @@ public static class BoardBuilder
         }
         var mid = (from + to) * 0.5f;
         VisualParts.Shape("Rope", parent, Mesh.RoundedBox(new Vector3(0.08f, 0.08f, length), 0.03f), BoardPalette.GarageRoof, new Vector3(mid.X, baseY + 0.52f, mid.Z), new Vector3(0f, yaw, 0f));
+        return true;
     }
 
     // a row of round toy trees beyond the pavement and another below the lot: the board's frame, nothing to play with
