@@ -161,7 +161,10 @@ public sealed class BoardLookFixture : WindowFixture
             Check("yellow bus's bonnet", BodyTop(yellow, 0.47f), colors[3]);
             Check("purple bus's bonnet", BodyTop(purple, 0.47f), colors[4]);
             Check("teal van's bonnet", BodyTop(teal, 0.44f), colors[7]);
-            Check("green bus on slot 1 between its seats", slotGreen.Body.Transform.TransformPoint(new Vector3(0f, 0.64f, -slotGreen.CarLength * 0.4f)), colors[2]);
+            // the floor where the aisle crosses the gap between the last two rows of seats: a pixel or two of framing
+            // either way still finds it
+            var aisle = slotGreen.Seats.Skip(6).Take(4).Aggregate(Vector3.Zero, (sum, seat) => sum + seat.Position) / 4f;
+            Check("green bus on slot 1 between its seats", aisle, colors[2]);
             var head = firstInQueue!.Transform.Find(PassengerVisuals.HEAD_PATH)!.Position;
             var headScreen = camera.WorldToScreenPoint(head);
             Head = (new Vector2(headScreen.X, headScreen.Y), colors[1], light.Ambient);

@@ -288,7 +288,7 @@ public static class BoardBuilder
         float yaw = MathF.Atan2(ahead.X, ahead.Z) * MathUtil.RAD_TO_DEG;
         VisualParts.Shape("HeadLine", rails, Mesh.Quad(QUEUE_LANE_HALF_WIDTH * 2f, LINE_WIDTH * 1.6f), BoardPalette.LineYellow,
             new Vector3(head.X, PAVEMENT_PAINT_TOP, head.Z), new Vector3(0f, yaw, 0f));
-        VisualParts.Arrow("HeadArrow", rails, new Vector3(head.X, PAVEMENT_PAINT_TOP, head.Z) + ahead * 0.75f, 0.9f, LINE_WIDTH * 1.4f, BoardPalette.LineYellow)
+        VisualParts.Arrow("HeadArrow", rails, new Vector3(head.X, PAVEMENT_PAINT_TOP, head.Z) + ahead * 0.6f, 0.8f, LINE_WIDTH * 1.4f, BoardPalette.LineYellow)
             .LocalEulerAngles = new Vector3(0f, yaw, 0f);
     }
 
