@@ -21,12 +21,12 @@ public sealed record PassengerQueueLayout(
     private const float LENGTH_TOLERANCE = 1e-4f;
 
     /// <summary>
-    /// Lays the queue along three lines: the front line from 0.2 before P4 towards P3, 0.8 apart, as many places as
-    /// fit whole; the middle line from 0.4 after P2 towards P3 and the back line from 0.4 before P2 towards P1, each
-    /// 0.8 apart while the offset of the place before is short of the line's length, so each may end up to 0.4 past
-    /// its far point. The positions run front first: the front line, the middle line from its P3 end to its P2 end,
-    /// then the back line. Round a corner the two places next to it stand closer than 0.8 unless the lines meet
-    /// straight; the board's points keep its corners wide enough for the figures to stand clear of each other.
+    /// Lays the queue along three lines, places 0.8 apart: the front line from 0.2 before P4 towards P3, as many
+    /// places as fit whole; the middle line from 0.4 after P2 towards P3 and the back line from 0.4 before P2 towards
+    /// P1, one place for every 0.8 of the line begun, so the last may stand up to 0.4 past the line's far point. The
+    /// positions run front first: the front line, the middle line from its P3 end to its P2 end, then the back line.
+    /// The two places either side of a corner stand closer than 0.8 unless the lines meet straight; the board's
+    /// points keep its corners shallow enough for the figures there to stand clear of each other.
     /// </summary>
     public static PassengerQueueLayout Build(Vector3 p1, Vector3 p2, Vector3 p3, Vector3 p4)
     {
