@@ -5,6 +5,7 @@ using Curbside.Engine.Raylib;
 using Runtime.Definition;
 using Runtime.Gameplay;
 using Runtime.Gameplay.Animation;
+using Runtime.Gameplay.Manager;
 using RlColor = Raylib_cs.Color;
 
 namespace Curbside.Desktop.Tests.Game;
@@ -160,7 +161,10 @@ public sealed class BoardLookFixture : WindowFixture
             Check("yellow bus's bonnet", BodyTop(yellow, 0.47f), colors[3]);
             Check("purple bus's bonnet", BodyTop(purple, 0.47f), colors[4]);
             Check("teal van's bonnet", BodyTop(teal, 0.44f), colors[7]);
-            Check("green bus on slot 1 between its seats", slotGreen.Body.Transform.TransformPoint(new Vector3(0f, 0.64f, -slotGreen.CarLength * 0.4f)), colors[2]);
+            // the floor where the aisle crosses the gap between the last two rows of seats: a pixel or two of framing
+            // either way still finds it
+            var aisle = slotGreen.Seats.Skip(6).Take(4).Aggregate(Vector3.Zero, (sum, seat) => sum + seat.Position) / 4f;
+            Check("green bus on slot 1 between its seats", aisle, colors[2]);
             var head = firstInQueue!.Transform.Find(PassengerVisuals.HEAD_PATH)!.Position;
             var headScreen = camera.WorldToScreenPoint(head);
             Head = (new Vector2(headScreen.X, headScreen.Y), colors[1], light.Ambient);
@@ -189,34 +193,11 @@ public sealed class BoardLookFixture : WindowFixture
         return passenger;
     }
 
-    /// <summary>The queue's standing places, front first, and the way each faces.</summary>
+    /// <summary>The queue's standing places, front first, and the way each faces, as the level loader lays them out.</summary>
     private static List<(Vector3 Position, Vector3 Facing)> StandingPositions(BoardLayout layout)
     {
-        var p1 = layout.QueueP1;
-        var p2 = layout.QueueP2;
-        var p3 = layout.QueueP3;
-        var p4 = layout.QueueP4;
-        var result = new List<(Vector3, Vector3)>();
-        var front = Vector3.Normalize(p4 - p3);
-        int n = (int)MathF.Floor(Vector3.Distance(p3, p4) / 0.8f);
-        for (int k = 0; k < n; k++)
-        {
-            result.Add((p4 - front * (0.2f + 0.8f * k), front));
-        }
-        var middle = Vector3.Normalize(p2 - p3);
-        var middleLine = new List<(Vector3, Vector3)>();
-        for (int k = 0; 0.8f * k < Vector3.Distance(p2, p3); k++)
-        {
-            middleLine.Add((p2 - middle * (0.4f + 0.8f * k), -middle));
-        }
-        middleLine.Reverse();
-        result.AddRange(middleLine);
-        var back = Vector3.Normalize(p2 - p1);
-        for (int k = 0; 0.8f * k < Vector3.Distance(p1, p2); k++)
-        {
-            result.Add((p2 - back * (0.4f + 0.8f * k), back));
-        }
-        return result;
+        var queue = PassengerQueueLayout.Build(layout.QueueP1, layout.QueueP2, layout.QueueP3, layout.QueueP4);
+        return queue.StandingPositions.Select((p, i) => (p, queue.DirectionAt(i))).ToList();
     }
 }
 

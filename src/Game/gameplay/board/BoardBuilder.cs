@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine;
+using Runtime.Definition;
 using Runtime.Gameplay.Manager;
 
 namespace Runtime.Gameplay;
@@ -83,6 +84,10 @@ public static class BoardBuilder
     // the painted lines' strips lie half a centimetre over the line height
     private const float PAINT_TOP = LINE_TOP + 0.005f;
     private const float PAVEMENT_TOP = 0.045f;
+    private const float PAVEMENT_PAINT_TOP = PAVEMENT_TOP + 0.005f;
+
+    // half the queue's lane between its ropes: a figure's arms reach about 0.37 either side of its line
+    private const float QUEUE_LANE_HALF_WIDTH = 0.62f;
 
     /// <summary>Builds the board of a layout under a parent (or at the scene root).</summary>
     public static GameObject Build(BoardLayout layout, Transform? parent)
@@ -249,19 +254,65 @@ public static class BoardBuilder
         return pad.GameObject;
     }
 
+    // the queue's lane: a rope either side of its way from P1 to P4, open at the front, and a painted line across the
+    // mouth with an arrow on to the kerb, so the line reads at a glance from its tail to its head
     private static void BuildQueueRails(Transform parent, BoardLayout layout)
     {
         var rails = VisualParts.Point("QueueRails", parent, Vector3.Zero);
-        var p1 = layout.QueueP1;
-        var p2 = layout.QueueP2;
-        var p3 = layout.QueueP3;
-        var p4 = layout.QueueP4;
-        // between the back and the front line, open at the turn; and in front of the front line, open at its head
-        var between = (p2 + p3) * 0.5f;
-        var towardsBack = between - p3;
-        Rail(rails, p3 + towardsBack + Direction(p2, p1) * 1.2f, p1 + towardsBack);
-        var aheadOfFront = towardsBack.LengthSquared() > 1e-8f ? -towardsBack : new Vector3(0f, 0f, -0.8f);
-        Rail(rails, p3 + aheadOfFront, p4 + aheadOfFront - Direction(p3, p4) * 1.0f);
+        var way = new List<Vector3>(4);
+        foreach (var point in layout.QueuePoints)
+        {
+            if (way.Count == 0 || Vector3.DistanceSquared(way[^1], point) > 1e-6f)
+            {
+                way.Add(point with { Y = 0f });
+            }
+        }
+        if (way.Count < 2)
+        {
+            return;
+        }
+        // the back line's last place may stand up to 0.4 beyond P1: the lane reaches past it
+        way[0] += Direction(way[1], way[0]) * (Constant.PASSENGER_STANDING_BREAK_LINE_OFFSET + 0.2f);
+        foreach (float side in new[] { -QUEUE_LANE_HALF_WIDTH, QUEUE_LANE_HALF_WIDTH })
+        {
+            var edge = OffsetWay(way, side);
+            bool postStands = false;
+            for (int i = 1; i < edge.Count; i++)
+            {
+                // a stretch too short for a rope leaves its corner post to the next one
+                postStands = Rail(rails, edge[i - 1], edge[i], firstPost: !postStands);
+            }
+        }
+        var head = way[^1];
+        var ahead = Direction(way[^2], head);
+        float yaw = MathF.Atan2(ahead.X, ahead.Z) * MathUtil.RAD_TO_DEG;
+        VisualParts.Shape("HeadLine", rails, Mesh.Quad(QUEUE_LANE_HALF_WIDTH * 2f, LINE_WIDTH * 1.6f), BoardPalette.LineYellow,
+            new Vector3(head.X, PAVEMENT_PAINT_TOP, head.Z), new Vector3(0f, yaw, 0f));
+        VisualParts.Arrow("HeadArrow", rails, new Vector3(head.X, PAVEMENT_PAINT_TOP, head.Z) + ahead * 0.6f, 0.8f, LINE_WIDTH * 1.4f, BoardPalette.LineYellow)
+            .LocalEulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
+    // a broken line moved sideways (to the right of its way for a positive distance), its corners mitred
+    private static List<Vector3> OffsetWay(List<Vector3> way, float distance)
+    {
+        var normals = new Vector3[way.Count - 1];
+        for (int i = 0; i < normals.Length; i++)
+        {
+            var d = Direction(way[i], way[i + 1]);
+            normals[i] = new Vector3(d.Z, 0f, -d.X);
+        }
+        var edge = new List<Vector3>(way.Count) { way[0] + normals[0] * distance };
+        for (int i = 1; i < way.Count - 1; i++)
+        {
+            var mitre = normals[i - 1] + normals[i];
+            float length = mitre.Length();
+            // a way that doubles back on itself has no mitre: the corner takes the later leg's side
+            var n = length < 1e-4f ? normals[i] : mitre / length;
+            float scale = 1f / MathF.Max(0.5f, Vector3.Dot(n, normals[i]));
+            edge.Add(way[i] + n * (distance * scale));
+        }
+        edge.Add(way[^1] + normals[^1] * distance);
+        return edge;
     }
 
     private static Vector3 Direction(Vector3 from, Vector3 to)
@@ -270,26 +321,28 @@ public static class BoardBuilder
         return d.LengthSquared() <= 1e-10f ? Vector3.Zero : Vector3.Normalize(d);
     }
 
-    private static void Rail(Transform parent, Vector3 from, Vector3 to)
+    // a rope on posts from one point to another, or nothing where they are too close (false)
+    private static bool Rail(Transform parent, Vector3 from, Vector3 to, bool firstPost)
     {
         var along = to - from;
         along.Y = 0f;
         float length = along.Length();
         if (length < 0.5f)
         {
-            return;
+            return false;
         }
         var direction = along / length;
         float yaw = MathF.Atan2(direction.X, direction.Z) * MathUtil.RAD_TO_DEG;
         float baseY = PAVEMENT_TOP;
         int posts = Math.Max(2, (int)MathF.Ceiling(length / 2.4f) + 1);
-        for (int i = 0; i < posts; i++)
+        for (int i = firstPost ? 0 : 1; i < posts; i++)
         {
             var at = from + along * (i / (float)(posts - 1));
             VisualParts.Shape("Post", parent, Mesh.Cylinder(0.07f, 0.62f, 10), BoardPalette.BeltRail, new Vector3(at.X, baseY + 0.31f, at.Z));
         }
         var mid = (from + to) * 0.5f;
         VisualParts.Shape("Rope", parent, Mesh.RoundedBox(new Vector3(0.08f, 0.08f, length), 0.03f), BoardPalette.GarageRoof, new Vector3(mid.X, baseY + 0.52f, mid.Z), new Vector3(0f, yaw, 0f));
+        return true;
     }
 
     // a row of round toy trees beyond the pavement and another below the lot: the board's frame, nothing to play with

@@ -16,60 +16,50 @@ public sealed record PassengerQueueLayout(
     private const float FRONT_LINE_START_OFFSET = 0.2f;
     private const float MIN_DIRECTION_LENGTH = 1e-5f;
 
+    // a line measured from transforms in floats is a hair off its true length: 1.6 may come out as 1.6000001 and would
+    // then hold a third place 0.8 apart. Lengths within this of a whole number of places count as that number.
+    private const float LENGTH_TOLERANCE = 1e-4f;
+
     /// <summary>
-    /// Lays the queue along P3→P4 (front), P2→P3 (middle, the turn) and P1→P2 (back). The front line holds its
-    /// positions 0.8 apart from 0.2 before P4; from its last position the queue winds on round the turn and out along
-    /// the back line, each position 0.8 in a straight line from the one ahead of it, so the figures at the turn stand
-    /// as far apart as on a straight run. The back line ends at most 0.4 beyond P1.
+    /// Lays the queue along three lines, places 0.8 apart: the front line from 0.2 before P4 towards P3, as many
+    /// places as fit whole; the middle line from 0.4 after P2 towards P3 and the back line from 0.4 before P2 towards
+    /// P1, one place for every 0.8 of the line begun, so the last may stand up to 0.4 past the line's far point. The
+    /// positions run front first: the front line, the middle line from its P3 end to its P2 end, then the back line.
+    /// The two places either side of a corner stand closer than 0.8 unless the lines meet straight; the board's
+    /// points keep its corners shallow enough for the figures there to stand clear of each other.
     /// </summary>
     public static PassengerQueueLayout Build(Vector3 p1, Vector3 p2, Vector3 p3, Vector3 p4)
     {
         float spacing = Constant.PASSENGER_STANDING_DISTANCE_BETWEEN;
-        var u = Unit(p2 - p1);
-        var v = Unit(p4 - p3);
+        float cornerOffset = Constant.PASSENGER_STANDING_BREAK_LINE_OFFSET;
 
-        var positions = new List<Vector3>();
-        int n = (int)MathF.Floor(Vector3.Distance(p4, p3) / spacing);
+        var u = Unit(p2 - p1);
+        var back = LineFromCorner(p2, -u, Vector3.Distance(p2, p1), cornerOffset, spacing);
+        var w = Unit(p2 - p3);
+        var middle = LineFromCorner(p2, -w, Vector3.Distance(p2, p3), cornerOffset, spacing);
+        middle.Reverse();
+
+        var v = Unit(p4 - p3);
+        int n = (int)MathF.Floor(Vector3.Distance(p4, p3) / spacing + LENGTH_TOLERANCE);
+        var positions = new List<Vector3>(n + middle.Count + back.Count);
         for (int k = 0; k < n; k++)
         {
             positions.Add(p4 - v * (FRONT_LINE_START_OFFSET + spacing * k));
         }
+        positions.AddRange(middle);
+        positions.AddRange(back);
+        return new PassengerQueueLayout(positions, n + middle.Count, n, u, Unit(p3 - p2), v);
+    }
 
-        // the rest of the way, walked from the front line's end: from P3 round the turn to P2, then from P2 past P1 as
-        // far as the back line reaches. Where the back and front lines run side by side (a U), the turn bows out
-        // beyond the corners by half its height, so the figures in it stand clear of the two rows' ends.
-        float backReach = Vector3.Distance(p2, p1) + Constant.PASSENGER_STANDING_BREAK_LINE_OFFSET;
-        var bow = (p2 + p3) * 0.5f + (u - v) * (Vector3.Distance(p2, p3) * 0.25f);
-        var way = new QueueWay(p3, bow, p2, u == Vector3.Zero ? p2 : p2 - u * backReach);
-        float middleLength = way.LengthTo(2);
-        float? along = n > 0 ? 0f : FRONT_LINE_START_OFFSET;
-        var current = n > 0 ? positions[^1] : way.At(along.Value);
-        bool first = n == 0;
-        int middleEnd = -1;
-        while (along is { } at && at < way.Length)
+    // the places from a corner along a direction: offset, offset + spacing, ... while spacing × k is short of the length
+    private static List<Vector3> LineFromCorner(Vector3 corner, Vector3 direction, float length, float offset, float spacing)
+    {
+        var line = new List<Vector3>();
+        for (int k = 0; spacing * k < length - LENGTH_TOLERANCE; k++)
         {
-            if (!first)
-            {
-                along = way.NextAtDistance(current, at, spacing);
-                if (along is not { } next || next >= way.Length)
-                {
-                    break;
-                }
-                at = next;
-                current = way.At(at);
-            }
-            first = false;
-            if (at > middleLength && middleEnd < 0)
-            {
-                middleEnd = positions.Count;
-            }
-            positions.Add(current);
+            line.Add(corner + direction * (offset + spacing * k));
         }
-        if (middleEnd < 0)
-        {
-            middleEnd = positions.Count;
-        }
-        return new PassengerQueueLayout(positions, middleEnd, n, u, Unit(p3 - p2), v);
+        return line;
     }
 
     /// <summary>The direction a passenger on a position faces: along its line.</summary>
@@ -98,97 +88,6 @@ public sealed record PassengerQueueLayout(
     {
         float length = vector.Length();
         return length <= MIN_DIRECTION_LENGTH ? Vector3.Zero : vector / length;
-    }
-}
-
-/// <summary>
-/// The queue's way behind its front line: a broken line through a few points, measured by the distance walked along
-/// it from its first point.
-/// </summary>
-internal sealed class QueueWay
-{
-    private readonly Vector3[] _points;
-    private readonly float[] _starts;
-
-    public QueueWay(params Vector3[] points)
-    {
-        _points = points;
-        _starts = new float[points.Length];
-        for (int i = 1; i < points.Length; i++)
-        {
-            _starts[i] = _starts[i - 1] + Vector3.Distance(points[i - 1], points[i]);
-        }
-    }
-
-    /// <summary>The way's whole length.</summary>
-    public float Length => _starts[^1];
-
-    /// <summary>How far along the way its point of an index lies.</summary>
-    public float LengthTo(int pointIndex) => _starts[pointIndex];
-
-    /// <summary>The point a distance along the way (clamped to its ends).</summary>
-    public Vector3 At(float along)
-    {
-        for (int i = 1; i < _points.Length; i++)
-        {
-            float leg = _starts[i] - _starts[i - 1];
-            if (along <= _starts[i] && leg > 0f)
-            {
-                return Vector3.Lerp(_points[i - 1], _points[i], MathF.Max(0f, along - _starts[i - 1]) / leg);
-            }
-        }
-        return _points[^1];
-    }
-
-    /// <summary>
-    /// The first distance along the way from <paramref name="along"/> on whose point lies at least a straight distance
-    /// from <paramref name="from"/>, or null when the way ends before.
-    /// </summary>
-    public float? NextAtDistance(Vector3 from, float along, float distance)
-    {
-        // a position off the way (the front line's end) already that far from the way's point goes on from there
-        if (Vector3.Distance(At(along), from) >= distance)
-        {
-            return along;
-        }
-        for (int i = 1; i < _points.Length; i++)
-        {
-            float leg = _starts[i] - _starts[i - 1];
-            if (leg <= 0f || along >= _starts[i])
-            {
-                continue;
-            }
-            float minT = MathF.Max(0f, (along - _starts[i - 1]) / leg);
-            if (Crossing(_points[i - 1], _points[i], from, distance, minT) is { } t && t <= 1f)
-            {
-                return _starts[i - 1] + t * leg;
-            }
-        }
-        return null;
-    }
-
-    // the smallest t beyond minT on the line a + t (b - a) at a distance from a point, or null
-    private static float? Crossing(Vector3 a, Vector3 b, Vector3 from, float distance, float minT)
-    {
-        var d = b - a;
-        float dd = d.LengthSquared();
-        var f = a - from;
-        float half = Vector3.Dot(f, d);
-        float c = f.LengthSquared() - distance * distance;
-        float disc = half * half - dd * c;
-        if (disc < 0f)
-        {
-            return null;
-        }
-        float root = MathF.Sqrt(disc);
-        float t0 = (-half - root) / dd;
-        float t1 = (-half + root) / dd;
-        const float EPSILON = 1e-5f;
-        if (t0 > minT + EPSILON)
-        {
-            return t0;
-        }
-        return t1 > minT + EPSILON ? t1 : null;
     }
 }
 

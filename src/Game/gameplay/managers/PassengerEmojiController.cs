@@ -23,10 +23,10 @@ public class PassengerEmojiController : BaseManager
     private float _lastRandomEmojiExistDuration;
     private bool _hasTerminatedTheOperation;
 
-    // the bubbles draw from a stream of their own, so that showing them never changes the level's own random draws
-    // (passenger colours, shuffles): a seed plays the same level with or without them
-    private readonly SeededRandom _random = new(EMOJI_RANDOM_SEED);
-    private const int EMOJI_RANDOM_SEED = 0x3E0F1;
+    // the bubbles draw from a stream of their own, seeded from the game's random source once, as the scene's managers
+    // are set up: a run's seed replays its bubbles, and however many a level shows, the level's own random draws
+    // (passenger colours, shuffles) stay the same
+    private SeededRandom? _random;
 
     /// <summary>The life of the last bubble shown by either loop.</summary>
     public float LastRandomEmojiExistDuration => _lastRandomEmojiExistDuration;
@@ -46,6 +46,7 @@ public class PassengerEmojiController : BaseManager
     public override void Initialize(CancellationToken cancellationToken)
     {
         base.Initialize(cancellationToken);
+        _random = new SeededRandom(World.Random.Next(int.MaxValue));
         Reset();
         _passengerEntitiesQueue = GameDirector.EntitiesManager?.PassengerEntitiesQueue;
     }
@@ -79,7 +80,7 @@ public class PassengerEmojiController : BaseManager
         {
             return null;
         }
-        int index = _random.Next(0, Math.Min(queue.Count, Constant.PASSENGER_EMOJI_DISPLAY_MAX_INDEX));
+        int index = BubbleRandom.Next(0, Math.Min(queue.Count, Constant.PASSENGER_EMOJI_DISPLAY_MAX_INDEX));
         foreach (var passenger in queue)
         {
             if (index-- == 0)
@@ -94,8 +95,10 @@ public class PassengerEmojiController : BaseManager
     public PassengerEntity? GetRandomPassengerEntityOnCar()
     {
         var passengers = GameDirector.BusStopSlotManager?.GetOnCarPassengerEntities();
-        return passengers is { Count: > 0 } ? passengers.GetRandomFromList(_random) : null;
+        return passengers is { Count: > 0 } ? passengers.GetRandomFromList(BubbleRandom) : null;
     }
+
+    private SeededRandom BubbleRandom => _random ?? throw new InvalidOperationException("the emoji controller draws its bubbles only once it is initialised");
 
     private void Reset()
     {
@@ -108,7 +111,7 @@ public class PassengerEmojiController : BaseManager
         var cancellationToken = GameFlowCancellationToken;
         while (!_hasTerminatedTheOperation)
         {
-            float pause = _random.Range(_minRandomSpawnEmojiDelayDuration, _maxRandomSpawnEmojiDelayDuration);
+            float pause = BubbleRandom.Range(_minRandomSpawnEmojiDelayDuration, _maxRandomSpawnEmojiDelayDuration);
             await World.Scheduler.Delay(pause + _lastRandomEmojiExistDuration, unscaled: false, cancellationToken);
             if (_hasTerminatedTheOperation)
             {
@@ -119,7 +122,7 @@ public class PassengerEmojiController : BaseManager
             {
                 continue;
             }
-            string key = Constant.GetPassengerEmojiKey(isInQueue, _random);
+            string key = Constant.GetPassengerEmojiKey(isInQueue, BubbleRandom);
             var emojiObject = await PoolManager.Instance.Get(key, cancellationToken, isActive: false, initialPoolSize: 1);
             var emoji = emojiObject.GetComponent<PassengerEmoji>()
                 ?? throw new InvalidOperationException($"the emoji template '{key}' has no PassengerEmoji");
@@ -131,7 +134,7 @@ public class PassengerEmojiController : BaseManager
             emojiObject.Transform.SetParent(passenger.Transform, worldPositionStays: false);
             emojiObject.Transform.LocalPosition = isInQueue ? _emojiOnPassengerInQueuePositionOffset : _emojiOnPassengerOnCarPositionOffset;
             passenger.AttachEmojiOn(emoji);
-            float life = _random.Range(_minRandomEmojiExistDuration, _maxRandomEmojiExistDuration);
+            float life = BubbleRandom.Range(_minRandomEmojiExistDuration, _maxRandomEmojiExistDuration);
             _lastRandomEmojiExistDuration = life;
             emoji.Init(life);
         }

@@ -100,14 +100,21 @@ public static class GameScene
         return director;
     }
 
-    // the passengers-left count stands on the pavement just past the head of the queue, clear of every figure
+    // the passengers-left count stands on the pavement beside the head of the queue, on the side the rest of the line
+    // lies (inside its bend), clear of every figure and of the walk to the bus stop
     private static Text3D BuildPassengersCountLabel(BoardRig rig)
     {
         var front = rig.QueuePoints[3].Position;
-        var along = rig.QueuePoints[2].Position - front;
-        along = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : Vector3.UnitX * -1f;
+        var ahead = front - rig.QueuePoints[2].Position;
+        ahead.Y = 0f;
+        ahead = ahead.LengthSquared() > 1e-8f ? Vector3.Normalize(ahead) : Vector3.UnitX;
+        var side = new Vector3(ahead.Z, 0f, -ahead.X);
+        if (Vector3.Dot(side, rig.QueuePoints[1].Position - front) < 0f)
+        {
+            side = -side;
+        }
         var label = new GameObject("PassengersCountLabel", rig.Transform);
-        label.Transform.Position = front - along * 1.8f + new Vector3(0f, 0.5f, -0.9f);
+        label.Transform.Position = front + side * 1.8f - ahead * 1.0f + new Vector3(0f, 0.5f, 0f);
         var text = label.AddComponent<Text3D>();
         text.Text = "0";
         text.Size = 1.1f;

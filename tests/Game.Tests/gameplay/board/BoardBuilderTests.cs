@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine;
 using Runtime.Definition;
 using Runtime.Gameplay;
+using Runtime.Gameplay.Manager;
 
 namespace Curbside.Game.Tests.Gameplay.Board;
 
@@ -33,6 +34,62 @@ public class BoardBuilderTests : IDisposable
         Assert.Equal(_layout.Slots.Select(s => (s.Index, s.Start, s.End)), points.BusStopSlotPoints.Select(s => (s.slotIndex, s.SlotStartPoint, s.SlotEndPoint)));
         Assert.Equal((-1, _layout.VipSlot.Start, _layout.VipSlot.End), (points.VipSlotPoint.slotIndex, points.VipSlotPoint.SlotStartPoint, points.VipSlotPoint.SlotEndPoint));
         Assert.Equal(_layout.QueuePoints, _board.QueuePoints.Select(t => t.Position));
+    }
+
+    // the ropes of the queue's lane, each as its two ends on the ground
+    private List<(Vector3 From, Vector3 To)> QueueRopes()
+    {
+        var rails = _board.Transform.Find("QueueRails")!;
+        return rails.Children.Where(t => t.GameObject.Name == "Rope").Select(t =>
+        {
+            float half = t.GameObject.GetComponent<MeshRenderer>()!.Mesh.Size.Z * 0.5f;
+            var start = t.TransformPoint(new Vector3(0f, 0f, -half));
+            var end = t.TransformPoint(new Vector3(0f, 0f, half));
+            return (start with { Y = 0f }, end with { Y = 0f });
+        }).ToList();
+    }
+
+    // whether two stretches on the ground cross
+    private static bool Cross((Vector3 From, Vector3 To) a, (Vector3 From, Vector3 To) b)
+    {
+        static float Turn(Vector3 o, Vector3 p, Vector3 q) => (p.X - o.X) * (q.Z - o.Z) - (p.Z - o.Z) * (q.X - o.X);
+        return Turn(a.From, a.To, b.From) * Turn(a.From, a.To, b.To) < 0f && Turn(b.From, b.To, a.From) * Turn(b.From, b.To, a.To) < 0f;
+    }
+
+    private static float DistanceToSegment(Vector3 point, (Vector3 From, Vector3 To) segment)
+    {
+        var d = segment.To - segment.From;
+        float t = Math.Clamp(Vector3.Dot(point - segment.From, d) / d.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(point, segment.From + d * t);
+    }
+
+    [Fact]
+    public void The_queue_lane_ropes_every_figure_in_and_leaves_the_way_ahead_of_its_head_open()
+    {
+        var ropes = QueueRopes();
+        var points = _layout.QueuePoints;
+        var queue = PassengerQueueLayout.Build(points[0], points[1], points[2], points[3]);
+
+        // a rope runs either side of every place, none through a figure (a figure reaches about 0.37 to each side)
+        foreach (var (position, index) in queue.StandingPositions.Select((p, i) => (p with { Y = 0f }, i)))
+        {
+            var facing = queue.DirectionAt(index);
+            var across = new Vector3(facing.Z, 0f, -facing.X);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var reach = (position, position + across * side * 0.9f);
+                Assert.True(ropes.Any(r => Cross(reach, r)), $"no rope runs beside place {index} on its {(side < 0 ? "left" : "right")}");
+            }
+            float clear = ropes.Min(r => DistanceToSegment(position, r));
+            Assert.True(clear > 0.45f, $"a rope runs {clear:0.00} from place {index}");
+        }
+        // the head walks out of the lane along the front line's way without meeting a rope
+        var head = queue.StandingPositions[0] with { Y = 0f };
+        var ahead = queue.DirectionAt(0);
+        for (float step = 0f; step <= 1.5f; step += 0.1f)
+        {
+            Assert.True(ropes.Min(r => DistanceToSegment(head + ahead * step, r)) > 0.4f, $"a rope crosses the head's way {step:0.0} ahead");
+        }
     }
 
     [Fact]

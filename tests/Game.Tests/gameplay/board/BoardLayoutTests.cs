@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Curbside.Engine;
 using Runtime.Definition;
 using Runtime.Gameplay;
+using Runtime.Gameplay.Manager;
 
 namespace Curbside.Game.Tests.Gameplay.Board;
 
@@ -102,15 +103,13 @@ public class BoardLayoutTests : IDisposable
         Assert.True(_layout.QueuePoints.All(p => p.Z > _layout.PassengerFirstMoveToBusPoint.Z));
     }
 
+    // a sort recolours up to its count of passengers at the front of the queue: the line must be able to hold them
     [Fact]
-    public void Queue_holds_room_for_a_long_line()
+    public void Queue_holds_a_full_sort()
     {
-        float length = 0f;
-        for (int i = 1; i < 4; i++)
-        {
-            length += Vector3.Distance(_layout.QueuePoints[i - 1], _layout.QueuePoints[i]);
-        }
-        Assert.True(length / Constant.PASSENGER_STANDING_DISTANCE_BETWEEN >= 40, $"the queue holds only {length / 0.8f:0} passengers");
+        var points = _layout.QueuePoints;
+        int positions = PassengerQueueLayout.Build(points[0], points[1], points[2], points[3]).StandingPositions.Count;
+        Assert.True(positions >= Constant.PASSENGER_SORT_MAX_COUNT, $"the queue holds only {positions} passengers");
     }
 
     public static TheoryData<string, Func<JsonNode, JsonNode>, string> Broken => new()

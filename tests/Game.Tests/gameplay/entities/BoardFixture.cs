@@ -45,7 +45,7 @@ public sealed class ArmableVipManager : VipCleanBoosterManager
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
     public readonly Journal Journal = new();
     public readonly BoardRig Board;
     public readonly GameDirector Director;
@@ -60,8 +60,9 @@ public sealed class BoardFixture : IDisposable
     public readonly List<CarEntity> MovedOutOfBelt = new();
     public readonly List<CarEntity> PickedOnVip = new();
 
-    public BoardFixture(bool loadsLevels = false)
+    public BoardFixture(bool loadsLevels = false, int seed = 1)
     {
+        Host = new HeadlessHost(seed);
         GameSettings.ResetCurrent();
         ConfigAssets.Register(Host.World);
         Host.RunUntilComplete(ConfigDataManager.Instance.LoadEntityColorDataConfigAsync(CancellationToken.None));

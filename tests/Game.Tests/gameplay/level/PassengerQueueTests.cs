@@ -21,73 +21,51 @@ public sealed class PassengerQueueLayoutTests
         return PassengerQueueLayout.Build(p1, P2, p3, p4);
     }
 
-    // the shape of the board: the back line comes from P1 on the right, turns down at P2 and comes back right to P4
-    private static PassengerQueueLayout UTurn(float back, float middle, float front)
+    public static TheoryData<string, float, float[]> BackLines => new()
     {
-        var p1 = P2 + new Vector3(back, 0f, 0f);
-        var p3 = P2 + new Vector3(0f, 0f, -middle);
-        return PassengerQueueLayout.Build(p1, P2, p3, p3 + new Vector3(front, 0f, 0f));
-    }
-
-    public static TheoryData<string, float, int> BackLines => new()
-    {
-        // case, |P2 − P1|, points on the back line (the first 0.75 from P2 after the square turns, then 0.8 apart,
-        // none more than 0.4 beyond P1)
-        { "2.0 gives 3 points", 2.0f, 3 },
-        { "2.5 gives 3, the last 0.15 beyond P1", 2.5f, 3 },
-        { "P1 = P2 gives none", 0f, 0 },
+        // case, |P2 − P1|, offsets from P2 towards P1
+        { "2.0 gives 3 points", 2.0f, new[] { 0.4f, 1.2f, 2.0f } },
+        { "2.5 gives 4, the last 0.3 beyond P1", 2.5f, new[] { 0.4f, 1.2f, 2.0f, 2.8f } },
+        { "1.6 measured a hair long still gives 2", 1.6f + 2e-6f, new[] { 0.4f, 1.2f } },
+        { "P1 = P2 gives none", 0f, System.Array.Empty<float>() },
     };
 
     [Theory]
     [MemberData(nameof(BackLines))]
-    public void TheBackLineRunsFromP2TowardsP1AndEndsNearIt(string name, float length, int count)
+    public void TheBackLineRunsFromP2TowardsP1(string name, float length, float[] offsets)
     {
         var layout = Layout(length, 0.8f, 0.8f);
 
         var back = layout.StandingPositions.Skip(layout.BreakLineIndex).ToList();
-        Assert.True(count == back.Count, $"{name}: {back.Count} points");
-        for (int k = 0; k < back.Count; k++)
+        Assert.True(offsets.Length == back.Count, $"{name}: {back.Count} points");
+        for (int k = 0; k < offsets.Length; k++)
         {
+            Assert.Equal(-offsets[k], back[k].X, 4);
             Assert.Equal(P2.Z, back[k].Z, 4);
-            Assert.InRange(-back[k].X, 0.05f, length + Constant.PASSENGER_STANDING_BREAK_LINE_OFFSET);
-            if (k > 0)
-            {
-                Assert.Equal(Constant.PASSENGER_STANDING_DISTANCE_BETWEEN, back[k - 1].X - back[k].X, 4);
-            }
         }
         Assert.Equal(length == 0f ? Vector3.Zero : new Vector3(1f, 0f, 0f), layout.FirstLineLookAtDirection);
     }
 
-    public static TheoryData<string, PassengerQueueLayout> Shapes => new()
+    // the shipped board's points keep its corners wide enough that two figures round a corner stand clear of each
+    // other (a figure's arms reach about 0.37 either side of it), and the line has no gap another figure would fit in
+    [Fact]
+    public void TheShippedQueueStandsClearRoundItsCornersWithoutGaps()
     {
-        { "U turn as tall as two places", UTurn(12f, 1.6f, 12f) },
-        { "U turn one place tall", UTurn(6f, 0.8f, 3.3f) },
-        { "tall U turn", UTurn(6f, 3.1f, 4.1f) },
-        { "U turn without a front line", UTurn(4f, 2f, 0.5f) },
-        { "square corners both ways", Layout(6f, 1.6f, 6f) },
-        { "the shipped board", Shipped() },
-    };
-
-    // every figure of the queue stands a whole place from each other one, also round the turns, front to back in order
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void EveryPositionStandsAWholePlaceFromTheOthers(string name, PassengerQueueLayout layout)
-    {
+        var layout = Shipped();
         var positions = layout.StandingPositions;
-        float place = Constant.PASSENGER_STANDING_DISTANCE_BETWEEN;
-        Assert.True(positions.Count > 3, name);
+        const float CLEAR = 0.75f;
         for (int i = 1; i < positions.Count; i++)
         {
-            // no gap a figure would fit in, either
-            Assert.True(Vector3.Distance(positions[i - 1], positions[i]) < 2f * place,
-                $"{name}: positions {i - 1} and {i} stand {Vector3.Distance(positions[i - 1], positions[i]):0.000} apart");
+            float step = Vector3.Distance(positions[i - 1], positions[i]);
+            Assert.True(step < 2f * Constant.PASSENGER_STANDING_DISTANCE_BETWEEN, $"positions {i - 1} and {i} stand {step:0.000} apart");
             for (int j = 0; j < i; j++)
             {
-                Assert.True(Vector3.Distance(positions[j], positions[i]) > place - 1e-3f, $"{name}: positions {j} and {i} crowd");
+                float apart = Vector3.Distance(positions[j], positions[i]);
+                Assert.True(apart >= CLEAR, $"positions {j} and {i} stand only {apart:0.000} apart");
             }
         }
-        Assert.InRange(layout.BreakLineIndex2, 0, layout.BreakLineIndex);
-        Assert.InRange(layout.BreakLineIndex, 0, positions.Count);
+        Assert.InRange(layout.BreakLineIndex2, 1, layout.BreakLineIndex - 1);
+        Assert.InRange(layout.BreakLineIndex, 1, positions.Count - 1);
     }
 
     private static PassengerQueueLayout Shipped()
@@ -101,6 +79,7 @@ public sealed class PassengerQueueLayoutTests
         // case, |P4 − P3|, offsets from P4 towards P3
         { "2.0 gives 2 points (floor of 2.5)", 2.0f, new[] { 0.2f, 1.0f } },
         { "0.7 gives none", 0.7f, System.Array.Empty<float>() },
+        { "1.6 measured a hair short still gives 2", 1.6f - 2e-6f, new[] { 0.2f, 1.0f } },
     };
 
     [Theory]
@@ -118,11 +97,11 @@ public sealed class PassengerQueueLayoutTests
     }
 
     [Fact]
-    public void TheMiddleLineRunsUpFromTheP3EndBetweenFrontAndBack()
+    public void TheMiddleLineRunsFromTheP3EndToTheP2EndBetweenFrontAndBack()
     {
         var layout = Layout(2f, 2f, 2f);
 
-        // front 2 (0.2 and 1.0 from P4, the last a whole place from P3); then P3 and up the middle line 0.8 apart
+        // front 2, middle 3 (offsets 0.4, 1.2, 2.0 from P2, reversed), back 3
         Assert.Equal(2, layout.BreakLineIndex2);
         Assert.Equal(5, layout.BreakLineIndex);
         Assert.Equal(8, layout.StandingPositions.Count);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Game.Tests.Gameplay.Entities;
+using Runtime.Data;
 using Runtime.Gameplay;
 using Runtime.Gameplay.Manager;
+using Runtime.Manager.Data;
 using Runtime.Manager.Pool;
 
 namespace Curbside.Game.Tests.Gameplay.Managers;
@@ -17,11 +19,20 @@ public class PassengerEmojiTests : IDisposable
 
     public PassengerEmojiTests()
     {
-        _emojis = _board.Director.CharacterEmojiControllerRef!;
-        // the level the fixture started runs its own loops; each test starts the loops it looks at
-        _emojis.HandleLevelDisposed();
-        _board.Host.Step();
+        _emojis = EndTheFixturesLoops(_board);
         _emojis.ReinitializeByLevelLoad(_board.Flow);
+    }
+
+    /// <summary>
+    /// The level the fixture started runs its own loops, and each test starts the loops it looks at: the fixture's
+    /// end at their first wake (within the longest first pause) once the level is disposed.
+    /// </summary>
+    internal static PassengerEmojiController EndTheFixturesLoops(BoardFixture board)
+    {
+        var emojis = board.Director.CharacterEmojiControllerRef!;
+        emojis.HandleLevelDisposed();
+        board.Host.Advance(6.1);
+        return emojis;
     }
 
     public void Dispose() => _board.Dispose();
@@ -185,5 +196,74 @@ public class PassengerEmojiTests : IDisposable
 
         Assert.True(_emojis.HasTerminatedTheOperation);
         Assert.Empty(Showing(line));
+    }
+}
+
+/// <summary>The bubbles' own random stream: seeded by the run's random source, apart from the level's draws.</summary>
+public class PassengerEmojiStreamTests
+{
+    // the bubbles of a run on a line of eighteen over 30 s of game time: at which frame, on whom, which face
+    private static List<string> Bubbles(int seed)
+    {
+        using var board = new BoardFixture(seed: seed);
+        var emojis = PassengerEmojiTests.EndTheFixturesLoops(board);
+        emojis.ReinitializeByLevelLoad(board.Flow);
+        var line = board.Line(new int[18]);
+        emojis.SetDurations(0.2f, 1.5f, 0.2f, 1.5f);
+        emojis.HandleLevelStarted();
+        var bubbles = new List<string>();
+        var wearing = new string?[line.Count];
+        for (int frame = 0; frame < 30 * 60; frame++)
+        {
+            board.Host.Step();
+            for (int position = 0; position < line.Count; position++)
+            {
+                string? face = line[position].DisplayedPassengerEmoji is { HasBeenDisposed: false } emoji ? emoji.GameObject.Name : null;
+                if (face is not null && face != wearing[position])
+                {
+                    bubbles.Add($"{frame}: {position} {face}");
+                }
+                wearing[position] = face;
+            }
+        }
+        return bubbles;
+    }
+
+    [Fact]
+    public void ARunsSeedReplaysItsBubblesAndAnotherSeedShowsOthers()
+    {
+        var first = Bubbles(seed: 11);
+
+        Assert.True(first.Count >= 10, $"only {first.Count} bubbles showed");
+        Assert.Equal(first, Bubbles(seed: 11));
+        Assert.NotEqual(first, Bubbles(seed: 12));
+    }
+
+    // the colours of level 12's first passengers, with the bubbles popping up every few frames while they walk in or
+    // with no bubble at all
+    private static List<int> FirstColours(bool bubbles)
+    {
+        using var board = new BoardFixture(seed: 5);
+        board.Host.RunUntilComplete(ConfigDataManager.Instance.InitAsync(CancellationToken.None));
+        var emojis = PassengerEmojiTests.EndTheFixturesLoops(board);
+        if (bubbles)
+        {
+            emojis.ReinitializeByLevelLoad(board.Flow);
+            emojis.SetDurations(0.02f, 0.05f, 0.02f, 0.05f);
+            emojis.HandleLevelStarted();
+        }
+        DataManager.Local.SetCurrentLevel(12);
+        board.Host.RunUntilComplete(board.Loader.LoadLevel(board.Flow));
+        board.Host.Advance(1f);
+        return board.Entities.PassengerEntitiesQueue.Select(p => p.OwnerModel.ColorCode).ToList();
+    }
+
+    [Fact]
+    public void TheLevelsColoursAreTheSameWithOrWithoutBubbles()
+    {
+        var without = FirstColours(bubbles: false);
+
+        Assert.True(without.Distinct().Count() > 1, "level 12 starts with one colour only");
+        Assert.Equal(without, FirstColours(bubbles: true));
     }
 }
