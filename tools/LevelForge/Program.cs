@@ -252,7 +252,7 @@ public static class Program
         return 0;
     }
 
-    private static LevelDesignData? ReadDesign(string path, List<string> problems)
+    internal static LevelDesignData? ReadDesign(string path, List<string> problems)
     {
         string name = Path.GetFileName(path);
         try
