@@ -48,7 +48,7 @@ public static class Program
                 r.AddError("--plays must be 1 to 1000");
             }
         });
-        var tries = new Option<int>("--tries") { Description = "candidates tried per level before the nearest is kept", DefaultValueFactory = static _ => 30 };
+        var tries = new Option<int>("--tries") { Description = "candidates tried per level before the nearest is kept", DefaultValueFactory = static _ => 60 };
         tries.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<int>() is < 1 or > 100)
