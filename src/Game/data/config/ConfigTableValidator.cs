@@ -187,12 +187,12 @@ public static class ConfigTableValidator
             var belts = ToolGuids(data.conveyorBeltLocationsData, "conveyor belt", Constant.VEHICLE_HANDLING_CONVEYOR_BELT_GUIDS, tableName, level, issues);
             int before = issues.Count;
             ValidateVehicles(data.vehicles, tableName, level, issues, garages, belts);
-            ValidateGarageLanes(data.garageLocationsData ?? [], tableName, level, issues);
             if (issues.Count == before)
             {
                 ValidateClearable(data.vehicles, data.garageLocationsData ?? [], tableName, level, issues);
                 issues.AddRange(ValidateLanes(data.vehicles, data.garageLocationsData ?? [], tableName, level));
             }
+            ValidateGarageLanes(data.garageLocationsData ?? [], tableName, level, issues);
         }
         return issues;
     }
