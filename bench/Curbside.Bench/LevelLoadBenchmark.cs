@@ -49,6 +49,7 @@ public class LevelLoadBenchmark
         var root = new GameObject("GameDirector");
         root.SetActive(false);
         _loader = root.AddComponent<LevelLoader>();
+        _loader.LevelScenaryForwardOffset = board.Layout.LevelForwardOffset;
         _loader.SetQueuePoints(board.QueuePoints);
         var level = root.AddComponent<LevelManager>();
         level.SetReferences(_loader, board.Points);

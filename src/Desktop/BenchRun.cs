@@ -39,9 +39,9 @@ internal static class BenchRun
 {
     /// <summary>
     /// The levels played: the first, the first with garages, two later ones and last the largest, the shipped level
-    /// with the most vehicles, garages and belts on its board (19 vehicles and a garage, 108 passengers).
+    /// with the most vehicles, garages and belts on its board (19 vehicles and a garage, 114 passengers).
     /// </summary>
-    public static readonly int[] LEVELS = [1, 12, 60, 120, 99];
+    public static readonly int[] LEVELS = [1, 12, 60, 120, 69];
 
     public const int MEASURED_FRAMES = 300;
     public const int WARM_UP_FRAMES = 60;

@@ -9,18 +9,17 @@ namespace Curbside.LevelForge;
 
 /// <summary>
 /// Makes a level's design from its plan and a random source: garages along the sides, a belt along the bottom, then
-/// parked vehicles dropped one by one at free places, each kept only if every vehicle can still be cleared. Colours are
-/// dealt so that every colour's seats come out even over the level.
+/// parked vehicles dropped one by one at free places, each kept only if every vehicle can still be cleared. Everything
+/// parked, garages and the vehicles they put out too, keeps clear of the lanes along the parking rectangle's edges.
+/// Colours are dealt so that every colour's seats come out even over the level.
 /// </summary>
 public static class LayoutGenerator
 {
-    // the parking rectangle in the level's own space (the board shifts it by its forward offset)
-    public const float MIN_X = -10.5f;
-    public const float MAX_X = 10.5f;
-    public const float MIN_Z = -11.5f;
-    public const float MAX_Z = 11.5f;
     public const float BELT_Z = -9f;
+    // the gap kept above the belt's row
     private const float EDGE = 0.25f;
+    // a garage's centre from the side edge: the lane's clearance and half the garage's depth (1.95), on the half step
+    private const float GARAGE_INSET = 2f;
     private const float GAP = 0.35f;
     private const float STEP = 0.5f;
     private const int ATTEMPTS = 2500;
@@ -33,14 +32,19 @@ public static class LayoutGenerator
         {
             return Tutorial();
         }
-        var garages = PlaceGarages(plan, random);
+        var lanes = ParkingLanes.Board;
+        var garages = PlaceGarages(plan, random, lanes);
         var belts = PlaceBelts(plan);
         var occupied = new List<BoardFootprint>();
         foreach (var g in garages)
         {
             occupied.AddRange(GarageKeepOut(g));
         }
-        float minZ = belts.Count > 0 ? BELT_Z + 2.0f : MIN_Z;
+        // where a parked vehicle's footprint may reach: clear of the lanes, and above the belt's row when there is one
+        float left = lanes.Left + ParkingLanes.CLEARANCE;
+        float right = lanes.Right - ParkingLanes.CLEARANCE;
+        float top = lanes.Top - ParkingLanes.CLEARANCE;
+        float bottom = belts.Count > 0 ? BELT_Z + 2.0f + EDGE : lanes.Bottom + ParkingLanes.CLEARANCE;
 
         var sizes = DealSizes(plan, random, plan.Vehicles);
         var parked = new List<LevelDesignVehicleData>();
@@ -53,14 +57,14 @@ public static class LayoutGenerator
                 var forward = BoardFootprint.ForwardOf(new Vector3(0f, yaw, 0f));
                 var probe = new BoardFootprint(Vector2.Zero, forward, shape.Width * 0.5f * Constant.CAR_DEFAULT_SCALE, shape.Length * 0.5f * Constant.CAR_DEFAULT_SCALE);
                 var (ex, ez) = probe.Extents();
-                float x = Snap(random.Range(MIN_X + ex + EDGE, MAX_X - ex - EDGE));
-                float z = Snap(random.Range(minZ + ez + EDGE, MAX_Z - ez - EDGE));
-                if (x - ex < MIN_X + EDGE || x + ex > MAX_X - EDGE || z - ez < minZ + EDGE || z + ez > MAX_Z - EDGE)
+                float x = Snap(random.Range(left + ex, right - ex));
+                float z = Snap(random.Range(bottom + ez, top - ez));
+                if (x - ex < left || x + ex > right || z - ez < bottom || z + ez > top)
                 {
                     continue;
                 }
                 var footprint = probe with { Center = new Vector2(x, z) };
-                if (occupied.Any(o => o.Overlaps(footprint, GAP)))
+                if (lanes.Problems(footprint).Count > 0 || occupied.Any(o => o.Overlaps(footprint, GAP)))
                 {
                     continue;
                 }
@@ -133,14 +137,14 @@ public static class LayoutGenerator
         return sizes.OrderByDescending(static s => (int)s).ToList();
     }
 
-    private static List<LevelDesignGarageData> PlaceGarages(LevelPlan plan, IRandomSource random)
+    private static List<LevelDesignGarageData> PlaceGarages(LevelPlan plan, IRandomSource random, ParkingLanes lanes)
     {
         var garages = new List<LevelDesignGarageData>();
         for (int g = 0; g < plan.Garages; g++)
         {
             // the first on the left with its mouth to the right, the second on the right facing left
             bool left = g % 2 == 0;
-            float x = left ? MIN_X + 1.25f : MAX_X - 1.25f;
+            float x = left ? lanes.Left + GARAGE_INSET : lanes.Right - GARAGE_INSET;
             // a second garage stands lower than the first, so the two never look into each other's mouths
             float z = g == 0 ? Snap(random.Range(2f, 8f)) : garages[0].localPosValueZ - 5f - Snap(random.Range(0f, 2f));
             float yaw = left ? 0f : 180f;
@@ -172,12 +176,10 @@ public static class LayoutGenerator
     // the garage's body, the place its vehicle comes out to and the lane in front of its mouth stay clear of parked vehicles
     private static IEnumerable<BoardFootprint> GarageKeepOut(LevelDesignGarageData garage)
     {
-        var forward = BoardFootprint.ForwardOf(garage.LocalRotation);
-        var mouth = new Vector2(forward.Y, -forward.X);
-        var center = new Vector2(garage.localPosValueX, garage.localPosValueZ);
-        yield return new BoardFootprint(center, mouth, GarageVisuals.WIDTH * 0.5f, GarageVisuals.DEPTH * 0.5f);
+        var body = BoardFootprint.OfGarage(garage.LocalPosition, garage.LocalRotation);
+        yield return body;
         float reach = Constant.GARAGE_COLLIDABLE_AHEAD_CHECKING_DISTANCE + 0.5f;
-        yield return new BoardFootprint(center + mouth * (GarageVisuals.DEPTH * 0.5f + reach * 0.5f), mouth, GarageVisuals.WIDTH * 0.5f + 0.2f, reach * 0.5f);
+        yield return new BoardFootprint(body.Front + body.Forward * (reach * 0.5f), body.Forward, body.HalfWidth + 0.2f, reach * 0.5f);
     }
 
     // every colour gets seats in whole vehicles, as even as the sizes allow; tool vehicles are dealt with the rest

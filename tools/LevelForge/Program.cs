@@ -48,7 +48,7 @@ public static class Program
                 r.AddError("--plays must be 1 to 1000");
             }
         });
-        var tries = new Option<int>("--tries") { Description = "candidates tried per level before the nearest is kept", DefaultValueFactory = static _ => 30 };
+        var tries = new Option<int>("--tries") { Description = "candidates tried per level before the nearest is kept", DefaultValueFactory = static _ => 60 };
         tries.Validators.Add(static r =>
         {
             if (r.GetValueOrDefault<int>() is < 1 or > 100)
@@ -252,7 +252,7 @@ public static class Program
         return 0;
     }
 
-    private static LevelDesignData? ReadDesign(string path, List<string> problems)
+    internal static LevelDesignData? ReadDesign(string path, List<string> problems)
     {
         string name = Path.GetFileName(path);
         try

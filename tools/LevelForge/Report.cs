@@ -68,8 +68,9 @@ public static class Report
 public static class Picture
 {
     private const int SCALE = 6;
-    private static readonly int s_width = (int)((LayoutGenerator.MAX_X - LayoutGenerator.MIN_X) * SCALE) + 8;
-    private static readonly int s_height = (int)((LayoutGenerator.MAX_Z - LayoutGenerator.MIN_Z) * SCALE) + 8;
+    private static readonly ParkingLanes s_board = ParkingLanes.Board;
+    private static readonly int s_width = (int)((s_board.Right - s_board.Left) * SCALE) + 8;
+    private static readonly int s_height = (int)((s_board.Top - s_board.Bottom) * SCALE) + 8;
 
     // one hue per colour code, as the board's default palette order
     private static readonly (byte R, byte G, byte B)[] s_colours =
@@ -95,11 +96,9 @@ public static class Picture
         }
         foreach (var garage in design.garagesData)
         {
-            var forward = BoardFootprint.ForwardOf(garage.LocalRotation);
-            var mouth = new Vector2(forward.Y, -forward.X);
-            var center = new Vector2(garage.localPosValueX, garage.localPosValueZ);
-            Box(pixels, new BoardFootprint(center, mouth, Runtime.Gameplay.GarageVisuals.WIDTH * 0.5f, Runtime.Gameplay.GarageVisuals.DEPTH * 0.5f), (214, 80, 60));
-            Box(pixels, new BoardFootprint(center + mouth * 0.9f, mouth, 0.6f, 0.25f), (30, 30, 30));
+            var body = BoardFootprint.OfGarage(garage.LocalPosition, garage.LocalRotation);
+            Box(pixels, body, (214, 80, 60));
+            Box(pixels, new BoardFootprint(body.Center + body.Forward * 0.9f, body.Forward, 0.6f, 0.25f), (30, 30, 30));
         }
         foreach (var v in design.vehiclesData)
         {
@@ -129,10 +128,10 @@ public static class Picture
         Fill(pixels, x0, y0, x1, y1, colour);
     }
 
-    private static int ToX(float x) => (int)MathF.Round((x - LayoutGenerator.MIN_X) * SCALE) + 4;
+    private static int ToX(float x) => (int)MathF.Round((x - s_board.Left) * SCALE) + 4;
 
     // the slots are at the top of the picture, as on the screen
-    private static int ToY(float z) => (int)MathF.Round((LayoutGenerator.MAX_Z - z) * SCALE) + 4;
+    private static int ToY(float z) => (int)MathF.Round((s_board.Top - z) * SCALE) + 4;
 
     private static void Fill(byte[] pixels, int x0, int y0, int x1, int y1, (byte R, byte G, byte B) colour)
     {

@@ -171,43 +171,26 @@ public static class Worker
     }
 
     /// <summary>
-    /// Puts the design in place of the shipped tables for levels 1 to its own: every entry is the same design, encoded
-    /// for its own level number, so the game starts and plays on the level to prove whatever level it is on.
+    /// Puts the design in place of every level table the game reads (layouts, difficulty rows, contexts and the
+    /// hand-made set): every level is the same design, encoded for its own level number, so the game starts and plays
+    /// on the level to prove whatever level it is on, and never leans on the shipped tables a run is about to replace.
     /// </summary>
     public static void RegisterLevel(World world, LevelDesignData design, int group)
     {
-        var layouts = new VehicleParkingAreaLevelDataScriptableObject();
-        var difficulty = new List<LevelDifficultyConfigItem>();
-        string context = ConfigTableJson.Write(LevelDesignTables.ToContext(design));
-        var proved = TableBuilder.Difficulty(design, group);
         string json = LevelDesignSaveLoadSystem.ToJson(design);
-        for (int level = 1; level <= design.levelIndex; level++)
+        var copies = new List<LevelDesignData>();
+        for (int level = 1; level <= Ramp.LEVELS; level++)
         {
             var copy = LevelDesignSaveLoadSystem.FromJson(json, "copy");
             copy.levelIndex = level;
-            layouts.levels.Add(LevelDesignTables.ToLayout(copy));
-            // the row of the level proved, whatever number it is copied to
-            difficulty.Add(RowFor(proved, design.levelIndex, level));
-            world.Assets.RegisterText(ConfigAssets.LevelContextKey(level), context);
+            copies.Add(copy);
         }
-        world.Assets.RegisterText(Constant.ADDRESSABLE_VEHICLE_PARKING_ARENA_LEVEL_DATA, ConfigTableJson.Write(layouts));
-        world.Assets.RegisterText(Constant.ADDRESSABLE_LEVEL_DIFFICULTY_DATA, ConfigTableJson.Write(new LevelDifficultyConfig { items = difficulty.ToArray() }));
-    }
-
-    // re-encodes a difficulty row of one level for another level number
-    private static LevelDifficultyConfigItem RowFor(LevelDifficultyConfigItem row, int from, int to)
-    {
-        int Re(int v) => Runtime.Encryption.IntegerEncryptor.Encode(Runtime.Encryption.IntegerEncryptor.Decode(v, from), to);
-        return new LevelDifficultyConfigItem
+        var groups = copies.ToDictionary(static c => c.levelIndex, _ => group);
+        foreach (var (relative, text) in TableBuilder.Build(copies, groups))
         {
-            levelIndex = to,
-            pccData = row.pccData.Select(p => new ProgressColorCodeData
-            {
-                lppValue = Re(p.lppValue),
-                ccsValue = string.Join(",", p.GetDecryptedColorCodes(from, "row").Select(c => Runtime.Encryption.IntegerEncryptor.Encode(c, to).ToString(System.Globalization.CultureInfo.InvariantCulture))),
-            }).ToArray(),
-            pgcData = row.pgcData.Select(g => new ProgressGroupCountData { lppValue = Re(g.lppValue), gcValue = Re(g.gcValue) }).ToArray(),
-        };
+            var file = ConfigAssets.Files.First(f => f.RelativePath == relative);
+            world.Assets.RegisterText(file.Key, text);
+        }
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Curbside.Engine;
+using Runtime.Data;
 using Runtime.Definition;
 
 namespace Runtime.DevTools;
@@ -110,7 +111,10 @@ public sealed class LevelDesignException : Exception
     public string FileName { get; }
 }
 
-/// <summary>The values of a design the game cannot use: unknown sizes, colours outside 0..7, tool ids that are not garages or belts, places that are not numbers.</summary>
+/// <summary>
+/// The values of a design the game cannot use: unknown sizes, colours outside 0..7, tool ids that are not garages or
+/// belts, places that are not numbers, and vehicles or garages off the board or on the lanes along its edges.
+/// </summary>
 public static class LevelDesignCheck
 {
     /// <summary>Every problem of a design, in file order; none for a usable one.</summary>
@@ -121,20 +125,40 @@ public static class LevelDesignCheck
         {
             problems.Add($"levelIndex {data.levelIndex} is below 1");
         }
+        var lanes = ParkingLanes.Board;
         var uids = new HashSet<int>();
         for (int i = 0; i < data.vehiclesData.Count; i++)
         {
             var v = data.vehiclesData[i];
             string which = $"vehicle {i + 1} (uid {v.vehicleUid})";
-            if (!uids.Add(v.vehicleUid))
+            // a negative uid is none given: the tables number such vehicles themselves
+            if (v.vehicleUid >= 0 && !uids.Add(v.vehicleUid))
             {
                 problems.Add($"{which}: the uid is used by an earlier vehicle");
             }
-            CheckSize((int)v.vehicleType, which, problems);
+            bool known = CheckSize((int)v.vehicleType, which, problems);
             CheckColour(v.colorTypeValue, which, problems);
             if (!Finite(v.localPosValueX, v.localPosValueY, v.localPosValueZ, v.localRotValueX, v.localRotValueY, v.localRotValueZ))
             {
                 problems.Add($"{which}: a position or rotation value is not a number");
+            }
+            else if (known)
+            {
+                var box = BoardFootprint.OfVehicle(v.vehicleType, v.LocalPosition, v.LocalRotation, Constant.CAR_DEFAULT_SCALE);
+                problems.AddRange(lanes.Problems(box).Select(p => $"{which} of level {data.levelIndex} {p}"));
+            }
+        }
+        foreach (var g in data.garagesData.Where(static g => Finite(g.localPosValueX, g.localPosValueY, g.localPosValueZ, g.localRotValueX, g.localRotValueY, g.localRotValueZ)))
+        {
+            string which = $"garage {g.collectToolGUID} of level {data.levelIndex}";
+            var body = BoardFootprint.OfGarage(g.LocalPosition, g.LocalRotation);
+            problems.AddRange(lanes.Problems(body).Select(p => $"{which} {p}"));
+            // its vehicles stand in front of its mouth in turn; the largest reaches furthest
+            var sizes = (g.carsData ?? []).Select(static c => c.vehicleTypeValue).Where(static t => Enum.IsDefined((VehicleType)t)).ToList();
+            if (sizes.Count > 0)
+            {
+                var output = BoardFootprint.OfGarageOutput(body, (VehicleType)sizes.Max(), Constant.CAR_DEFAULT_SCALE);
+                problems.AddRange(lanes.Problems(output).Select(p => $"{which}: the vehicle it puts out {p}"));
             }
         }
         CheckTools(data.garagesData.Select(static g => (g.collectToolGUID, g.carsData?.Select(static c => (c.colorTypeValue, c.vehicleTypeValue)).ToList())),
@@ -175,12 +199,14 @@ public static class LevelDesignCheck
         }
     }
 
-    private static void CheckSize(int size, string which, List<string> problems)
+    private static bool CheckSize(int size, string which, List<string> problems)
     {
         if (!Enum.IsDefined((VehicleType)size))
         {
             problems.Add($"{which}: vehicle type {size} is outside 0..2");
+            return false;
         }
+        return true;
     }
 
     private static void CheckColour(int colour, string which, List<string> problems)

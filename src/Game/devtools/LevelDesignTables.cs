@@ -10,18 +10,26 @@ namespace Runtime.DevTools;
 public static class LevelDesignTables
 {
     /// <summary>
-    /// The layout of a design: the parked vehicles (a uid of -1 becomes the vehicle's place in the list, from 1), then
-    /// each garage's and each belt's vehicles in their order, numbered on from the largest uid; colours scrambled with
-    /// the level index, positions and rotations scrambled, every vehicle at the default scale.
+    /// The layout of a design: the parked vehicles (a negative uid, as the constructor gives, becomes the vehicle's
+    /// place in the list, from 1, or when another vehicle carries that uid the next number none carries), then each
+    /// garage's and each belt's vehicles in their order, numbered on from the largest uid; colours scrambled with the
+    /// level index, positions and rotations scrambled, every vehicle at the default scale.
     /// </summary>
     public static VehicleParkingAreaLevelData ToLayout(LevelDesignData design)
     {
         int level = design.levelIndex;
         var vehicles = new List<VehicleParkingData>();
+        var taken = design.vehiclesData.Where(static v => v.vehicleUid >= 0).Select(static v => v.vehicleUid).ToHashSet();
         for (int i = 0; i < design.vehiclesData.Count; i++)
         {
             var v = design.vehiclesData[i];
-            vehicles.Add(Record(v.vehicleUid < 0 ? i + 1 : v.vehicleUid, v.vehicleType, v.isHideCar, 0, v.colorTypeValue, level, v.LocalPosition, v.LocalRotation));
+            int uid = v.vehicleUid;
+            if (uid < 0)
+            {
+                uid = taken.Contains(i + 1) ? taken.Max() + 1 : i + 1;
+                taken.Add(uid);
+            }
+            vehicles.Add(Record(uid, v.vehicleType, v.isHideCar, 0, v.colorTypeValue, level, v.LocalPosition, v.LocalRotation));
         }
         int next = vehicles.Count == 0 ? 1 : vehicles.Max(static v => v.vehicleUid) + 1;
         foreach (var garage in design.garagesData)

@@ -15,9 +15,10 @@ public sealed class LevelDesignFilesTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    // two vehicles from the constructor, both of uid -1
     private static LevelDesignData Design(int level, int colour = 3) => new(level,
-        [new LevelDesignVehicleData(VehicleType.SixSeat, true, colour, 1.5f, 0f, -2f, 0f, 90f, 0f)],
-        [new LevelDesignGarageData(Constant.VEHICLE_HANDLING_GARAGE_GUIDS[0], -9f, 0f, 4f, 0f, 0f, 0f, [new LevelDesignGarageCarData(0, 1, 0)])],
+        [new LevelDesignVehicleData(VehicleType.SixSeat, true, colour, 1.5f, 0f, -2f, 0f, 90f, 0f), new LevelDesignVehicleData(VehicleType.FourSeat, false, 2, 1.5f, 0f, 4f, 0f, 0f, 0f)],
+        [new LevelDesignGarageData(Constant.VEHICLE_HANDLING_GARAGE_GUIDS[0], -8.5f, 0f, 4f, 0f, 0f, 0f, [new LevelDesignGarageCarData(0, 1, 0)])],
         [new LevelDesignConveyorBeltData(Constant.VEHICLE_HANDLING_CONVEYOR_BELT_GUIDS[0], 0f, 0f, -9f, 0f, 0f, 0f, [new LevelDesignConveyorBeltCarData(0, 2, 2)])]);
 
     private string PathOf(int level) => Path.Combine(_host.World.DataFolder, $"Level_{level}.json");
@@ -37,7 +38,7 @@ public sealed class LevelDesignFilesTests : IDisposable
         Assert.DoesNotContain("LocalPosition", json);
         var loaded = LevelDesignSaveLoadSystem.LoadLevelDesignData(7)!;
         Assert.Equal(5, loaded.vehiclesData[0].colorTypeValue);
-        Assert.Equal(-1, loaded.vehiclesData[0].vehicleUid);
+        Assert.Equal([-1, -1], loaded.vehiclesData.Select(static v => v.vehicleUid));
         Assert.Equal(2, loaded.conveyorBeltsData[0].carsData[0].vehicleTypeValue);
     }
 

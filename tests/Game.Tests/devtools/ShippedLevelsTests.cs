@@ -77,6 +77,22 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     [Fact]
+    public void EveryShippedAndFreshDesignKeepsItsVehiclesGaragesAndTheirVehiclesClearOfTheLanes()
+    {
+        // fresh designs of plans with garages, with belts and with the most vehicles, besides every shipped one
+        var fresh = new[] { 12, 25, 64, 100, 119 }.SelectMany(static level => Enumerable.Range(1, 3).Select(seed => LayoutGenerator.Generate(Ramp.Plan(level), seed)));
+        var lanes = ParkingLanes.Board;
+
+        foreach (var design in fresh.Concat(Enumerable.Range(1, Ramp.LEVELS).Select(Design)))
+        {
+            var layout = LevelDesignTables.ToLayout(design);
+            var issues = ConfigTableValidator.ValidateLanes(layout.vehicles, LevelDesignTables.ToContext(design).garages, "layout", design.levelIndex);
+            var bodies = design.garagesData.SelectMany(g => lanes.Problems(BoardFootprint.OfGarage(g.LocalPosition, g.LocalRotation)).Select(p => $"garage {g.collectToolGUID} {p}"));
+            Assert.True(issues.Count == 0 && !bodies.Any(), $"level {design.levelIndex}: {string.Join("; ", issues.Select(static i => i.Problem).Concat(bodies))}");
+        }
+    }
+
+    [Fact]
     public void TheRampStartsWithATwoColourTutorialAndBringsInGaragesHiddenVehiclesAndBelts()
     {
         var tutorial = Design(1);

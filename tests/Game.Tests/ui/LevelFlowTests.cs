@@ -63,7 +63,10 @@ public sealed class LevelFlowTests : IDisposable
             if (_f.OpenModals.Contains(Constant.MODAL_CONTINUE))
             {
                 Assert.True(GameDirector.IsGameEnded);
-                _f.Press(_f.Modal<ContinueModal>()._continueByCoinButton!);
+                // the modal takes taps once it has come in
+                var button = _f.Modal<ContinueModal>()._continueByCoinButton!;
+                _f.Host.RunUntil(() => button.IsInteractableInHierarchy, 600, "the continue modal to take taps");
+                _f.Press(button);
                 _f.Advance(1f);
                 continues++;
                 continue;

@@ -182,6 +182,15 @@ public sealed class ConfigDataManager : PersistentMonoSingleton<ConfigDataManage
             return null;
         }
         var context = await LoadTableAsync<LevelContextData>(file.Key, cancellationToken);
+        // the vehicles a garage puts out are the layout's, so they are weighed once both tables are in
+        if (VehicleParkingAreaLevelsInfo?.levels is { } layouts && level >= 1 && level <= layouts.Count && layouts[level - 1] is { } layout)
+        {
+            var issues = ConfigTableValidator.ValidateLanes(layout.vehicles, context.garages ?? [], file.Key, level);
+            if (issues.Count > 0)
+            {
+                throw new ConfigTableException(file.Key, file.RelativePath, string.Join("; ", issues.Select(static i => $"{i.Place}: {i.Problem}")));
+            }
+        }
         _levelContexts[level] = context;
         return context;
     }

@@ -154,10 +154,12 @@ public static class ConfigTableValidator
             IReadOnlyCollection<int>? tools = contextToolGuids?.Invoke(level);
             int before = issues.Count;
             ValidateVehicles(data.vehicles, tableName, level, issues, tools, tools);
-            // vehicles the game cannot use are not weighed for the order of taps
+            // vehicles the game cannot use are not weighed for the order of taps nor for the lanes
             if (issues.Count == before)
             {
-                ValidateClearable(data.vehicles, contextGarages?.Invoke(level) ?? [], tableName, level, issues);
+                var garages = contextGarages?.Invoke(level) ?? [];
+                ValidateClearable(data.vehicles, garages, tableName, level, issues);
+                issues.AddRange(ValidateLanes(data.vehicles, garages, tableName, level));
             }
         }
         return issues;
@@ -188,9 +190,62 @@ public static class ConfigTableValidator
             if (issues.Count == before)
             {
                 ValidateClearable(data.vehicles, data.garageLocationsData ?? [], tableName, level, issues);
+                issues.AddRange(ValidateLanes(data.vehicles, data.garageLocationsData ?? [], tableName, level));
             }
+            ValidateGarageLanes(data.garageLocationsData ?? [], tableName, level, issues);
         }
         return issues;
+    }
+
+    /// <summary>
+    /// Refuses parked vehicles, and the vehicles the given garages put out, whose footprints come within the
+    /// clearance of an edge of the parking rectangle, where leaving vehicles drive (<see cref="ParkingLanes"/>); a
+    /// garage's own body is its context's to keep clear. Each vehicle is named by its id, each garage by its tool id.
+    /// </summary>
+    public static List<ConfigValidationIssue> ValidateLanes(IReadOnlyList<VehicleParkingData>? vehicles, IReadOnlyList<CollectionToolLocationData> garages,
+        string tableName, int level)
+    {
+        var issues = new List<ConfigValidationIssue>();
+        var lanes = ParkingLanes.Board;
+        vehicles ??= [];
+        foreach (var vehicle in vehicles.Where(static v => v.IsNotFromAnyVehicleTool))
+        {
+            var box = BoardFootprint.OfVehicle(vehicle.vehicleType, vehicle.DecryptedLocalPosition, vehicle.DecryptedLocalRotation, vehicle.localScale.Z);
+            AddLaneProblems(lanes, box, "vehicle " + vehicle.vehicleUid.ToString(CultureInfo.InvariantCulture), tableName, level, issues);
+        }
+        foreach (var garage in garages.Where(static g => IsFinite(g.position) && IsFinite(g.rotation)))
+        {
+            // every vehicle of the garage stands at the same spot in turn; the largest reaches furthest
+            var own = vehicles.Where(v => v.collectToolGUID == garage.guid && Enum.IsDefined(v.vehicleType)).ToList();
+            if (own.Count == 0)
+            {
+                continue;
+            }
+            var largest = own.MaxBy(static v => (int)v.vehicleType);
+            var box = BoardFootprint.OfGarageOutput(BoardFootprint.OfGarage(garage.position, garage.rotation), largest.vehicleType, largest.localScale.Z);
+            AddLaneProblems(lanes, box, $"vehicle {largest.vehicleUid.ToString(CultureInfo.InvariantCulture)}, put out by garage tool id {garage.guid.ToString(CultureInfo.InvariantCulture)},",
+                tableName, level, issues);
+        }
+        return issues;
+    }
+
+    // a garage's body keeps clear of the lanes as a parked vehicle does
+    private static void ValidateGarageLanes(IReadOnlyList<CollectionToolLocationData> garages, string tableName, int level, List<ConfigValidationIssue> issues)
+    {
+        var lanes = ParkingLanes.Board;
+        foreach (var garage in garages.Where(static g => IsFinite(g.position) && IsFinite(g.rotation)))
+        {
+            AddLaneProblems(lanes, BoardFootprint.OfGarage(garage.position, garage.rotation), "garage tool id " + garage.guid.ToString(CultureInfo.InvariantCulture),
+                tableName, level, issues);
+        }
+    }
+
+    private static void AddLaneProblems(ParkingLanes lanes, BoardFootprint box, string which, string tableName, int level, List<ConfigValidationIssue> issues)
+    {
+        foreach (string problem in lanes.Problems(box))
+        {
+            issues.Add(ConfigValidationIssue.AtLevel(tableName, level, $"{which} {problem}"));
+        }
     }
 
     /// <summary>Refuses a layout some of whose vehicles or garages no order of taps can ever clear.</summary>
@@ -230,6 +285,7 @@ public static class ConfigTableValidator
                 }
             }
         }
+        ValidateGarageLanes(table.garages ?? [], tableName, level, issues);
         return issues;
     }
 

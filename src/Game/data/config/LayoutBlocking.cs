@@ -65,6 +65,22 @@ public readonly record struct BoardFootprint(Vector2 Center, Vector2 Forward, fl
         return new BoardFootprint(new Vector2(position.X, position.Z), ForwardOf(eulerDegrees), shape.Width * 0.5f * scale, shape.Length * 0.5f * scale);
     }
 
+    /// <summary>The footprint of a garage standing at a position with an Euler rotation; its forward axis is the way out of its mouth.</summary>
+    public static BoardFootprint OfGarage(Vector3 position, Vector3 eulerDegrees)
+    {
+        var forward = ForwardOf(eulerDegrees);
+        var mouth = new Vector2(forward.Y, -forward.X);
+        return new BoardFootprint(new Vector2(position.X, position.Z), mouth, GarageVisuals.WIDTH * 0.5f, GarageVisuals.DEPTH * 0.5f);
+    }
+
+    /// <summary>Where a vehicle of a size that a garage of this footprint puts out stands: at the spawn point in front of the mouth, facing out of it.</summary>
+    public static BoardFootprint OfGarageOutput(BoardFootprint garage, VehicleType type, float scale)
+    {
+        var shape = VehicleVisuals.ShapeOf(type);
+        var spot = garage.Center + garage.Forward * (garage.HalfLength + GarageVisuals.SPAWN_DISTANCE);
+        return new BoardFootprint(spot, garage.Forward, shape.Width * 0.5f * scale, shape.Length * 0.5f * scale);
+    }
+
     /// <summary>The forward axis (x, z) of an Euler rotation, as the engine turns +z.</summary>
     public static Vector2 ForwardOf(Vector3 eulerDegrees)
     {
@@ -139,18 +155,13 @@ public static class LayoutBlocking
     /// <summary>The garage as a piece: its body, and its put-out vehicle facing out of the mouth at the spawn point.</summary>
     private static Piece GaragePiece(CollectionToolLocationData garage, VehicleType largest, float scale)
     {
-        var forward = BoardFootprint.ForwardOf(garage.rotation);
-        var mouth = new Vector2(forward.Y, -forward.X);
-        var center = new Vector2(garage.position.X, garage.position.Z);
-        var body = new BoardFootprint(center, mouth, GarageVisuals.WIDTH * 0.5f, GarageVisuals.DEPTH * 0.5f);
-        var shape = VehicleVisuals.ShapeOf(largest);
-        var spot = center + mouth * (GarageVisuals.DEPTH * 0.5f + GarageVisuals.SPAWN_DISTANCE);
+        var body = BoardFootprint.OfGarage(garage.position, garage.rotation);
         return new Piece
         {
             Id = garage.guid,
             IsGarage = true,
             Body = body,
-            Shown = new BoardFootprint(spot, mouth, shape.Width * 0.5f * scale, shape.Length * 0.5f * scale),
+            Shown = BoardFootprint.OfGarageOutput(body, largest, scale),
         };
     }
 

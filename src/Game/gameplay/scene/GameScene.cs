@@ -77,6 +77,8 @@ public static class GameScene
         var root = new GameObject("GameDirector");
         root.SetActive(false);
         var loader = root.AddComponent<LevelLoader>();
+        // levels are laid out in their own space; the board says where along z that space sits in its rectangle
+        loader.LevelScenaryForwardOffset = rig.Layout.LevelForwardOffset;
         loader.SetQueuePoints(rig.QueuePoints);
         loader.TotalLeftPassengersCountText = BuildPassengersCountLabel(rig);
         var level = root.AddComponent<LevelManager>();

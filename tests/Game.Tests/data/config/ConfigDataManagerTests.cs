@@ -172,6 +172,11 @@ public class ConfigDataManagerTests : IDisposable
         { "EntityColorData.json", "\"R\": 0.9|\"R\": 1.9", "EntityColorData.json", "has a component outside 0..1" },
         { "EntityColorData.json", "\"colorType\": 7|\"colorType\": 12", "EntityColorData.json", "colour code 12 is outside 0..7" },
         { "contexts/Level5.json", "not JSON", "contexts/Level5.json", "is not a valid table" },
+        // the first garage of level 12 stands 2 from the left edge with its mouth to the right: moved onto the side's
+        // lane, or turned so that it puts its vehicles out off the board
+        { "contexts/Level12.json", "\"X\": -8.5|\"X\": -9.25", "contexts/Level12.json", "level 12: garage tool id -1980273003 stands 0.1 inside the left edge" },
+        { "contexts/Level12.json", "\"Y\": 0,\n        \"Z\": 0\n      }\n    }|\"Y\": 180,\n        \"Z\": 0\n      }\n    }", "contexts/Level12.json",
+            "put out by garage tool id -1980273003, stands off the board" },
         { "VehicleParkingAreaLevelManualSet1Data.json", null, "VehicleParkingAreaLevelManualSet1Data.json", "its file is missing" },
         { "DailyQuestMilestoneData.json", "not JSON", "DailyQuestMilestoneData.json", "is not a valid table" },
         { "WeeklyQuestMilestoneData.json", null, "WeeklyQuestMilestoneData.json", "its file is missing" },

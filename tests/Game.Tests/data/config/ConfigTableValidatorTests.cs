@@ -87,6 +87,53 @@ public class ConfigTableValidatorTests : IDisposable
         Assert.Equal($"Table 'T', level 1: vehicle 3: no garage of the level has tool id {GARAGE}", Assert.Single(withContext).ToString());
     }
 
+    // the board in a level's own space runs x -10.5 to 10.5 and z -11.5 to 11.5; a four-seater at scale 1 is 1.3 wide
+    // and 2.1 long; a garage is 2.3 deep along its mouth and 1.9 wide across it, and puts its vehicle out 1.9 ahead of it
+    public static TheoryData<string, float, float, float, string> OnALane() => new()
+    {
+        // what stands where (x, z, yaw), and the issue: a parked vehicle, a garage, or the vehicle a garage puts out
+        { "vehicle", -9.35f, 0f, 0f, "vehicle 1 stands 0.5 inside the left edge" },
+        { "vehicle", 9.35f, 0f, 0f, "vehicle 1 stands 0.5 inside the right edge" },
+        { "vehicle", 0f, -9.95f, 0f, "vehicle 1 stands 0.5 inside the bottom edge" },
+        { "vehicle", 0f, 9.95f, 0f, "vehicle 1 stands 0.5 inside the top edge" },
+        { "vehicle", -10.2f, 0f, 90f, "vehicle 1 reaches 0.75 over the left edge" },
+        { "garage", -9.25f, 4f, 0f, $"garage tool id {GARAGE} stands 0.1 inside the left edge" },
+        { "garage", 9.25f, 4f, 180f, $"garage tool id {GARAGE} stands 0.1 inside the right edge" },
+        { "garage", 0f, -9.85f, -90f, $"garage tool id {GARAGE} stands 0.5 inside the bottom edge" },
+        { "garage", 0f, 9.85f, 90f, $"garage tool id {GARAGE} stands 0.5 inside the top edge" },
+        { "garage", -5.9f, 4f, 180f, $"vehicle 2, put out by garage tool id {GARAGE}, stands 0.5 inside the left edge" },
+        { "garage", 0f, 6.9f, -90f, $"vehicle 2, put out by garage tool id {GARAGE}, stands 0.5 inside the top edge" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnALane))]
+    public void AVehicleAGarageOrAGaragesVehicleOnALaneAlongAnEdgeIsReported(string what, float x, float z, float yaw, string expected)
+    {
+        static VehicleParkingData At(VehicleParkingData v, float x, float z, float yaw) => v with
+        {
+            localPosValue = Runtime.Encryption.Vector3Encryptor.Encode(new System.Numerics.Vector3(x, 0f, z)),
+            localRotValue = Runtime.Encryption.Vector3Encryptor.Encode(new System.Numerics.Vector3(0f, yaw, 0f)),
+        };
+        // the other piece stands clear of the lanes and of the piece tried
+        var parked = what == "vehicle" ? At(Vehicle(2, 1, EntityColorType.A), x, z, yaw) : At(Vehicle(2, 1, EntityColorType.A), 5f, -5f, 90f);
+        var garage = what == "garage" ? new CollectionToolLocationData(GARAGE, new(x, 0f, z), new(0f, yaw, 0f)) : new CollectionToolLocationData(GARAGE, new(-5f, 0f, 4f), default);
+        var level2 = new VehicleParkingAreaLevelManualData();
+        level2.vehicles.AddRange([parked, Vehicle(2, 2, EntityColorType.B, GARAGE)]);
+        level2.garageLocationsData.Add(garage);
+        var manual = new VehicleParkingAreaLevelManualDataScriptableObject();
+        manual.levels.Add(level2);
+
+        var issue = Assert.Single(ConfigTableValidator.ValidateManualLevelLayouts(manual, TABLE));
+
+        Assert.StartsWith($"Table 'T', level 2: {expected}", issue.ToString(), StringComparison.Ordinal);
+        if (what == "vehicle")
+        {
+            // the ordinary layouts are held to the same lanes
+            var layouts = new VehicleParkingAreaLevelDataScriptableObject { levels = [new VehicleParkingAreaLevelData("Level1", [At(Vehicle(1, 1, EntityColorType.A), x, z, yaw)])] };
+            Assert.StartsWith($"Table 'T', level 1: {expected}", Assert.Single(ConfigTableValidator.ValidateLevelLayouts(layouts, TABLE)).ToString(), StringComparison.Ordinal);
+        }
+    }
+
     public static TheoryData<LevelDifficultyConfigItem, string> BadDifficulty() => new()
     {
         { Difficulty(4, colourSteps: [5, 50]), "level 4: the first colour step starts at 5%, above 0" },

@@ -75,6 +75,7 @@ public sealed class BoardFixture : IDisposable
         var root = new GameObject("GameDirector");
         root.SetActive(false);
         Loader = root.AddComponent<LevelLoader>();
+        Loader.LevelScenaryForwardOffset = Board.Layout.LevelForwardOffset;
         Loader.SetQueuePoints(Board.QueuePoints);
         // most board tests place their own vehicles; only level tests let the level start load a level
         Level = loadsLevels ? root.AddComponent<LevelManager>() : root.AddComponent<StandingLevelManager>();

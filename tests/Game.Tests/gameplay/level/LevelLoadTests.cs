@@ -181,7 +181,8 @@ public sealed class LevelLoadTests : IDisposable
     }
 
     // taps, as a player would, a free vehicle of the front passenger's colour that is out of its garage, unless one
-    // of that colour already tapped still has seats for them
+    // of that colour already tapped still has seats for them; when none is free, a vehicle a garage has put out, so
+    // that the garage puts out the next
     private void WinByTapping(int level, Func<int> vehicles)
     {
         var ended = new List<bool>();
@@ -204,8 +205,8 @@ public sealed class LevelLoadTests : IDisposable
             {
                 return false;
             }
-            var car = _board.Entities.CarEntities.FirstOrDefault(c => !c.HasBeenPickedUp && !c.IsBeingCollidable
-                && c.OwnerModel.IsOutOfGarage && c.OwnerModel.ColorCode == colour);
+            var free = _board.Entities.CarEntities.Where(static c => !c.HasBeenPickedUp && !c.IsBeingCollidable && c.OwnerModel.IsOutOfGarage && c.IsReadyToBePicked).ToList();
+            var car = free.FirstOrDefault(c => c.OwnerModel.ColorCode == colour) ?? free.FirstOrDefault(static c => c.OwnerModel.IsFromGarage);
             if (car is not null)
             {
                 car.GetPicked(_board.Flow);

@@ -14,13 +14,20 @@ public partial class PassengerEmoji : Component, IDisposable
     private Vector3 _targetScale = Vector3.One;
     private float _scaleAnimationDuration = 0.25f;
     private Tween? _animationTween;
-    // the grow and shrink tween, played again at every show, and its end
+    // the grow and shrink tween, played again at every show, and its end (made with the bubble, so that a bubble's
+    // first shrink in play makes no garbage)
     private Tween? _scaleTween;
-    private Action? _onShrunk;
+    private readonly Action _onShrunk;
     private int _showNumber;
     private bool _hasBeenDisposed;
     private Billboard? _face;
     private Vector2 _faceSize;
+
+    /// <summary>A bubble not shown yet.</summary>
+    public PassengerEmoji()
+    {
+        _onShrunk = OnShrunk;
+    }
 
     /// <summary>True once the bubble has been disposed since it was last shown.</summary>
     public bool HasBeenDisposed => _hasBeenDisposed;
@@ -105,7 +112,7 @@ public partial class PassengerEmoji : Component, IDisposable
         CancelShow();
         KillTween();
         _animationTween = _scaleTween = Transform.ScaleTo(Vector3.Zero, _scaleAnimationDuration, _scaleTween).SetEase(Ease.Linear)
-            .OnComplete(_onShrunk ??= OnShrunk);
+            .OnComplete(_onShrunk);
     }
 
     private void OnShrunk()
