@@ -13,8 +13,8 @@ namespace Curbside.Bench;
 
 /// <summary>
 /// A level change on the game board: every manager disposed and re-initialised, then a shipped level loaded with its
-/// waits skipped, its vehicles, tools and passengers taken from warm pools. Level 69 is the shipped level of the most
-/// seats (22 vehicles, 114 seats); level 85 carries a garage and a belt from its context. One load per iteration, with two
+/// waits skipped, its vehicles, tools and passengers taken from warm pools. Level 99 is the shipped level of the most
+/// seats (24 vehicles, 108 seats); level 85 carries a garage and a belt from its context. One load per iteration, with two
 /// board frames between loads (outside the measurement) as in play, so that the waits the last level cancelled are
 /// dropped by the scheduler rather than piling up.
 /// </summary>
@@ -29,7 +29,7 @@ public class LevelLoadBenchmark
     private LevelLoader _loader = null!;
 
     /// <summary>The data level loaded.</summary>
-    [Params(69, 85)]
+    [Params(99, 85)]
     public int Level { get; set; }
 
     [GlobalSetup]

@@ -41,7 +41,7 @@ internal static class BenchRun
     /// The levels played: the first, the first with garages, two later ones and last the largest, the shipped level
     /// with the most vehicles, garages and belts on its board (19 vehicles and a garage, 114 passengers).
     /// </summary>
-    public static readonly int[] LEVELS = [1, 12, 60, 120, 69];
+    public static readonly int[] LEVELS = [1, 12, 60, 120, 59];
 
     public const int MEASURED_FRAMES = 300;
     public const int WARM_UP_FRAMES = 60;

@@ -205,7 +205,10 @@ public sealed class LevelLoadTests : IDisposable
             {
                 return false;
             }
-            var free = _board.Entities.CarEntities.Where(static c => !c.HasBeenPickedUp && !c.IsBeingCollidable && c.OwnerModel.IsOutOfGarage && c.IsReadyToBePicked).ToList();
+            // a belt vehicle with its way blocked only bumps (and halts the belt while it does), so like the bot the
+            // tapper takes it only when the belt check (which looks ahead afresh as the belt moves) lets it drive off
+            var free = _board.Entities.CarEntities.Where(c => !c.HasBeenPickedUp && c.OwnerModel.IsOutOfGarage && c.IsReadyToBePicked
+                && (c.OwnerModel.IsFromConveyorBelt ? _board.Director.CheckCarOnConveyorBeltCanMove(c) : !c.IsBeingCollidable)).ToList();
             var car = free.FirstOrDefault(c => c.OwnerModel.ColorCode == colour) ?? free.FirstOrDefault(static c => c.OwnerModel.IsFromGarage);
             if (car is not null)
             {
