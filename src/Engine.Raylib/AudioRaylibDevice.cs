@@ -409,8 +409,8 @@ public sealed class AudioRaylibDevice : IAudioDevice
 /// <summary>
 /// The system's sound libraries print their own messages to the console (ALSA some thirty lines on a machine without
 /// a sound card, JACK a few when no server runs); their handlers are replaced so that only the game speaks there.
-/// ALSA's lines go to the log file unformatted (its arguments cannot be read here); a library that is not installed
-/// is simply not loaded.
+/// JACK's lines go to the log file; ALSA's are dropped, since their printf-style arguments cannot be read here and
+/// raylib's own line in the log already says that no device opened. A library that is not installed is not loaded.
 /// </summary>
 internal static unsafe partial class SoundLibraryMessages
 {
@@ -429,7 +429,7 @@ internal static unsafe partial class SoundLibraryMessages
         s_silenced = true;
         if (NativeLibrary.TryLoad(ALSA, out _))
         {
-            AlsaSetErrorHandler(&OnAlsaMessage);
+            AlsaSetErrorHandler(&IgnoreAlsaMessage);
         }
         if (NativeLibrary.TryLoad(JACK, out _))
         {
@@ -438,20 +438,10 @@ internal static unsafe partial class SoundLibraryMessages
         }
     }
 
-    // ALSA calls it with printf-style arguments after the format, which are left unread
+    // ALSA calls it with printf-style arguments after the format; they stay unread
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
-    private static void OnAlsaMessage(sbyte* file, int line, sbyte* function, int error, sbyte* format)
+    private static void IgnoreAlsaMessage(sbyte* file, int line, sbyte* function, int error, sbyte* format)
     {
-        try
-        {
-            string where = function is null ? "?" : new string(function);
-            string text = format is null ? string.Empty : new string(format);
-            Log.Info($"alsa: {where}: {text} (error {error})");
-        }
-        catch (Exception)
-        {
-            // nothing may travel back into the sound library
-        }
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]

@@ -1,7 +1,83 @@
+using Curbside.Desktop.Tests.Support;
+
 namespace Curbside.Desktop.Tests;
 
-public sealed class CommandLineTests
+public sealed class CommandLineTests : IDisposable
 {
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-exit-" + Guid.NewGuid().ToString("N"));
+
+    // {folder} stands for a fresh folder of the test; a settings text replaces the shipped settings.json in a copy of the program
+    public static TheoryData<string[], string?, int, string> ExitCodes => new()
+    {
+        { new[] { "--frames", "30" }, null, DesktopApp.EXIT_OK, "" },
+        { new[] { "--help" }, null, DesktopApp.EXIT_OK, "" },
+        { new[] { "--frames", "10", "--frames" }, null, DesktopApp.EXIT_USAGE, "curbside: option '--frames' requires an argument N" },
+        { new[] { "--time-scale", "-8" }, null, DesktopApp.EXIT_USAGE, "curbside: option '--time-scale': -8 is out of range (0.1 to 64)" },
+        // a file stands where the screenshot's folder would be made
+        { new[] { "--frames", "30", "--screenshot", "{folder}/file/shot.png" }, null, DesktopApp.EXIT_FAILURE, "curbside: the screenshot {folder}/file/shot.png could not be written: " },
+        // the start-up stops on its failure panel, which the frame limit then closes
+        { new[] { "--frames", "30" }, "{}", DesktopApp.EXIT_FAILURE, "the services could not start" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExitCodes))]
+    public void The_program_exits_with_the_code_of_how_its_run_ended(string[] args, string? settings, int exitCode, string message)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "file"), "not a folder");
+        string program = Path.Combine(AppContext.BaseDirectory, "curbside.dll");
+        if (settings is not null)
+        {
+            program = CopyProgram(Path.Combine(_folder, "program"));
+            File.WriteAllText(Path.Combine(Path.GetDirectoryName(program)!, "content", Runtime.Common.GameSettings.FILE_NAME), settings);
+        }
+        if (exitCode != DesktopApp.EXIT_USAGE)
+        {
+            DisplayRequirement.Require();
+        }
+
+        var run = ChildProcess.Exec(program, args.Select(a => a.Replace("{folder}", _folder, StringComparison.Ordinal)).Append($"--data-dir={_folder}/data"),
+            new Dictionary<string, string?>(), TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == exitCode, run.Describe());
+        Assert.Contains(message.Replace("{folder}", _folder, StringComparison.Ordinal), run.Stderr);
+        if (exitCode == DesktopApp.EXIT_OK)
+        {
+            // the console has the game's own warnings only (on a machine without a sound card, that it plays silently),
+            // not the sound or window libraries' messages
+            Assert.All(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+                line => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[(Warning|Error)\] (?!raylib:)", line));
+        }
+    }
+
+    /// <summary>A copy of the built program in the folder; returns its curbside.dll.</summary>
+    private static string CopyProgram(string folder)
+    {
+        string from = AppContext.BaseDirectory;
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return Path.Combine(folder, "curbside.dll");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(_folder))
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // a leftover temporary folder is harmless
+        }
+    }
+
     [Theory]
     [InlineData(new string[0], "")]
     [InlineData(new[] { "--help" }, "help")]
