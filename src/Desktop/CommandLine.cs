@@ -118,15 +118,26 @@ internal static class CommandLine
         }
     }
 
-    private static int ParseInt(string value, string option) =>
-        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
-            ? n
-            : throw new UsageException($"option '--{option}': '{value}' is not a whole number");
+    private static int ParseInt(string value, string option)
+    {
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        {
+            return n;
+        }
+        // too many digits for the game's whole numbers is still a whole number, only one out of range
+        var unsigned = value.AsSpan(value.StartsWith('-') || value.StartsWith('+') ? 1 : 0);
+        bool whole = unsigned.Length > 0 && !unsigned.ContainsAnyExceptInRange('0', '9');
+        throw new UsageException(whole
+            ? OutOfRange(option, value, $"{int.MinValue} to {int.MaxValue}")
+            : $"option '--{option}': '{value}' is not a whole number");
+    }
+
+    private static string OutOfRange(string option, string value, string range) => $"option '--{option}': {value} is out of range ({range})";
 
     private static int ParsePositive(string value, string option)
     {
         int n = ParseInt(value, option);
-        return n >= 1 ? n : throw new UsageException($"option '--{option}': {n} is not at least 1");
+        return n >= 1 ? n : throw new UsageException(OutOfRange(option, value, "at least 1"));
     }
 
     private static BenchMode ParseBench(string value) => value switch
@@ -147,18 +158,19 @@ internal static class CommandLine
     private static int ParseLevel(string value)
     {
         int n = ParseInt(value, "level");
-        return n is >= 1 and <= MAX_LEVEL ? n : throw new UsageException($"option '--level': {n} is not a level from 1 to {MAX_LEVEL}");
+        return n is >= 1 and <= MAX_LEVEL ? n : throw new UsageException(OutOfRange("level", value, $"1 to {MAX_LEVEL}"));
     }
 
     private static float ParseTimeScale(string value)
     {
-        if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x))
+        if (!float.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || float.IsNaN(x))
         {
             throw new UsageException($"option '--time-scale': '{value}' is not a number");
         }
+        // a number too large for a float reads as infinity, which is out of range like any other
         return x is >= MIN_TIME_SCALE and <= MAX_TIME_SCALE
             ? x
-            : throw new UsageException($"option '--time-scale': {value} is not from {MIN_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} to {MAX_TIME_SCALE.ToString(CultureInfo.InvariantCulture)}");
+            : throw new UsageException(OutOfRange("time-scale", value, $"{MIN_TIME_SCALE.ToString(CultureInfo.InvariantCulture)} to {MAX_TIME_SCALE.ToString(CultureInfo.InvariantCulture)}"));
     }
 
     private static (int Width, int Height) ParseSize(string value)
@@ -172,7 +184,7 @@ internal static class CommandLine
         }
         if (width < RaylibHost.MIN_WINDOW_SIZE || height < RaylibHost.MIN_WINDOW_SIZE || width > MAX_WINDOW_SIZE || height > MAX_WINDOW_SIZE)
         {
-            throw new UsageException($"option '--window': each side of {value} must be {RaylibHost.MIN_WINDOW_SIZE} to {MAX_WINDOW_SIZE} pixels");
+            throw new UsageException(OutOfRange("window", value, $"each side {RaylibHost.MIN_WINDOW_SIZE} to {MAX_WINDOW_SIZE} pixels"));
         }
         return (width, height);
     }

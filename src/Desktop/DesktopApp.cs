@@ -71,11 +71,32 @@ internal static class DesktopApp
 
     private static int RunGame(DesktopOptions options, TextWriter stderr)
     {
+        // from here on Ctrl+C and a shutdown's signal close the game as its close button does
+        using var closeSignals = CloseSignals.Listen();
         NativeHeap.KeepLargeBlocksApart();
         string dataFolder = Path.GetFullPath(options.DataDir ?? Engine.Storage.DataFolder.Default());
-        // without --seed every run differs; the seed is logged so that a run can be repeated
-        int seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
-        Log.OpenFile(Path.Combine(dataFolder, LOG_FILE_NAME));
+        // a second copy on the folder would write over the first one's progress; it leaves before touching a file
+        var lockOutcome = DataFolderLock.TryTake(dataFolder, out var folderLock, out string? lockProblem);
+        if (lockOutcome == DataFolderLock.Outcome.HeldByAnotherCopy)
+        {
+            stderr.WriteLine($"curbside: another copy of the game is running on the data folder {dataFolder}; close it first, or give this one another folder with --data-dir");
+            return EXIT_FAILURE;
+        }
+        using (folderLock)
+        {
+            // without --seed every run differs; the seed is logged so that a run can be repeated
+            int seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+            Log.OpenFile(Path.Combine(dataFolder, LOG_FILE_NAME));
+            if (lockProblem is not null)
+            {
+                Log.Info($"the data folder is not locked against a second copy of the game: {lockProblem}");
+            }
+            return RunWorld(options, dataFolder, seed, closeSignals, stderr);
+        }
+    }
+
+    private static int RunWorld(DesktopOptions options, string dataFolder, int seed, CloseSignals closeSignals, TextWriter stderr)
+    {
         World? world = null;
         RaylibHost? host = null;
         IDisposable? audio = null;
@@ -99,16 +120,29 @@ internal static class DesktopApp
             Runtime.Data.ConfigTablePrefetch.Begin(world);
             // raylib cannot return from a failed window start, so the host ends the process itself after this message
             RaylibHost.StartFailureReporter = reason => stderr.WriteLine($"curbside: {reason}");
-            host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight, options.Antialias);
+            host = new RaylibHost(world, WINDOW_TITLE, options.WindowWidth, options.WindowHeight, options.Antialias)
+            {
+                CloseSignal = closeSignals.Token,
+            };
             // without a sound card the game plays on, silently
             audio = AudioRaylibDevice.Install(world);
             world.Scenes.LoadNow(firstScene);
             var result = host.Run(options.Frames, options.Screenshot);
-            if (options.Screenshot is not null && !result.ScreenshotWritten)
+            Log.Info(closeSignals.Received is { } signal ? $"the game closes on {signal}" : $"the game closes after {result.Frames} frames ({result.End})");
+            int code = EXIT_OK;
+            if (options.Screenshot is { } shot && !result.ScreenshotWritten)
             {
-                Log.Warning($"the run ended before its last frame ({result.End}); no screenshot was written");
+                stderr.WriteLine(result.ScreenshotError is { } error
+                    ? $"curbside: the screenshot {shot} could not be written: {error}"
+                    : $"curbside: no screenshot was written: the game closed after {result.Frames} of its {options.Frames} frames");
+                code = EXIT_FAILURE;
             }
-            return EXIT_OK;
+            if (Runtime.GameEntry.StartupFailed(world))
+            {
+                // the failure panel has said what failed, on the screen and on the console
+                code = EXIT_FAILURE;
+            }
+            return code;
         }
         catch (WindowUnavailableException e)
         {

@@ -85,9 +85,10 @@ internal sealed class GnuCommandLine<T> where T : class, new()
     {
         var optionalValues = new Dictionary<string, string>(StringComparer.Ordinal);
         args = TakeOptionalValues(args, optionalValues);
-        var result = _root.Parse(args, PARSER_CONFIGURATION);
         try
         {
+            CheckValuesGiven(args);
+            var result = _root.Parse(args, PARSER_CONFIGURATION);
             CheckTokens(result, args);
             var options = new T();
             foreach (var (entry, symbol) in _symbols)
@@ -100,7 +101,7 @@ internal sealed class GnuCommandLine<T> where T : class, new()
                     }
                     continue;
                 }
-                Apply(result, args, entry, symbol, options);
+                Apply(result, entry, symbol, options);
             }
             _validate?.Invoke(options);
             return new ParsedCommandLine<T>(options, null);
@@ -164,6 +165,58 @@ internal sealed class GnuCommandLine<T> where T : class, new()
         return rewritten;
     }
 
+    /// <summary>
+    /// Every use of an option that takes a value has one, a repeated use too: "--frames 10 --frames" lacks the
+    /// second one, and so does an option followed straight by another ("--seed --level 3").
+    /// </summary>
+    private void CheckValuesGiven(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (FindOption(args[i]) is not { ValueName: not null, OptionalValue: false } entry)
+            {
+                continue;
+            }
+            string flag = "--" + entry.Name;
+            if (args[i] != flag)
+            {
+                if (args[i].Length == flag.Length + 1)
+                {
+                    throw new UsageException($"option '{flag}' requires a non-empty {entry.ValueName}");
+                }
+                continue;
+            }
+            if (i + 1 >= args.Count || FindOption(args[i + 1]) is not null)
+            {
+                throw new UsageException($"option '{flag}' requires an argument {entry.ValueName}");
+            }
+            if (args[i + 1].Length == 0)
+            {
+                throw new UsageException($"option '{flag}' requires a non-empty {entry.ValueName}");
+            }
+            i++;
+        }
+    }
+
+    /// <summary>The option a word names, as "--name" or "--name=value", or null.</summary>
+    private CliOption<T>? FindOption(string word)
+    {
+        if (!word.StartsWith("--", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        int equals = word.IndexOf('=');
+        var name = equals < 0 ? word.AsSpan(2) : word.AsSpan(2, equals - 2);
+        foreach (var entry in _table)
+        {
+            if (name.SequenceEqual(entry.Name))
+            {
+                return entry;
+            }
+        }
+        return null;
+    }
+
     private void CheckTokens(ParseResult result, IReadOnlyList<string> args)
     {
         foreach (var token in result.Tokens)
@@ -197,7 +250,7 @@ internal sealed class GnuCommandLine<T> where T : class, new()
         }
     }
 
-    private static void Apply(ParseResult result, IReadOnlyList<string> args, CliOption<T> entry, Option symbol, T options)
+    private static void Apply(ParseResult result, CliOption<T> entry, Option symbol, T options)
     {
         if (result.GetResult(symbol) is not OptionResult { Implicit: false } found)
         {
@@ -208,19 +261,8 @@ internal sealed class GnuCommandLine<T> where T : class, new()
             entry.Apply(options, string.Empty);
             return;
         }
-        if (found.Tokens.Count == 0)
-        {
-            // "--data-dir=" reaches the parser as the option with no value
-            throw new UsageException(FindJoined(args, entry.Name) == string.Empty
-                ? $"option '--{entry.Name}' requires a non-empty {entry.ValueName}"
-                : $"option '--{entry.Name}' requires an argument {entry.ValueName}");
-        }
-        string value = found.Tokens[^1].Value;
-        if (value.Length == 0)
-        {
-            throw new UsageException($"option '--{entry.Name}' requires a non-empty {entry.ValueName}");
-        }
-        entry.Apply(options, value);
+        // every use has its value (CheckValuesGiven); the last one counts
+        entry.Apply(options, found.Tokens[^1].Value);
     }
 
     /// <summary>The value of the last "--name=value" word on the line, or null when there is none.</summary>

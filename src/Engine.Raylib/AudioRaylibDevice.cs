@@ -38,7 +38,9 @@ public sealed class AudioRaylibDevice : IAudioDevice
         IAudioDevice device;
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
+            // the player hears of a missing sound device once, below, and not from every library that looked for one
+            SoundLibraryMessages.Silence();
+            RaylibTraceLog.KeepInLogFile(Raylib_cs.Raylib.InitAudioDevice);
             if (Raylib_cs.Raylib.IsAudioDeviceReady())
             {
                 var raylibDevice = new AudioRaylibDevice(world.Clock);
@@ -402,4 +404,65 @@ public sealed class AudioRaylibDevice : IAudioDevice
             Raylib_cs.Raylib.UnloadAudioStream(_stream);
         }
     }
+}
+
+/// <summary>
+/// The system's sound libraries print their own messages to the console (ALSA some thirty lines on a machine without
+/// a sound card, JACK a few when no server runs); their handlers are replaced so that only the game speaks there.
+/// JACK's lines go to the log file; ALSA's are dropped, since their printf-style arguments cannot be read here and
+/// raylib's own line in the log already says that no device opened. A library that is not installed is not loaded.
+/// </summary>
+internal static unsafe partial class SoundLibraryMessages
+{
+    private const string ALSA = "libasound.so.2";
+    private const string JACK = "libjack.so.0";
+
+    private static bool s_silenced;
+
+    /// <summary>Replaces the libraries' console handlers (once per process; Linux only).</summary>
+    public static void Silence()
+    {
+        if (s_silenced || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        s_silenced = true;
+        if (NativeLibrary.TryLoad(ALSA, out _))
+        {
+            AlsaSetErrorHandler(&IgnoreAlsaMessage);
+        }
+        if (NativeLibrary.TryLoad(JACK, out _))
+        {
+            JackSetErrorFunction(&OnJackMessage);
+            JackSetInfoFunction(&OnJackMessage);
+        }
+    }
+
+    // ALSA calls it with printf-style arguments after the format; they stay unread
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void IgnoreAlsaMessage(sbyte* file, int line, sbyte* function, int error, sbyte* format)
+    {
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void OnJackMessage(sbyte* message)
+    {
+        try
+        {
+            Log.Info($"jack: {(message is null ? string.Empty : new string(message))}");
+        }
+        catch (Exception)
+        {
+            // nothing may travel back into the sound library
+        }
+    }
+
+    [LibraryImport(ALSA, EntryPoint = "snd_lib_error_set_handler")]
+    private static partial int AlsaSetErrorHandler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
+
+    [LibraryImport(JACK, EntryPoint = "jack_set_error_function")]
+    private static partial void JackSetErrorFunction(delegate* unmanaged[Cdecl]<sbyte*, void> handler);
+
+    [LibraryImport(JACK, EntryPoint = "jack_set_info_function")]
+    private static partial void JackSetInfoFunction(delegate* unmanaged[Cdecl]<sbyte*, void> handler);
 }

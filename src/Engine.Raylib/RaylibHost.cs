@@ -5,8 +5,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Curbside.Engine.Raylib;
 
-/// <summary>Why a run of the frame loop ended, and whether the screenshot asked for was written.</summary>
-public readonly record struct RaylibRunResult(int Frames, RaylibRunEnd End, bool ScreenshotWritten);
+/// <summary>
+/// Why a run of the frame loop ended, whether the screenshot asked for was written, and why it was not when its
+/// frame came but the file could not be written.
+/// </summary>
+public readonly record struct RaylibRunResult(int Frames, RaylibRunEnd End, bool ScreenshotWritten, string? ScreenshotError = null);
 
 /// <summary>How a run of the frame loop ended.</summary>
 public enum RaylibRunEnd
@@ -14,7 +17,7 @@ public enum RaylibRunEnd
     /// <summary>The frame limit was reached.</summary>
     FrameLimit = 0,
 
-    /// <summary>The player closed the window.</summary>
+    /// <summary>The player closed the window, or the close signal came from outside (a terminal's Ctrl+C, a shutdown).</summary>
     WindowClosed = 1,
 
     /// <summary>The game asked to quit.</summary>
@@ -74,6 +77,8 @@ public sealed class RaylibHost : IDisposable
     private readonly FramePacer _pacer = new();
     private readonly Action _pollAndFeed;
     private bool _disposed;
+    // raylib keeps the window's close request only until its next poll, and a frame polls many times
+    private bool _closeAsked;
     private readonly PendingScreenCapture _capture = new();
     private MultisampleFrame? _smoothing;
 
@@ -99,7 +104,9 @@ public sealed class RaylibHost : IDisposable
             {
                 throw new WindowUnavailableException(problem);
             }
-            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // a minimised window keeps the loop running: raylib would otherwise wait for events inside its poll,
+            // and the game would never hear that it was paused
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             RaylibTraceLog.WatchStart(() => Rl.InitWindow(width, height, title), EndAfterFailedStart);
             if (!Rl.IsWindowReady())
             {
@@ -195,6 +202,15 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs frames back to back instead of at the clock's target rate (for benchmarks).</summary>
     public bool Unthrottled { get; set; }
 
+    /// <summary>
+    /// A close asked for from outside the window (the program cancels it on a terminal's Ctrl+C or a shutdown's
+    /// signal, from any thread); the loop ends on it as on the window's close button.
+    /// </summary>
+    public CancellationToken CloseSignal { get; set; }
+
+    /// <summary>True once the window was asked to close, by its close button or by <see cref="CloseSignal"/>.</summary>
+    public bool CloseAsked => _closeAsked || CloseSignal.IsCancellationRequested;
+
     /// <summary>Called after every frame with where its time went (for benchmarks); null measures nothing.</summary>
     public Action<FrameTiming>? FrameMeasured { get; set; }
 
@@ -205,8 +221,10 @@ public sealed class RaylibHost : IDisposable
     public Vector2 WindowSize => new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
     /// <summary>
-    /// Runs frames until the window is closed, the game quits or the frame limit is reached. With a limit, a
-    /// screenshot path makes the last frame be written there as PNG.
+    /// Runs frames until the window is closed, the game quits or the frame limit is reached. A close asks the game to
+    /// quit (<see cref="World.Quit"/>, as its own quit button does) and ends the run before another frame. With a
+    /// limit, a screenshot path makes the last frame be written there as PNG; a shot that cannot be written ends
+    /// the run with its error.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "the window's frame loop times its frames by the real clock")]
     public RaylibRunResult Run(int? maxFrames = null, string? screenshotPath = null)
@@ -222,16 +240,18 @@ public sealed class RaylibHost : IDisposable
         }
         int frames = 0;
         bool screenshotWritten = false;
+        string? screenshotError = null;
         long last = Stopwatch.GetTimestamp();
         bool first = true;
         while (true)
         {
             if (maxFrames is { } limit && frames >= limit)
             {
-                return new RaylibRunResult(frames, RaylibRunEnd.FrameLimit, screenshotWritten);
+                return new RaylibRunResult(frames, RaylibRunEnd.FrameLimit, screenshotWritten, screenshotError);
             }
-            if (Rl.WindowShouldClose())
+            if (CloseAsked)
             {
+                World.Quit();
                 return new RaylibRunResult(frames, RaylibRunEnd.WindowClosed, screenshotWritten);
             }
             long now = Stopwatch.GetTimestamp();
@@ -260,8 +280,8 @@ public sealed class RaylibHost : IDisposable
                 if (capture)
                 {
                     // the back buffer still holds the frame here; after EndDrawing it is gone
-                    ScreenCapture.Save(screenshotPath!);
-                    screenshotWritten = true;
+                    screenshotError = ScreenCapture.TrySave(screenshotPath!);
+                    screenshotWritten = screenshotError is null;
                 }
             }
             finally
@@ -270,6 +290,7 @@ public sealed class RaylibHost : IDisposable
                 ResolveSmoothedFrame();
                 // the swap polls the window's events once; the wait for the next frame polls again and again
                 Rl.EndDrawing();
+                LatchClose();
             }
             _input.Feed(World.Input);
             if (FrameMeasured is { } measured)
@@ -297,8 +318,12 @@ public sealed class RaylibHost : IDisposable
     private void PollAndFeed()
     {
         Rl.PollInputEvents();
+        LatchClose();
         _input.Feed(World.Input);
     }
+
+    // raylib's flag says whether the latest poll saw the close request; it is cleared again at the next one
+    private void LatchClose() => _closeAsked |= Rl.WindowShouldClose();
 
     private void UpdateScreenSize()
     {
@@ -342,13 +367,9 @@ internal sealed class PendingScreenCapture : Services.IScreenCapture
     {
         foreach (string path in _pending)
         {
-            try
+            if (ScreenCapture.TrySave(path) is { } error)
             {
-                ScreenCapture.Save(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                Log.Error($"the screenshot {path} could not be written: {e.Message}");
+                Log.Error($"the screenshot {path} could not be written: {error}");
             }
         }
         _pending.Clear();

@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// Raylib's messages (warnings and errors) go to the game's log. While the window starts, it also watches for the
+/// Raylib's messages (warnings and errors) go to the game's log; those of a step that speaks for itself in the
+/// game's own words (opening the sound device) go to the log file only. While the window starts, it also watches for the
 /// messages that say the window system failed: raylib does not stop there but carries on into its drawing set-up
 /// with no OpenGL functions loaded and crashes, so the process has to end from inside the message.
 /// </summary>
@@ -31,6 +32,7 @@ internal static unsafe partial class RaylibTraceLog
 
     private static bool s_installed;
     private static volatile bool s_starting;
+    private static volatile bool s_fileOnly;
     private static Action<string>? s_startFailed;
 
     /// <summary>Sends raylib's messages of warning level and above to the log (once per process).</summary>
@@ -43,6 +45,24 @@ internal static unsafe partial class RaylibTraceLog
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetTraceLogCallback(&OnMessage);
         s_installed = true;
+    }
+
+    /// <summary>
+    /// Runs a step whose raylib messages are kept in the log file only (as information): the caller tells the
+    /// player what came of it in one line of its own.
+    /// </summary>
+    public static void KeepInLogFile(Action step)
+    {
+        Install();
+        s_fileOnly = true;
+        try
+        {
+            step();
+        }
+        finally
+        {
+            s_fileOnly = false;
+        }
     }
 
     /// <summary>
@@ -106,7 +126,9 @@ internal static unsafe partial class RaylibTraceLog
         try
         {
             message = Format(format, args);
-            var logLevel = (TraceLogLevel)level >= TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning;
+            var logLevel = s_fileOnly ? LogLevel.Info
+                : (TraceLogLevel)level >= TraceLogLevel.Error ? LogLevel.Error
+                : LogLevel.Warning;
             Log.Write(logLevel, $"raylib: {message}");
         }
         catch (Exception e)

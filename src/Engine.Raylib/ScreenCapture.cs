@@ -36,4 +36,18 @@ internal static class ScreenCapture
             Rl.UnloadImage(image);
         }
     }
+
+    /// <summary>Saves the back buffer as <see cref="Save"/> does; returns why the file could not be written, or null.</summary>
+    public static string? TrySave(string path)
+    {
+        try
+        {
+            Save(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
 }

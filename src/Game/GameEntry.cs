@@ -62,6 +62,13 @@ public static class GameEntry
         return START_SCENE_NAME;
     }
 
+    /// <summary>True when the start-up stopped on its failure panel: the run ends as a failed one, however it is closed.</summary>
+    public static bool StartupFailed(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.FindFirstObjectByType<StartupErrorPanel>(includeInactive: true) is not null;
+    }
+
     /// <summary>
     /// The first scene: a camera, the persistent services (advertising, remote switches, analytics, consent), the scene
     /// manager, the loading panel and the start-up sequence. Services that cannot start (a bad settings file) stop the

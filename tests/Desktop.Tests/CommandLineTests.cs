@@ -1,7 +1,83 @@
+using Curbside.Desktop.Tests.Support;
+
 namespace Curbside.Desktop.Tests;
 
-public sealed class CommandLineTests
+public sealed class CommandLineTests : IDisposable
 {
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "curbside-exit-" + Guid.NewGuid().ToString("N"));
+
+    // {folder} stands for a fresh folder of the test; a settings text replaces the shipped settings.json in a copy of the program
+    public static TheoryData<string[], string?, int, string> ExitCodes => new()
+    {
+        { new[] { "--frames", "30" }, null, DesktopApp.EXIT_OK, "" },
+        { new[] { "--help" }, null, DesktopApp.EXIT_OK, "" },
+        { new[] { "--frames", "10", "--frames" }, null, DesktopApp.EXIT_USAGE, "curbside: option '--frames' requires an argument N" },
+        { new[] { "--time-scale", "-8" }, null, DesktopApp.EXIT_USAGE, "curbside: option '--time-scale': -8 is out of range (0.1 to 64)" },
+        // a file stands where the screenshot's folder would be made
+        { new[] { "--frames", "30", "--screenshot", "{folder}/file/shot.png" }, null, DesktopApp.EXIT_FAILURE, "curbside: the screenshot {folder}/file/shot.png could not be written: " },
+        // the start-up stops on its failure panel, which the frame limit then closes
+        { new[] { "--frames", "30" }, "{}", DesktopApp.EXIT_FAILURE, "the services could not start" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExitCodes))]
+    public void The_program_exits_with_the_code_of_how_its_run_ended(string[] args, string? settings, int exitCode, string message)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "file"), "not a folder");
+        string program = Path.Combine(AppContext.BaseDirectory, "curbside.dll");
+        if (settings is not null)
+        {
+            program = CopyProgram(Path.Combine(_folder, "program"));
+            File.WriteAllText(Path.Combine(Path.GetDirectoryName(program)!, "content", Runtime.Common.GameSettings.FILE_NAME), settings);
+        }
+        if (exitCode != DesktopApp.EXIT_USAGE)
+        {
+            DisplayRequirement.Require();
+        }
+
+        var run = ChildProcess.Exec(program, args.Select(a => a.Replace("{folder}", _folder, StringComparison.Ordinal)).Append($"--data-dir={_folder}/data"),
+            new Dictionary<string, string?>(), TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == exitCode, run.Describe());
+        Assert.Contains(message.Replace("{folder}", _folder, StringComparison.Ordinal), run.Stderr);
+        if (exitCode == DesktopApp.EXIT_OK)
+        {
+            // the console has the game's own warnings only (on a machine without a sound card, that it plays silently),
+            // not the sound or window libraries' messages
+            Assert.All(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+                line => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[(Warning|Error)\] (?!raylib:)", line));
+        }
+    }
+
+    /// <summary>A copy of the built program in the folder; returns its curbside.dll.</summary>
+    private static string CopyProgram(string folder)
+    {
+        string from = AppContext.BaseDirectory;
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return Path.Combine(folder, "curbside.dll");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(_folder))
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // a leftover temporary folder is harmless
+        }
+    }
+
     [Theory]
     [InlineData(new string[0], "")]
     [InlineData(new[] { "--help" }, "help")]
@@ -52,21 +128,32 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--antialias" }, "'--antialias' requires an argument MODE")]
     [InlineData(new[] { "--help=yes" }, "'--help' doesn't allow an argument")]
     [InlineData(new[] { "--seed" }, "'--seed' requires an argument N")]
+    // a repeated option needs its value each time, the last one above all
+    [InlineData(new[] { "--frames", "10", "--frames" }, "'--frames' requires an argument N")]
+    [InlineData(new[] { "--frames", "--frames", "10" }, "'--frames' requires an argument N")]
+    [InlineData(new[] { "--data-dir", "--seed", "5" }, "'--data-dir' requires an argument DIR")]
+    [InlineData(new[] { "--frames=10", "--frames=" }, "'--frames' requires a non-empty N")]
+    [InlineData(new[] { "--data-dir", "a", "--data-dir", "" }, "'--data-dir' requires a non-empty DIR")]
     [InlineData(new[] { "--data-dir=" }, "'--data-dir' requires a non-empty DIR")]
     [InlineData(new[] { "--seed", "abc" }, "'abc' is not a whole number")]
-    [InlineData(new[] { "--seed", "99999999999" }, "'99999999999' is not a whole number")]
-    [InlineData(new[] { "--frames", "0" }, "'--frames': 0 is not at least 1")]
+    [InlineData(new[] { "--seed", "99999999999" }, "'--seed': 99999999999 is out of range (-2147483648 to 2147483647)")]
+    [InlineData(new[] { "--seed", "-99999999999" }, "'--seed': -99999999999 is out of range")]
+    [InlineData(new[] { "--frames", "0" }, "'--frames': 0 is out of range (at least 1)")]
+    [InlineData(new[] { "--frames", "-3" }, "'--frames': -3 is out of range (at least 1)")]
     [InlineData(new[] { "--frames", "2.5" }, "'2.5' is not a whole number")]
     [InlineData(new[] { "--window", "540" }, "'540' is not WxH")]
     [InlineData(new[] { "--window", "x960" }, "'x960' is not WxH")]
     [InlineData(new[] { "--window", "540x-960" }, "'540x-960' is not WxH")]
-    [InlineData(new[] { "--window", "100x960" }, "each side of 100x960 must be 160 to 8192 pixels")]
-    [InlineData(new[] { "--window", "540x9000" }, "each side of 540x9000 must be 160 to 8192 pixels")]
-    [InlineData(new[] { "--level", "0" }, "'--level': 0 is not a level from 1 to 1000000")]
-    [InlineData(new[] { "--level", "1000001" }, "'--level': 1000001 is not a level from 1 to 1000000")]
+    [InlineData(new[] { "--window", "100x960" }, "'--window': 100x960 is out of range (each side 160 to 8192 pixels)")]
+    [InlineData(new[] { "--window", "540x9000" }, "'--window': 540x9000 is out of range (each side 160 to 8192 pixels)")]
+    [InlineData(new[] { "--level", "0" }, "'--level': 0 is out of range (1 to 1000000)")]
+    [InlineData(new[] { "--level", "1000001" }, "'--level': 1000001 is out of range (1 to 1000000)")]
     [InlineData(new[] { "--autoplay=yes" }, "'--autoplay' doesn't allow an argument")]
-    [InlineData(new[] { "--time-scale", "0.05" }, "'--time-scale': 0.05 is not from 0.1 to 64")]
-    [InlineData(new[] { "--time-scale", "100" }, "'--time-scale': 100 is not from 0.1 to 64")]
+    [InlineData(new[] { "--time-scale", "0.05" }, "'--time-scale': 0.05 is out of range (0.1 to 64)")]
+    [InlineData(new[] { "--time-scale", "100" }, "'--time-scale': 100 is out of range (0.1 to 64)")]
+    [InlineData(new[] { "--time-scale", "-8" }, "'--time-scale': -8 is out of range (0.1 to 64)")]
+    [InlineData(new[] { "--time-scale", "1e99" }, "'--time-scale': '1e99' is not a number")]
+    [InlineData(new[] { "--time-scale", "99999999999999999999999999999999999999999" }, "is out of range (0.1 to 64)")]
     [InlineData(new[] { "--time-scale", "fast" }, "'--time-scale': 'fast' is not a number")]
     [InlineData(new[] { "--time-scale", "NaN" }, "'--time-scale': 'NaN' is not a number")]
     [InlineData(new[] { "--screenshot", "a.png" }, "'--screenshot' needs --frames")]

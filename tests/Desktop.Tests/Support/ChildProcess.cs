@@ -69,7 +69,7 @@ internal static class ChildProcess
         throw new InvalidOperationException("the tests do not run inside the repository");
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // the test host itself runs under the dotnet host; use the same one
         string? current = Environment.ProcessPath;

@@ -240,7 +240,8 @@ public partial class GameDirector : MonoSingleton<GameDirector>
             await World.Scheduler.NextFrame();
             EventDispatcher?.GameActionProceeded?.Invoke(GameActionType.LevelStarted);
         }
-        catch (Exception e)
+        // a change cut short because the game is closing ends here; the forgotten task takes the cancellation quietly
+        catch (Exception e) when (!e.IsCancellation())
         {
             Log.Exception(e, "<color=red>the level change failed; loading the game scene afresh</color>");
             Services.LoadScene(GAME_SCENE_NAME);

@@ -203,8 +203,10 @@ public sealed class TrackingEvent : Component
 }
 
 /// <summary>
-/// Counts seconds of play in game time and reports them as engagement time: every full hour, and whatever has
-/// gathered when the application is paused or quits. While the application is paused nothing is counted.
+/// Counts seconds of play in real time and reports them as engagement time: every full hour, and whatever has
+/// gathered when the application is paused or quits. A faster game clock (the developer's time scale) counts no
+/// faster; while the application is paused, or the game clock stands still (an advertisement covers the game),
+/// nothing is counted.
 /// </summary>
 public sealed class CheckTimePush : Component
 {
@@ -263,8 +265,8 @@ public sealed class CheckTimePush : Component
     {
         while (!cancellationToken.IsCancellationRequested)
         {
-            await World.Scheduler.Delay(1, unscaled: false, cancellationToken);
-            if (_applicationEvents is { IsPaused: true })
+            await World.Scheduler.Delay(1, unscaled: true, cancellationToken);
+            if (_applicationEvents is { IsPaused: true } || World.Clock.TimeScale <= 0f)
             {
                 continue;
             }

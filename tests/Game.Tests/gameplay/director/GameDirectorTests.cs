@@ -136,6 +136,21 @@ public class GameDirectorTests : IDisposable
         Assert.DoesNotContain(_f.Journal.Calls, c => c.EndsWith(".LevelStarted", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ALevelChangeCutShortByClosingTheGameIsNoFailure()
+    {
+        using var log = new Curbside.Game.Tests.Fixtures.LogCapture();
+        _f.Journal.Calls.Clear();
+        _f.Services.RunMiddle();
+
+        // the window closes between the change's two frames
+        _f.Host.World.Dispose();
+
+        Assert.Empty(log.At(LogLevel.Error));
+        Assert.DoesNotContain("scene.load(GameScene)", _f.Journal.Calls);
+        Assert.DoesNotContain(_f.Journal.Calls, c => c.EndsWith(".LevelStarted", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(19, new[] { "track.level(_win,_end,_end,19)", "data.StoreLevelWon(20)" })]
     [InlineData(20, new[] { "track.level(_win,_end,_end,20)", "track.finish(1)", "attribution.finish(20)", "data.StoreLevelWon(21)" })]

@@ -168,18 +168,22 @@ public class PlayCountersTests : IDisposable
         Assert.Equal(0, clock.timeRun);
     }
 
-    [Fact]
-    public void AStoppedGameClockCountsNoPlayTime()
+    [Theory]
+    [InlineData(1f, 10)]
+    // the developer's faster or slower game clock is no more or less play
+    [InlineData(8f, 10)]
+    [InlineData(0.5f, 10)]
+    // an advertisement stops the game clock
+    [InlineData(0f, 0)]
+    public void PlayTimeCountsRealSecondsWhileTheGameClockRuns(float timeScale, int counted)
     {
         var clock = new GameObject("clock").AddComponent<CheckTimePush>();
         _host.Step();
-        _host.World.Clock.TimeScale = 0f;
+        _host.World.Clock.TimeScale = timeScale;
 
-        _host.Advance(5);
-        clock.CallbackOnQuit();
+        _host.Advance(10);
 
-        Assert.Equal(0, clock.timeRun);
-        Assert.Empty(_sdk.Events);
+        Assert.Equal(counted, clock.timeRun);
     }
 
     [Fact]
