@@ -67,7 +67,8 @@ internal enum BenchMode
 internal static class CommandLine
 {
     public const int MAX_WINDOW_SIZE = 8192;
-    public const int MAX_LEVEL = 1_000_000;
+    // the highest level a save keeps is the highest one the command line takes
+    public const int MAX_LEVEL = Runtime.Definition.Constant.MAX_LEVEL;
     public const float MIN_TIME_SCALE = 0.1f;
     public const float MAX_TIME_SCALE = 64f;
 
