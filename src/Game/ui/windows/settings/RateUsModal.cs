@@ -5,14 +5,6 @@ using Runtime.Manager.Data;
 
 namespace Runtime.UI;
 
-/// <summary>One star of the rating: the rating it stands for, its lit image and its button.</summary>
-public struct StarGroup
-{
-    public int starsCount;
-    public GameObject? enabledStarObject;
-    public PerfectButton? rateButton;
-}
-
 /// <summary>
 /// The rating window, behind the rate-us and re-rate templates: the player picks up to five stars and submits. A
 /// rating below four is stored as a bad one and the window closes; a good one is stored, the thanks show, and the

@@ -3,20 +3,6 @@ using Runtime.Manager.Data;
 
 namespace Runtime.UI;
 
-/// <summary>The argument record of the replay confirmation; the handler of the replay option is kept but never read.</summary>
-public class ReplayModalData : ModalData
-{
-    /// <summary>A record with a replay-option handler and the callback run when the modal has closed (either may be absent).</summary>
-    public ReplayModalData(Action? onSelectedReplayOptionCallbackAction = null, Action? onClosedCallbackAction = null)
-        : base(onClosedCallbackAction)
-    {
-        this.onSelectedReplayOptionCallbackAction = onSelectedReplayOptionCallbackAction;
-    }
-
-    /// <summary>The replay-option handler.</summary>
-    public Action? onSelectedReplayOptionCallbackAction;
-}
-
 /// <summary>The confirmation of the main screen's replay button: confirm replays the level (after an interstitial past level 1).</summary>
 public sealed class ReplayModal : DecisionModal<ModalData>
 {
