@@ -32,7 +32,6 @@ internal sealed class RaylibClipboard : IClipboard
     public void SetText(string text) => Rl.SetClipboardText(text ?? string.Empty);
 }
 
-/// <summary>Raised when no window can be opened (no display, no OpenGL).</summary>
 /// <summary>Where one frame's time went, in milliseconds, and the bytes the frame allocated on the main thread.</summary>
 public readonly record struct FrameTiming(double UpdateMs, double UiMs, double DrawMs, long AllocatedBytes)
 {
@@ -40,6 +39,7 @@ public readonly record struct FrameTiming(double UpdateMs, double UiMs, double D
     public double TotalMs => UpdateMs + UiMs + DrawMs;
 }
 
+/// <summary>Raised when no window can be opened (no display, no OpenGL).</summary>
 public sealed class WindowUnavailableException : Exception
 {
     /// <summary>Creates the error with its explanation.</summary>
@@ -265,15 +265,15 @@ public sealed class RaylibHost : IDisposable
             bool capture = screenshotPath is not null && frames == maxFrames - 1;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long frameStart = Stopwatch.GetTimestamp();
-            long updated = frameStart;
+            // the frame: the update (the UI pass at its end) first, then the drawing
+            World.Update(Math.Clamp(delta, 0f, MAX_FRAME_TIME));
+            // reading input between the halves too keeps a click short of a frame from falling wholly inside one
+            PollAndFeed();
+            long updated = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
             BeginSmoothedFrame();
             try
             {
-                World.Update(Math.Clamp(delta, 0f, MAX_FRAME_TIME));
-                // reading input between the halves too keeps a click short of a frame from falling wholly inside one
-                PollAndFeed();
-                updated = Stopwatch.GetTimestamp();
                 World.Draw();
                 ResolveSmoothedFrame();
                 _capture.SavePending();
