@@ -9,7 +9,12 @@ dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 program=src/Desktop/bin/Release/net10.0/curbside.dll
 launch=(dotnet "$program")
 if [ -z "${DISPLAY:-}" ]; then
-    launch=(xvfb-run -a --server-num=$((100 + RANDOM % 800)) -s "-screen 0 1280x1024x24" "${launch[@]}")
+    # a virtual display of its own (tools/virtual-display.sh; CURBSIDE_DISPLAY chooses the numbers), for every run
+    source tools/virtual-display.sh
+    trap stop_display EXIT
+    trap 'exit 130' INT
+    trap 'exit 143' TERM
+    start_display || exit 1
 fi
 times=()
 for i in $(seq 1 "$runs"); do

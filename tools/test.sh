@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test project of Curbside.sln in Release on a virtual X display (Xvfb) of its own, installing what a
 # fresh Debian machine lacks first. Extra arguments go to dotnet test (e.g. --filter CommandLineTests).
-# TRX results go to $CURBSIDE_TEST_RESULTS (default TestResults/); the last line is "N passed, N failed".
+# TRX results go to $CURBSIDE_TEST_RESULTS (default TestResults/), the window tests' previews to previews/ in it; the
+# last line is "N passed, N failed".
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/setup.sh"
 
@@ -15,6 +16,8 @@ cd "$CURBSIDE_ROOT"
 results="${CURBSIDE_TEST_RESULTS:-$CURBSIDE_ROOT/TestResults}"
 rm -rf "$results"
 mkdir -p "$results"
+# the window tests keep their screenshots for a look by eye here, a folder of this run's own
+export CURBSIDE_PREVIEW_DIR="$results/previews"
 
 # build nodes are not kept for later builds: runs of other checkouts on this machine must not share them
 export MSBUILDDISABLENODEREUSE=1

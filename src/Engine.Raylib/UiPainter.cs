@@ -286,7 +286,7 @@ internal static class UiPainter
                 var cut = new Rect(filled.X, filled.Y, filled.Width, filled.Height);
                 if (s_clipping)
                 {
-                    cut = Intersect(cut, s_clip);
+                    cut = Rect.Intersect(cut, s_clip);
                 }
                 BeginScissor(cut);
                 UiShapes.RoundedRect(rect, radius, color);
@@ -305,13 +305,6 @@ internal static class UiPainter
                 UiShapes.RoundedRect(rect, radius, color);
                 return;
         }
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var min = Vector2.Max(a.Min, b.Min);
-        var max = Vector2.Min(a.Max, b.Max);
-        return new Rect(min, Vector2.Max(max - min, Vector2.Zero));
     }
 
     private static bool IsTurned(in UiDrawItem item) => MathF.Abs(MathF.Atan2(item.LocalToScreen.M12, item.LocalToScreen.M11)) >= 1e-4f;

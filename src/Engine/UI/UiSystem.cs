@@ -411,7 +411,7 @@ public static class UiSystem
         if (mask is not null)
         {
             var maskRect = Bound(rect, toScreen);
-            context = context with { Clip = context.Clipped ? Intersect(context.Clip, maskRect) : maskRect, Clipped = true };
+            context = context with { Clip = context.Clipped ? Rect.Intersect(context.Clip, maskRect) : maskRect, Clipped = true };
         }
         var children = rt.Transform.ChildrenList;
         if (children.Count == 0)
@@ -452,14 +452,6 @@ public static class UiSystem
 
     private static bool Overlaps(Rect a, Rect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var min = Vector2.Max(a.Min, b.Min);
-        var max = Vector2.Min(a.Max, b.Max);
-        var size = Vector2.Max(max - min, Vector2.Zero);
-        return new Rect(min, size);
-    }
 
     // ---- pointer dispatch ----
 

@@ -26,6 +26,14 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 point) =>
         Width > 0 && Height > 0 && point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
+    /// <summary>The part two rectangles share; an empty rectangle at the nearer corner when they do not overlap.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Min(a.Max, b.Max);
+        return new Rect(min, Vector2.Max(max - min, Vector2.Zero));
+    }
+
     /// <summary>The rectangle bounding a set of points.</summary>
     public static Rect Bounding(ReadOnlySpan<Vector2> points)
     {

@@ -146,7 +146,7 @@ public sealed class EdgeSmoothingTests : IDisposable
 
 /// <summary>
 /// A window drawn with smoothed edges, made larger after its first frames: a background, a 3D box and a UI panel in
-/// the top-right corner, shot before and after. Also copied to /tmp/curbside-smoothed-resize.png for a look by eye.
+/// the top-right corner, shot before and after. Also kept as smoothed-resize.png in the preview folder for a look by eye.
 /// </summary>
 public sealed class SmoothedResizeFixture : WindowFixture
 {
@@ -156,7 +156,7 @@ public sealed class SmoothedResizeFixture : WindowFixture
     public const int GROWN_HEIGHT = 800;
     public const float PANEL_SIZE = 80f;
     public const float PANEL_MARGIN = 10f;
-    public const string PREVIEW_PATH = "/tmp/curbside-smoothed-resize.png";
+    public const string PREVIEW_NAME = "smoothed-resize.png";
 
     public static readonly Color Background = new(0.2f, 0.3f, 0.4f);
     public static readonly Color BoxColor = new(1f, 0.8f, 0f);
@@ -212,7 +212,7 @@ public sealed class SmoothedResizeFixture : WindowFixture
             PanelRect = panel.RectTransform.ScreenRect;
             Before = PngPixels.Load(before);
             After = PngPixels.Load(after);
-            PreviewFile.Keep(after, PREVIEW_PATH);
+            PreviewFile.Keep(after, PREVIEW_NAME);
         }
         finally
         {

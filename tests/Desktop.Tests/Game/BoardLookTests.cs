@@ -13,13 +13,13 @@ namespace Curbside.Desktop.Tests.Game;
 /// <summary>
 /// Draws the board with vehicles of every size and several colours, some parked and some on slots taking passengers,
 /// a hidden one, a tutorial one, a garage, a belt, a bump effect and a queue of passengers, in a portrait window, and
-/// keeps the screenshot (also copied to /tmp/curbside-board.png for a look by eye).
+/// keeps the screenshot (also kept as board.png in the preview folder for a look by eye).
 /// </summary>
 public sealed class BoardLookFixture : WindowFixture
 {
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
-    public const string PREVIEW_PATH = "/tmp/curbside-board.png";
+    public const string PREVIEW_NAME = "board.png";
 
     public BoardLookFixture() : base("curbside-board-", "drawing the board")
     {
@@ -147,7 +147,7 @@ public sealed class BoardLookFixture : WindowFixture
             string file = Path.Combine(Folder, "board.png");
             var result = host.Run(maxFrames: 3, screenshotPath: file);
             Assert.True(result.ScreenshotWritten, "the board's screenshot was not written");
-            PreviewFile.Keep(file, PREVIEW_PATH);
+            PreviewFile.Keep(file, PREVIEW_NAME);
             Shot = PngPixels.Load(file);
 
             void Check(string name, Vector3 worldPoint, Color expected)
@@ -218,7 +218,7 @@ public sealed class BoardLookTests : IClassFixture<BoardLookFixture>
     public void Screenshot_is_portrait_and_kept_for_a_look()
     {
         Assert.Equal((BoardLookFixture.WIDTH, BoardLookFixture.HEIGHT), (_board.Shot.Width, _board.Shot.Height));
-        Assert.Equal((BoardLookFixture.WIDTH, BoardLookFixture.HEIGHT), PngPixels.ReadHeaderSize(BoardLookFixture.PREVIEW_PATH));
+        Assert.Equal((BoardLookFixture.WIDTH, BoardLookFixture.HEIGHT), PngPixels.ReadHeaderSize(PreviewFile.PathOf(BoardLookFixture.PREVIEW_NAME)));
     }
 
     // rounded bodies and heads turn their faces every way, so a check fixes the tone: the colour at one light level

@@ -12,7 +12,7 @@ namespace Curbside.Desktop.Tests.Game;
 /// <summary>
 /// Starts the whole game in a real window, taps the hidden button until the password prompt comes up, enters the
 /// password and screenshots the developer window on two pages, Cheat Level and Mechanic (copies in
-/// /tmp/curbside-debug-cheat-level.png and /tmp/curbside-debug-mechanic.png).
+/// debug-cheat-level.png and debug-mechanic.png in the preview folder).
 /// </summary>
 public sealed class DeveloperPanelLookFixture : WindowFixture
 {
@@ -74,7 +74,7 @@ public sealed class DeveloperPanelLookFixture : WindowFixture
             Places["next"] = window.GameObject.GetComponentsInChildren<Image>().First(i => i.GameObject.Name == "Operation_NextLevel").RectTransform.ScreenRect;
             string first = Path.Combine(Folder, "cheat-level.png");
             Assert.True(host.Run(maxFrames: 2, screenshotPath: first).ScreenshotWritten);
-            PreviewFile.Keep(first, "/tmp/curbside-debug-cheat-level.png");
+            PreviewFile.Keep(first, "debug-cheat-level.png");
             CheatLevelShot = PngPixels.Load(first);
 
             window.ShowPage(window.Pages.Single(p => p.Title == "Mechanic"));
@@ -86,7 +86,7 @@ public sealed class DeveloperPanelLookFixture : WindowFixture
             Places["sort"] = window.GameObject.GetComponentsInChildren<Image>().First(i => i.GameObject.Name == "Operation_SetSortNumber").RectTransform.ScreenRect;
             string second = Path.Combine(Folder, "mechanic.png");
             Assert.True(host.Run(maxFrames: 2, screenshotPath: second).ScreenshotWritten);
-            PreviewFile.Keep(second, "/tmp/curbside-debug-mechanic.png");
+            PreviewFile.Keep(second, "debug-mechanic.png");
             MechanicShot = PngPixels.Load(second);
         }
         finally

@@ -13,7 +13,7 @@ namespace Curbside.Desktop.Tests.Game;
 
 /// <summary>
 /// Starts the whole game in a real window, screenshots the main screen over the first level, then loses the level
-/// and screenshots the continue modal (copies in /tmp/curbside-main-screen.png and /tmp/curbside-continue.png).
+/// and screenshots the continue modal (copies main-screen.png and continue.png in the preview folder).
 /// </summary>
 public sealed class GameWindowsLookFixture : WindowFixture
 {
@@ -48,7 +48,7 @@ public sealed class GameWindowsLookFixture : WindowFixture
                 .First(b => b.BoosterType == BoosterType.Refresh && b.GameObject.ActiveInHierarchy).GetComponent<RectTransform>()!.ScreenRect;
             string first = Path.Combine(Folder, "main.png");
             Assert.True(host.Run(maxFrames: 2, screenshotPath: first).ScreenshotWritten);
-            File.Copy(first, "/tmp/curbside-main-screen.png", overwrite: true);
+            PreviewFile.Keep(first, "main-screen.png");
             MainScreenShot = PngPixels.Load(first);
 
             GameDirector.EventDispatcher!.GameEnded!.Invoke(false);
@@ -63,7 +63,7 @@ public sealed class GameWindowsLookFixture : WindowFixture
             Places["price"] = modal.GameObject.GetComponentsInChildren<Label>().First(l => l.GameObject.Name == "Amount").RectTransform.ScreenRect;
             string second = Path.Combine(Folder, "continue.png");
             Assert.True(host.Run(maxFrames: 2, screenshotPath: second).ScreenshotWritten);
-            File.Copy(second, "/tmp/curbside-continue.png", overwrite: true);
+            PreviewFile.Keep(second, "continue.png");
             ContinueShot = PngPixels.Load(second);
         }
         finally

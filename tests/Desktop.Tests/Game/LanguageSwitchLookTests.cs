@@ -17,7 +17,7 @@ namespace Curbside.Desktop.Tests.Game;
 /// Starts the game in a real window, opens the settings over the main screen and, through the language list as a
 /// player would, switches to Japanese and then to Russian with the settings still open. After each switch it notes
 /// the texts on screen, every text that no longer fits its box, and a screenshot (copies in
-/// /tmp/curbside-en-settings.png, /tmp/curbside-ja-settings.png and /tmp/curbside-ru-settings.png).
+/// en-settings.png, ja-settings.png and ru-settings.png in the preview folder).
 /// </summary>
 public sealed class LanguageSwitchLookFixture : WindowFixture
 {
@@ -113,7 +113,7 @@ public sealed class LanguageSwitchLookFixture : WindowFixture
         }
         string shot = Path.Combine(Folder, code + ".png");
         Assert.True(host.Run(maxFrames: 2, screenshotPath: shot).ScreenshotWritten);
-        File.Copy(shot, $"/tmp/curbside-{code}-settings.png", overwrite: true);
+        PreviewFile.Keep(shot, $"{code}-settings.png");
         var pixels = PngPixels.Load(shot);
         switch (code)
         {

@@ -18,14 +18,14 @@ public sealed class PlainModal : Modal<ModalData>
 /// <summary>
 /// Draws the board through a real window, then opens a modal over it through the game's navigator (backdrop, plate,
 /// title, close button and a UI particle emitter) and keeps both screenshots (the second also in
-/// /tmp/curbside-modal.png for a look by eye).
+/// modal.png in the preview folder for a look by eye).
 /// </summary>
 public sealed class ModalOverBoardFixture : WindowFixture
 {
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
     public const string KEY = "prefab_modal_settings";
-    public const string PREVIEW_PATH = "/tmp/curbside-modal.png";
+    public const string PREVIEW_NAME = "modal.png";
 
     public static readonly Color Plate = new(0.96f, 0.91f, 0.8f);
     public static readonly Color Spark = new(1f, 0f, 1f);
@@ -97,7 +97,7 @@ public sealed class ModalOverBoardFixture : WindowFixture
             Opened = open.IsCompletedSuccessfully && navigator.IsShowingModal(KEY);
             string after = Path.Combine(Folder, "modal.png");
             Assert.True(host.Run(maxFrames: 2, screenshotPath: after).ScreenshotWritten);
-            PreviewFile.Keep(after, PREVIEW_PATH);
+            PreviewFile.Keep(after, PREVIEW_NAME);
             WithModal = PngPixels.Load(after);
             TitleRect = title!.RectTransform.ScreenRect;
         }

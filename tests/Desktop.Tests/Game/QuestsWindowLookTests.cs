@@ -16,7 +16,7 @@ namespace Curbside.Desktop.Tests.Game;
 /// <summary>
 /// Starts the whole game in a real window with some daily progress, opens the quests window and screenshots its daily
 /// tab (with a gift's panel open), its weekly tab, and the task-complete modal over it (copies in
-/// /tmp/curbside-quests-daily.png, /tmp/curbside-quests-weekly.png and /tmp/curbside-task-complete.png).
+/// quests-daily.png, quests-weekly.png and task-complete.png in the preview folder).
 /// </summary>
 public sealed class QuestsWindowLookFixture : WindowFixture
 {
@@ -63,12 +63,12 @@ public sealed class QuestsWindowLookFixture : WindowFixture
             Places["daily list"] = modal.DailyQuestItems[0].Transform.Parent!.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
             Places["daily bar"] = Named(modal.DailyMilestone, "Bar");
             Places["gift info"] = Named(modal.DailyMilestone.MilestoneRewardItems[1], "GiftInfo");
-            Daily = Shot(host, "daily", "/tmp/curbside-quests-daily.png");
+            Daily = Shot(host, "daily", "quests-daily.png");
 
             modal.TabsManager.SwitchTab(1);
             host.Run(maxFrames: 10);
             Places["weekly bar"] = Named(modal.WeeklyMilestone!, "Bar");
-            Weekly = Shot(host, "weekly", "/tmp/curbside-quests-weekly.png");
+            Weekly = Shot(host, "weekly", "quests-weekly.png");
 
             var claim = navigator.LoadModal(new WindowOption(Constant.MODAL_TASK_COMPLETE),
                 new TaskCompleteModalData([new BoosterOfferData(BoosterType.Sort, 2), new BoosterOfferData(BoosterType.Refresh, 1)]));
@@ -80,7 +80,7 @@ public sealed class QuestsWindowLookFixture : WindowFixture
             var task = world.FindFirstObjectByType<TaskCompleteModal>()!;
             Places["task card"] = task.RectTransform.ScreenRect;
             Places["sort line"] = Named(task, "Sort");
-            TaskComplete = Shot(host, "task", "/tmp/curbside-task-complete.png");
+            TaskComplete = Shot(host, "task", "task-complete.png");
         }
         finally
         {
@@ -93,11 +93,11 @@ public sealed class QuestsWindowLookFixture : WindowFixture
     private static Rect Named(Component under, string name) =>
         under.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true).First(r => r.GameObject.Name == name).ScreenRect;
 
-    private PngPixels Shot(RaylibHost host, string name, string copy)
+    private PngPixels Shot(RaylibHost host, string name, string preview)
     {
         string path = Path.Combine(Folder, name + ".png");
         Assert.True(host.Run(maxFrames: 2, screenshotPath: path).ScreenshotWritten);
-        File.Copy(path, copy, overwrite: true);
+        PreviewFile.Keep(path, preview);
         return PngPixels.Load(path);
     }
 }

@@ -22,7 +22,7 @@ namespace Curbside.Desktop.Tests.Game;
 /// and the purchase confirmation in each of the twelve languages, at a 360 x 640, a 443 x 960 and a landscape window.
 /// Every text of the string tables is also laid out in the text notice (any of them can be one), and every quest's
 /// text in the quest notice. It notes each text that does not fit its box, or that fits only below the smallest
-/// readable size; a Japanese continue modal and booster modal are kept for a look by eye (/tmp/curbside-ja-*.png).
+/// readable size; a Japanese continue modal and booster modal are kept for a look by eye (ja-*.png in the preview folder).
 /// </summary>
 public sealed class WindowTextsFitFixture : WindowFixture
 {
@@ -104,10 +104,10 @@ public sealed class WindowTextsFitFixture : WindowFixture
                     }
                     var sort = built[Array.IndexOf(ModalKeys, Constant.MODAL_BOOSTER_SORT)];
                     sort.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 2000f);
-                    host.Run(maxFrames: 2, screenshotPath: "/tmp/curbside-ja-continue.png");
+                    host.Run(maxFrames: 2, screenshotPath: PreviewFile.PathOf("ja-continue.png"));
                     built[Array.IndexOf(ModalKeys, Constant.MODAL_CONTINUE)].SetActive(false);
                     sort.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
-                    host.Run(maxFrames: 2, screenshotPath: "/tmp/curbside-ja-booster.png");
+                    host.Run(maxFrames: 2, screenshotPath: PreviewFile.PathOf("ja-booster.png"));
                 }
                 foreach (var template in built)
                 {
@@ -230,8 +230,8 @@ public sealed class WindowTextsFitTests : IClassFixture<WindowTextsFitFixture>
         Assert.True(_texts.Checked > 12 * 3 * 20, $"only {_texts.Checked} texts were laid out");
         // each language's whole string tables, at each window size
         Assert.True(_texts.NoticeTexts >= 12 * 3 * 100, $"only {_texts.NoticeTexts} texts of the tables went through the notice");
-        // the whole list is kept for a look (/tmp/curbside-texts-problems.txt)
-        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "curbside-texts-problems.txt"), _texts.Problems);
+        // the whole list is kept for a look (texts-problems.txt in the preview folder)
+        File.WriteAllLines(PreviewFile.PathOf("texts-problems.txt"), _texts.Problems);
         Assert.True(_texts.Problems.Count == 0, $"{_texts.Problems.Count} problems:\n" + string.Join('\n', _texts.Problems.Take(40)));
     }
 }

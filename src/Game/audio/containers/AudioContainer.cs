@@ -32,12 +32,28 @@ public abstract class AudioContainer
     {
     }
 
+    /// <summary>Silences every running source that is still there.</summary>
     public virtual void Mute()
     {
+        foreach (var result in runningAudioSources)
+        {
+            if (result.audioSource is { IsAlive: true } source)
+            {
+                source.Volume = 0f;
+            }
+        }
     }
 
+    /// <summary>Gives every running source that is still there the volume it was prepared with.</summary>
     public virtual void Unmute()
     {
+        foreach (var result in runningAudioSources)
+        {
+            if (result.UnmutedVolume is { } volume && result.audioSource is { IsAlive: true } source)
+            {
+                source.Volume = volume;
+            }
+        }
     }
 
     public virtual void Pause() => Mute();

@@ -17,6 +17,9 @@ public class AudioResult
 
     /// <summary>Flags the source as stopped.</summary>
     public void Stop() => fadeOutAudioSource = true;
+
+    /// <summary>The volume unmuting brings back: the one the source was prepared with; none for a plain result.</summary>
+    public virtual float? UnmutedVolume => null;
 }
 
 /// <summary>A playing piece of music and the volume it was prepared with.</summary>
@@ -33,6 +36,9 @@ public sealed class MusicResult : AudioResult
 
     /// <summary>The volume that unmuting brings back.</summary>
     public float LastVolume { get; }
+
+    /// <inheritdoc />
+    public override float? UnmutedVolume => LastVolume;
 }
 
 /// <summary>A playing sound, possibly following a transform.</summary>
@@ -51,6 +57,9 @@ public sealed class SoundResult : AudioResult
 
     /// <summary>The volume the sound was prepared with (unmuting brings it back).</summary>
     public float CurrentVolume { get; private set; }
+
+    /// <inheritdoc />
+    public override float? UnmutedVolume => CurrentVolume;
 
     /// <summary>Makes a finished result (kept by its container) the result of a new play.</summary>
     internal void Reuse(AudioSource audioSource, SoundEntry soundEntry, SoundEffectController? controller, float currentVolume)

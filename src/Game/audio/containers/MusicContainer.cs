@@ -53,28 +53,6 @@ public sealed class MusicContainer : AudioContainer
         WaitForOneAudioSource(key, true);
     }
 
-    public override void Mute()
-    {
-        foreach (var result in runningAudioSources)
-        {
-            if (result.audioSource is { IsAlive: true } source)
-            {
-                source.Volume = 0f;
-            }
-        }
-    }
-
-    public override void Unmute()
-    {
-        foreach (var result in runningAudioSources)
-        {
-            if (result is MusicResult music && music.audioSource is { IsAlive: true } source)
-            {
-                source.Volume = music.LastVolume;
-            }
-        }
-    }
-
     /// <summary>
     /// Stops every running piece and hands its source back to the audio pool. Keeping stopped pieces would grow the
     /// list on every music toggle and leave their sources out of the pool for good.

@@ -87,28 +87,6 @@ public sealed class SoundEffectContainer : AudioContainer
         return Start(result);
     }
 
-    public override void Mute()
-    {
-        foreach (var result in runningAudioSources)
-        {
-            if (result.audioSource is { IsAlive: true } source)
-            {
-                source.Volume = 0f;
-            }
-        }
-    }
-
-    public override void Unmute()
-    {
-        foreach (var result in runningAudioSources)
-        {
-            if (result is SoundResult sound && sound.audioSource is { IsAlive: true } source)
-            {
-                source.Volume = sound.CurrentVolume;
-            }
-        }
-    }
-
     /// <summary>Flags every running sound; they play on to their end.</summary>
     public override void Stop()
     {

@@ -3,49 +3,50 @@ using Curbside.Engine;
 namespace Runtime.Common.Singleton;
 
 /// <summary>
-/// Base of components that exist once per scene. The first one created is recorded; a second one destroys its own
-/// object. The recorded instance dies with its scene, after which the next look-up searches the scene again.
+/// Base of components that exist once per scene. The first one to wake records itself as the instance; a second one
+/// destroys its own object. The recorded instance dies with its scene, and the next one to wake takes its place.
 /// </summary>
 public abstract class MonoSingleton<T> : Component, IDisposable where T : Component
 {
     protected static T? s_instance;
-    protected static readonly object s_locker = new();
 
     static MonoSingleton()
     {
         EngineStatics.RegisterReset(static () => s_instance = null);
     }
 
-    /// <summary>The recorded live instance, or the first active one in the loaded scenes; never creates one.</summary>
-    public static T? Instance
-    {
-        get
-        {
-            if (s_instance is { IsAlive: true })
-            {
-                return s_instance;
-            }
-            lock (s_locker)
-            {
-                s_instance = World.CurrentOrNull?.FindFirstObjectByType<T>();
-                return s_instance;
-            }
-        }
-    }
+    /// <summary>The recorded live instance, or null; never creates one and never searches the scene.</summary>
+    public static T? Instance => s_instance is { IsAlive: true } ? s_instance : null;
 
     /// <summary>The creation step: records this component, or removes a duplicate's object.</summary>
     protected override void Awake()
     {
-        lock (s_locker)
+        if (!RecordInstance() && !ReferenceEquals(s_instance, this))
         {
-            if (s_instance is not { IsAlive: true })
-            {
-                s_instance = this as T;
-            }
-            else if (!ReferenceEquals(s_instance, this))
-            {
-                GameObject.Destroy(GameObject);
-            }
+            GameObject.Destroy(GameObject);
+        }
+    }
+
+    /// <summary>
+    /// Records this component as the instance when no live one is recorded; true when it did. A component whose
+    /// creation step does not call the base's calls this to be found.
+    /// </summary>
+    protected bool RecordInstance()
+    {
+        if (s_instance is { IsAlive: true })
+        {
+            return false;
+        }
+        s_instance = this as T;
+        return true;
+    }
+
+    /// <summary>The removal step: forgets this component when it is the recorded one.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this))
+        {
+            s_instance = null;
         }
     }
 
@@ -65,7 +66,6 @@ public abstract class PersistentMonoSingleton<T> : Component where T : Component
     public const string PLACED_NAME_PREFIX = "[PersistentSingleton] ";
 
     protected static T? s_instance;
-    protected static readonly object s_locker = new();
 
     static PersistentMonoSingleton()
     {
@@ -81,21 +81,18 @@ public abstract class PersistentMonoSingleton<T> : Component where T : Component
             {
                 return s_instance;
             }
-            lock (s_locker)
+            var found = World.Current.FindFirstObjectByType<T>();
+            if (found is null)
             {
-                var found = World.Current.FindFirstObjectByType<T>();
-                if (found is null)
-                {
-                    var gameObject = new GameObject(typeof(T).Name);
-                    // the creation step runs inside AddComponent and records the new component (the lock is re-entrant)
-                    found = gameObject.AddComponent<T>();
-                    s_instance = found;
-                    gameObject.Name = typeof(T).Name;
-                    gameObject.DontDestroyOnLoad();
-                }
+                var gameObject = new GameObject(typeof(T).Name);
+                // the creation step runs inside AddComponent and records the new component
+                found = gameObject.AddComponent<T>();
                 s_instance = found;
-                return s_instance;
+                gameObject.Name = typeof(T).Name;
+                gameObject.DontDestroyOnLoad();
             }
+            s_instance = found;
+            return s_instance;
         }
     }
 
@@ -105,18 +102,15 @@ public abstract class PersistentMonoSingleton<T> : Component where T : Component
     /// <summary>The creation step: records this component and keeps it across loads, or removes a duplicate's object.</summary>
     protected override void Awake()
     {
-        lock (s_locker)
+        if (s_instance is not { IsAlive: true })
         {
-            if (s_instance is not { IsAlive: true })
-            {
-                s_instance = this as T;
-                GameObject.DontDestroyOnLoad();
-                GameObject.Name = PLACED_NAME_PREFIX + typeof(T).Name;
-            }
-            else if (!ReferenceEquals(s_instance, this))
-            {
-                GameObject.Destroy(GameObject);
-            }
+            s_instance = this as T;
+            GameObject.DontDestroyOnLoad();
+            GameObject.Name = PLACED_NAME_PREFIX + typeof(T).Name;
+        }
+        else if (!ReferenceEquals(s_instance, this))
+        {
+            GameObject.Destroy(GameObject);
         }
     }
 }

@@ -108,82 +108,45 @@ public class LevelPointsController : Component
     private static Vector3 PositionOf(Transform? transform) => transform?.Position ?? Vector3.Zero;
 
     /// <summary>Where the ray crosses the top edge: its t, or −1 when it misses the edge or runs parallel to it.</summary>
-    public float CalculateOnEdgeFromTopLeftToTopRightPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection)
-    {
-        closestIntersection = Vector3.Zero;
-        var tl = CarParkingAreaTopLeftPoint;
-        var tr = CarParkingAreaTopRightPoint;
-        if (carDirection.Z == 0f)
-        {
-            return -1f;
-        }
-        float t = (tl.Z - carPosition.Z) / carDirection.Z;
-        float x = carPosition.X + carDirection.X * t;
-        if (x < tl.X || x > tr.X)
-        {
-            return -1f;
-        }
-        closestIntersection = new Vector3(x, tl.Y, tl.Z);
-        return t;
-    }
+    public float CalculateOnEdgeFromTopLeftToTopRightPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection) =>
+        CrossEdge(carPosition, carDirection, CarParkingAreaTopLeftPoint, runsAlongX: true, CarParkingAreaTopLeftPoint.X, CarParkingAreaTopRightPoint.X,
+            out closestIntersection);
 
     /// <summary>Where the ray crosses the right edge: its t, or −1.</summary>
-    public float CalculateOnEdgeFromTopRightToBottomRightPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection)
-    {
-        closestIntersection = Vector3.Zero;
-        var tr = CarParkingAreaTopRightPoint;
-        var br = CarParkingAreaBottomRightPoint;
-        if (carDirection.X == 0f)
-        {
-            return -1f;
-        }
-        float t = (tr.X - carPosition.X) / carDirection.X;
-        float z = carPosition.Z + carDirection.Z * t;
-        if (z < br.Z || z > tr.Z)
-        {
-            return -1f;
-        }
-        closestIntersection = new Vector3(tr.X, tr.Y, z);
-        return t;
-    }
+    public float CalculateOnEdgeFromTopRightToBottomRightPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection) =>
+        CrossEdge(carPosition, carDirection, CarParkingAreaTopRightPoint, runsAlongX: false, CarParkingAreaBottomRightPoint.Z, CarParkingAreaTopRightPoint.Z,
+            out closestIntersection);
 
     /// <summary>Where the ray crosses the bottom edge: its t, or −1.</summary>
-    public float CalculateOnEdgeFromBottomRightToBottomLeftPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection)
-    {
-        closestIntersection = Vector3.Zero;
-        var br = CarParkingAreaBottomRightPoint;
-        var bl = CarParkingAreaBottomLeftPoint;
-        if (carDirection.Z == 0f)
-        {
-            return -1f;
-        }
-        float t = (br.Z - carPosition.Z) / carDirection.Z;
-        float x = carPosition.X + carDirection.X * t;
-        if (x < bl.X || x > br.X)
-        {
-            return -1f;
-        }
-        closestIntersection = new Vector3(x, br.Y, br.Z);
-        return t;
-    }
+    public float CalculateOnEdgeFromBottomRightToBottomLeftPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection) =>
+        CrossEdge(carPosition, carDirection, CarParkingAreaBottomRightPoint, runsAlongX: true, CarParkingAreaBottomLeftPoint.X, CarParkingAreaBottomRightPoint.X,
+            out closestIntersection);
 
     /// <summary>Where the ray crosses the left edge: its t, or −1.</summary>
-    public float CalculateOnEdgeFromBottomLeftToTopLeftPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection)
+    public float CalculateOnEdgeFromBottomLeftToTopLeftPosition(Vector3 carPosition, Vector3 carDirection, out Vector3 closestIntersection) =>
+        CrossEdge(carPosition, carDirection, CarParkingAreaTopLeftPoint, runsAlongX: false, CarParkingAreaBottomLeftPoint.Z, CarParkingAreaTopLeftPoint.Z,
+            out closestIntersection);
+
+    /// <summary>
+    /// Where a ray crosses one edge of the rectangle: an edge along x lies at the corner's z and spans x from
+    /// <paramref name="from"/> to <paramref name="to"/>; an edge along z lies at the corner's x and spans z. The
+    /// crossing takes the corner's height. Its t, or −1 when the ray runs parallel to the edge or passes beside it.
+    /// </summary>
+    private static float CrossEdge(Vector3 position, Vector3 direction, Vector3 corner, bool runsAlongX, float from, float to, out Vector3 crossing)
     {
-        closestIntersection = Vector3.Zero;
-        var tl = CarParkingAreaTopLeftPoint;
-        var bl = CarParkingAreaBottomLeftPoint;
-        if (carDirection.X == 0f)
+        crossing = Vector3.Zero;
+        float towards = runsAlongX ? direction.Z : direction.X;
+        if (towards == 0f)
         {
             return -1f;
         }
-        float t = (tl.X - carPosition.X) / carDirection.X;
-        float z = carPosition.Z + carDirection.Z * t;
-        if (z < bl.Z || z > tl.Z)
+        float t = (runsAlongX ? corner.Z - position.Z : corner.X - position.X) / towards;
+        float along = runsAlongX ? position.X + direction.X * t : position.Z + direction.Z * t;
+        if (along < from || along > to)
         {
             return -1f;
         }
-        closestIntersection = new Vector3(tl.X, tl.Y, z);
+        crossing = runsAlongX ? new Vector3(along, corner.Y, corner.Z) : new Vector3(corner.X, corner.Y, along);
         return t;
     }
 

@@ -113,9 +113,10 @@ public partial class GameDirector : MonoSingleton<GameDirector>
         CharacterEmojiControllerRef = characterEmojiController;
     }
 
-    // The director's creation replaces the base's registration: the instance is found by the scene look-up.
+    // The director's creation replaces the base's: it records itself first, and a second director is not removed.
     protected override void Awake()
     {
+        RecordInstance();
         _managers = new List<BaseManager>();
         _flowCancellationTokenSource = new CancellationTokenSource();
         AddManagersToList();
@@ -129,6 +130,7 @@ public partial class GameDirector : MonoSingleton<GameDirector>
     protected override void OnDestroy()
     {
         DisposeManagers();
+        base.OnDestroy();
     }
 
     /// <summary>Collects the seven managers in their fixed order.</summary>

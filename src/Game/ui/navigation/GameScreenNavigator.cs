@@ -67,6 +67,7 @@ public sealed class GameScreenNavigator : ScreenNavigator
             _hub.GameResultDisplayed -= OnGameResultDisplayed;
             _hub = null;
         }
+        base.OnDestroy();
     }
 
     /// <summary>

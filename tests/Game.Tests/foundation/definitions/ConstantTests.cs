@@ -98,11 +98,18 @@ public class ConstantTests
     [Fact]
     public void LayerMasksAreOneShiftedByTheLayer()
     {
-        Assert.Equal(64, Constant.OBJECT_LAYER_MASK_VEHICLE);
-        Assert.Equal(128, Constant.OBJECT_LAYER_MASK_PICKABLE);
-        Assert.Equal(512, Constant.OBJECT_LAYER_MASK_VEHICLE_SPAWNABLE);
-        Assert.Equal(1024, Constant.OBJECT_LAYER_MASK_VEHICLE_SELECTION_BOX);
-        Assert.Equal(2048, Constant.OBJECT_LAYER_MASK_WALL_COLLISION);
+        (string Name, int Mask, int Layer)[] masks =
+        [
+            ("vehicle", Constant.OBJECT_LAYER_MASK_VEHICLE, Constant.OBJECT_LAYER_VEHICLE),
+            ("pickable", Constant.OBJECT_LAYER_MASK_PICKABLE, Constant.OBJECT_LAYER_PICKABLE),
+            ("vehicle spawnable", Constant.OBJECT_LAYER_MASK_VEHICLE_SPAWNABLE, Constant.OBJECT_LAYER_VEHICLE_SPAWNABLE),
+            ("selection box", Constant.OBJECT_LAYER_MASK_VEHICLE_SELECTION_BOX, Constant.OBJECT_LAYER_VEHICLE_SELECTION_BOX),
+            ("wall collision", Constant.OBJECT_LAYER_MASK_WALL_COLLISION, Constant.OBJECT_LAYER_WALL_COLLISION),
+        ];
+        foreach (var (name, mask, layer) in masks)
+        {
+            Assert.True(mask == 1 << layer, $"the {name} mask is {mask}, not 1 << {layer}");
+        }
     }
 
     [Fact]

@@ -36,6 +36,19 @@ public class SingletonBaseTests : IDisposable
 
         _host.World.Scenes.LoadNow("Empty");
         Assert.Null(SceneThing.Instance);
+
+        // the next scene's one takes its place; one on a hidden object only once the object is shown
+        _host.World.Scenes.LoadNow("A");
+        var next = SceneThing.Instance;
+        Assert.NotNull(next);
+        Assert.NotSame(first, next);
+        _host.World.Scenes.LoadNow("Empty");
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var waiting = hidden.AddComponent<SceneThing>();
+        Assert.Null(SceneThing.Instance);
+        hidden.SetActive(true);
+        Assert.Same(waiting, SceneThing.Instance);
     }
 
     [Fact]

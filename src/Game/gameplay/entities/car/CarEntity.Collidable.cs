@@ -7,17 +7,19 @@ namespace Runtime.Gameplay;
 /// <summary>The vehicle's look ahead: three parallel rays from the front of its body find the nearest vehicle, garage or wall.</summary>
 public partial class CarEntity
 {
-    /// <inheritdoc />
-    public IPickable? AheadPickableCollider { get; private set; }
+    private readonly AheadBlockers _ahead = new();
 
     /// <inheritdoc />
-    public IVehicleSpawnable? AheadVehicleSpawnableCollider { get; private set; }
+    public IPickable? AheadPickableCollider => _ahead.Pickable;
 
     /// <inheritdoc />
-    public RammedInfo AheadPickableColliderRammedInfo { get; private set; }
+    public IVehicleSpawnable? AheadVehicleSpawnableCollider => _ahead.Spawnable;
 
     /// <inheritdoc />
-    public RammedInfo AheadVehicleSpawnableColliderRammedInfo { get; private set; }
+    public RammedInfo AheadPickableColliderRammedInfo => _ahead.PickableRammedInfo;
+
+    /// <inheritdoc />
+    public RammedInfo AheadVehicleSpawnableColliderRammedInfo => _ahead.SpawnableRammedInfo;
 
     /// <summary>The centre ray's origin: at the front of the body, a quarter of its height up.</summary>
     public Vector3 CollisionCheckCenterPosition
@@ -40,22 +42,14 @@ public partial class CarEntity
     private float HalfWidth => BodySize.X * 0.5f * Transform.LocalScale.X;
 
     /// <inheritdoc />
-    public bool IsBeingCollidable =>
-        (AheadPickableCollider is not null && !AheadPickableCollider.HasBeenPickedUp)
-        || (AheadVehicleSpawnableCollider?.DisplayedPickableVehicle is { HasBeenPickedUp: false });
+    public bool IsBeingCollidable => _ahead.IsBlocking;
 
     private void PartialInitializeCollidable() => ClearAheadCollision();
 
     private void PartialDisposeCollidable() => ClearAheadCollision();
 
     /// <summary>Forgets both blockers.</summary>
-    public void ClearAheadCollision()
-    {
-        AheadPickableCollider = null;
-        AheadPickableColliderRammedInfo = default;
-        AheadVehicleSpawnableCollider = null;
-        AheadVehicleSpawnableColliderRammedInfo = default;
-    }
+    public void ClearAheadCollision() => _ahead.Clear();
 
     /// <summary>
     /// The first look ahead (belt vehicles do not look): vehicles and garages; a vehicle found free is revealed. A
@@ -79,17 +73,12 @@ public partial class CarEntity
     /// <summary>Forgets the blockers that no longer block and looks again for them; reveals the vehicle when free.</summary>
     public void RecheckAheadCollision()
     {
-        if (AheadPickableCollider is { HasBeenPickedUp: true })
+        if (_ahead.ForgetPickedUpVehicle())
         {
-            AheadPickableCollider = null;
-            AheadPickableColliderRammedInfo = default;
             RunCheckAheadPickableCollision();
         }
-        if (AheadVehicleSpawnableCollider is { CanSpawnMore: false } spawnable
-            && spawnable.DisplayedPickableVehicle is null or { HasBeenPickedUp: true })
+        if (_ahead.ForgetEmptiedGarage())
         {
-            AheadVehicleSpawnableCollider = null;
-            AheadVehicleSpawnableColliderRammedInfo = default;
             RunCheckAheadVehicleSpawnableCollision();
         }
         CheckUpdateHiddenStatus();
@@ -104,28 +93,14 @@ public partial class CarEntity
     }
 
     /// <summary>Stores the nearest vehicle ahead over the three rays; keeps what was stored when none hits.</summary>
-    public void RunCheckAheadPickableCollision()
-    {
-        var (pickable, info) = AheadRay.NearestOfThree(CheckAheadPickableHitInfo(CollisionCheckLeftPosition),
-            CheckAheadPickableHitInfo(CollisionCheckCenterPosition), CheckAheadPickableHitInfo(CollisionCheckRightPosition));
-        if (pickable is not null)
-        {
-            AheadPickableCollider = pickable;
-            AheadPickableColliderRammedInfo = info;
-        }
-    }
+    public void RunCheckAheadPickableCollision() =>
+        _ahead.StorePickable(AheadRay.NearestOfThree(CheckAheadPickableHitInfo(CollisionCheckLeftPosition),
+            CheckAheadPickableHitInfo(CollisionCheckCenterPosition), CheckAheadPickableHitInfo(CollisionCheckRightPosition)));
 
     /// <summary>Stores the nearest garage ahead over the three rays; keeps what was stored when none hits.</summary>
-    public void RunCheckAheadVehicleSpawnableCollision()
-    {
-        var (spawnable, info) = AheadRay.NearestOfThree(CheckAheadVehicleSpawnableHitInfo(CollisionCheckLeftPosition),
-            CheckAheadVehicleSpawnableHitInfo(CollisionCheckCenterPosition), CheckAheadVehicleSpawnableHitInfo(CollisionCheckRightPosition));
-        if (spawnable is not null)
-        {
-            AheadVehicleSpawnableCollider = spawnable;
-            AheadVehicleSpawnableColliderRammedInfo = info;
-        }
-    }
+    public void RunCheckAheadVehicleSpawnableCollision() =>
+        _ahead.StoreSpawnable(AheadRay.NearestOfThree(CheckAheadVehicleSpawnableHitInfo(CollisionCheckLeftPosition),
+            CheckAheadVehicleSpawnableHitInfo(CollisionCheckCenterPosition), CheckAheadVehicleSpawnableHitInfo(CollisionCheckRightPosition)));
 
     /// <summary>The nearest wall ahead over the three rays.</summary>
     public (bool IsHit, RammedInfo RammedInfo) RunCheckAheadWallCollision()

@@ -37,17 +37,19 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     /// <summary>The vehicles the garage was built with (empty before a build and after a dispose).</summary>
     public GarageEntityData Data => garageEntityData;
 
-    /// <inheritdoc />
-    public IPickable? AheadPickableCollider { get; private set; }
+    private readonly AheadBlockers _ahead = new();
 
     /// <inheritdoc />
-    public IVehicleSpawnable? AheadVehicleSpawnableCollider { get; private set; }
+    public IPickable? AheadPickableCollider => _ahead.Pickable;
 
     /// <inheritdoc />
-    public RammedInfo AheadPickableColliderRammedInfo { get; private set; }
+    public IVehicleSpawnable? AheadVehicleSpawnableCollider => _ahead.Spawnable;
 
     /// <inheritdoc />
-    public RammedInfo AheadVehicleSpawnableColliderRammedInfo { get; private set; }
+    public RammedInfo AheadPickableColliderRammedInfo => _ahead.PickableRammedInfo;
+
+    /// <inheritdoc />
+    public RammedInfo AheadVehicleSpawnableColliderRammedInfo => _ahead.SpawnableRammedInfo;
 
     /// <summary>The vehicle released last, or null.</summary>
     public IPickable? DisplayedPickableVehicle { get; private set; }
@@ -74,9 +76,7 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     public bool CanSpawnMore => LeftSpawnableVehiclesCount > 0;
 
     /// <inheritdoc />
-    public bool IsBeingCollidable =>
-        (AheadPickableCollider is not null && !AheadPickableCollider.HasBeenPickedUp)
-        || (AheadVehicleSpawnableCollider?.DisplayedPickableVehicle is { HasBeenPickedUp: false });
+    public bool IsBeingCollidable => _ahead.IsBlocking;
 
     /// <summary>Takes the parts of the garage's look it drives. The template factory calls it once, when the object is built.</summary>
     public void SetTemplateParts(GarageRig rig)
@@ -135,13 +135,7 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     private void FaceMouth(CarEntity carEntity) => carEntity.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(Transform.Right), Vector3.UnitY);
 
     /// <summary>Forgets both blockers.</summary>
-    public void ClearAheadCollision()
-    {
-        AheadPickableCollider = null;
-        AheadPickableColliderRammedInfo = default;
-        AheadVehicleSpawnableCollider = null;
-        AheadVehicleSpawnableColliderRammedInfo = default;
-    }
+    public void ClearAheadCollision() => _ahead.Clear();
 
     /// <summary>The first look out of the mouth once the level's vehicles exist; releases the first vehicle when free.</summary>
     public void InitializeCheckAheadCollision()
@@ -154,17 +148,12 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     /// <summary>Forgets the blockers that no longer block and looks again for them; releases the next vehicle when free.</summary>
     public void RecheckAheadCollision()
     {
-        if (AheadPickableCollider is { HasBeenPickedUp: true })
+        if (_ahead.ForgetPickedUpVehicle())
         {
-            AheadPickableCollider = null;
-            AheadPickableColliderRammedInfo = default;
             RunCheckAheadPickableCollision();
         }
-        if (AheadVehicleSpawnableCollider is { CanSpawnMore: false } spawnable
-            && spawnable.DisplayedPickableVehicle is null or { HasBeenPickedUp: true })
+        if (_ahead.ForgetEmptiedGarage())
         {
-            AheadVehicleSpawnableCollider = null;
-            AheadVehicleSpawnableColliderRammedInfo = default;
             RunCheckAheadVehicleSpawnableCollision();
         }
         TryRelease();
@@ -233,28 +222,14 @@ public class GarageEntity : DisposableEntity, ICollidable, IVehicleSpawnable
     }
 
     /// <summary>Stores the nearest vehicle ahead of the mouth over the three rays; keeps what was stored when none hits.</summary>
-    public void RunCheckAheadPickableCollision()
-    {
-        var (pickable, info) = NearestOverMouth(Constant.OBJECT_LAYER_MASK_VEHICLE, static hit =>
-            hit.GetComponentInParent<IPickable>() is { IsFromConveyorBelt: false, HasBeenPickedUp: false } found ? found : null);
-        if (pickable is not null)
-        {
-            AheadPickableCollider = pickable;
-            AheadPickableColliderRammedInfo = info;
-        }
-    }
+    public void RunCheckAheadPickableCollision() =>
+        _ahead.StorePickable(NearestOverMouth(Constant.OBJECT_LAYER_MASK_VEHICLE, static hit =>
+            hit.GetComponentInParent<IPickable>() is { IsFromConveyorBelt: false, HasBeenPickedUp: false } found ? found : null));
 
     /// <summary>Stores the nearest garage ahead of the mouth over the three rays; keeps what was stored when none hits.</summary>
-    public void RunCheckAheadVehicleSpawnableCollision()
-    {
-        var (spawnable, info) = NearestOverMouth(Constant.OBJECT_LAYER_MASK_VEHICLE_SPAWNABLE, static hit =>
-            hit.GetComponentInParent<IVehicleSpawnable>() is { } found && (found.CanSpawnMore || found.HasDisplayedPickableVehicle) ? found : null);
-        if (spawnable is not null)
-        {
-            AheadVehicleSpawnableCollider = spawnable;
-            AheadVehicleSpawnableColliderRammedInfo = info;
-        }
-    }
+    public void RunCheckAheadVehicleSpawnableCollision() =>
+        _ahead.StoreSpawnable(NearestOverMouth(Constant.OBJECT_LAYER_MASK_VEHICLE_SPAWNABLE, static hit =>
+            hit.GetComponentInParent<IVehicleSpawnable>() is { } found && (found.CanSpawnMore || found.HasDisplayedPickableVehicle) ? found : null));
 
     /// <summary>The centre origin at the check point; the left and right ones half the body's width away along the garage's forward.</summary>
     public (Vector3 Left, Vector3 Center, Vector3 Right) RayOrigins
