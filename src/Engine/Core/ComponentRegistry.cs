@@ -8,6 +8,7 @@ namespace Curbside.Engine;
 public sealed class ComponentRegistry<T> where T : Component
 {
     private readonly List<T> _items = new();
+    private int _existing;
 
     /// <summary>The number of enabled components.</summary>
     public int Count => _items.Count;
@@ -36,6 +37,17 @@ public sealed class ComponentRegistry<T> where T : Component
         }
         _items.Insert(index, component);
         Version++;
+    }
+
+    // The list keeps room for every component of its kind that exists, made as they are made (a pool filling, a
+    // level loading): enabling them later, however many at once, never grows it in the middle of play.
+    internal void CountExisting(int change)
+    {
+        _existing += change;
+        if (change > 0)
+        {
+            _items.EnsureCapacity(_existing);
+        }
     }
 
     internal void Remove(T component)
@@ -81,4 +93,36 @@ public sealed class WorldRegistries
 
     /// <summary>Enabled 3D particle systems.</summary>
     public ComponentRegistry<ParticleSystem> ParticleSystems { get; } = new();
+
+    // a component of a listed kind has woken (+1) or, having woken, is destroyed (-1)
+    internal void CountExisting(Component component, int change)
+    {
+        switch (component)
+        {
+            case Camera:
+                Cameras.CountExisting(change);
+                break;
+            case UI.Canvas:
+                Canvases.CountExisting(change);
+                break;
+            case Billboard:
+                Billboards.CountExisting(change);
+                break;
+            case Text3D:
+                Texts3D.CountExisting(change);
+                break;
+            case MeshRenderer:
+                MeshRenderers.CountExisting(change);
+                break;
+            case BlobShadow:
+                BlobShadows.CountExisting(change);
+                break;
+            case DirectionalLight:
+                Lights.CountExisting(change);
+                break;
+            case ParticleSystem:
+                ParticleSystems.CountExisting(change);
+                break;
+        }
+    }
 }

@@ -278,6 +278,7 @@ public sealed class World : IDisposable
             return;
         }
         component._awoken = true;
+        Registries.CountExisting(component, 1);
         if (component.WantsFrameCalls && !component._registered)
         {
             component._registered = true;
@@ -303,6 +304,10 @@ public sealed class World : IDisposable
 
     internal void UnregisterComponent(Component component)
     {
+        if (component._awoken)
+        {
+            Registries.CountExisting(component, -1);
+        }
         if (!component._registered)
         {
             return;

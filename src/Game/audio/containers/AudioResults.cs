@@ -15,6 +15,11 @@ public class AudioResult
         this.audioSource = audioSource;
     }
 
+    /// <summary>A result that plays nothing yet.</summary>
+    protected AudioResult()
+    {
+    }
+
     /// <summary>Flags the source as stopped.</summary>
     public void Stop() => fadeOutAudioSource = true;
 
@@ -44,7 +49,8 @@ public sealed class MusicResult : AudioResult
 /// <summary>A playing sound, possibly following a transform.</summary>
 public sealed class SoundResult : AudioResult
 {
-    public SoundEntry soundEntry;
+    /// <summary>The entry played; null on a result kept ready that has not played yet.</summary>
+    public SoundEntry? soundEntry;
     public Transform? attachedOnTransform;
     public SoundEffectController? controller;
 
@@ -53,6 +59,11 @@ public sealed class SoundResult : AudioResult
         this.soundEntry = soundEntry;
         this.controller = controller;
         CurrentVolume = currentVolume;
+    }
+
+    /// <summary>A result kept ready by its container for a play to come.</summary>
+    internal SoundResult()
+    {
     }
 
     /// <summary>The volume the sound was prepared with (unmuting brings it back).</summary>

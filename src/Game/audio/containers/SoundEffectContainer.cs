@@ -40,7 +40,36 @@ public sealed class SoundEffectContainer : AudioContainer
         base.Init(controller);
         InitNextSelection(soundEntries);
         BuildEntryMap(soundEntries, _audioEntriesDictionary);
+        KeepResultsReady();
     }
+
+    // As many copies of one sound can overlap as the audio pool lends sources at once: a result (and a place among
+    // the running ones) is made now for each, so that the first time that many overlap in play makes nothing. Only
+    // more than the pool holds, which grows the pool too, makes a new one. A source keeps the parent it played under
+    // when it goes back to the pool, so the effect's object and the listener each keep room for every source as well.
+    private void KeepResultsReady()
+    {
+        var pool = AudioPoolManager.Instance;
+        if (pool is null)
+        {
+            return;
+        }
+        int capacity = pool.CapacityOf(audioContainerGlobalSettingsData.TemplateName);
+        runningAudioSources.EnsureCapacity(capacity);
+        _finishedResults.EnsureCapacity(capacity);
+        for (int kept = _finishedResults.Count + runningAudioSources.Count; kept < capacity; kept++)
+        {
+            _finishedResults.Push(new SoundResult());
+        }
+        int sources = pool.MadeCount;
+        ReserveRoom(SoundEffect?.Transform, sources);
+        ReserveRoom(ListenerParent, sources);
+    }
+
+    private static void ReserveRoom(Transform? parent, int sources) => parent?.ReserveChildren(parent.ChildCount + sources);
+
+    // where a sound played at the listener hangs
+    private Transform? ListenerParent => controller?.audioListener?.Transform ?? controller?.Transform;
 
     /// <summary>Plays at the audio listener.</summary>
     public SoundResult? Play()
@@ -50,7 +79,7 @@ public sealed class SoundEffectContainer : AudioContainer
         {
             return null;
         }
-        PlaceUnder(source, controller?.audioListener?.Transform ?? controller?.Transform);
+        PlaceUnder(source, ListenerParent);
         return Start(result);
     }
 

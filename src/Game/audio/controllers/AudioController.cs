@@ -65,11 +65,9 @@ public sealed class AudioController : MonoSingleton<AudioController>
     {
         if (_isSoundEffectOn && _soundEffectController is not null)
         {
-            _soundEffectController.PlaySoonAsync(key, DestroyCancellationToken).Forget(PLAYING_A_SOUND);
+            _soundEffectController.PlaySoon(key, DestroyCancellationToken);
         }
     }
-
-    private const string PLAYING_A_SOUND = "playing a sound";
 
     /// <summary>Makes every sound effect that is not made yet, without playing it (a level load does this).</summary>
     public void LoadSoundEffects() => _soundEffectController?.LoadAll(DestroyCancellationToken);

@@ -24,6 +24,12 @@ public sealed class SoundEffectController : BaseAudioController
     /// <summary>The registered effects by key.</summary>
     public IReadOnlyDictionary<string, SoundEffect> SoundEffects => _soundEffectsDictionary;
 
+    public override void Init()
+    {
+        base.Init();
+        KeepSoonPlaysReady();
+    }
+
     public override void SetSoundStatus(bool isSoundOn)
     {
         base.SetSoundStatus(isSoundOn);
@@ -122,7 +128,7 @@ public sealed class SoundEffectController : BaseAudioController
     /// <summary>Plays a key at the listener a frame from now, loading its effect from the shared pool the first time.</summary>
     public Task PlayAsync(string key, CancellationToken cancellationToken) => PlaySoonAsync(key, cancellationToken).AsTask();
 
-    /// <summary>The same play as a pooled task, for the game's own calls, which forget it.</summary>
+    /// <summary>The same play as a pooled task.</summary>
     [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
     public async ValueTask PlaySoonAsync(string key, CancellationToken cancellationToken)
     {
@@ -131,6 +137,95 @@ public sealed class SoundEffectController : BaseAudioController
         {
             return;
         }
+        await PlayLoadedOrLoadAsync(key, cancellationToken);
+    }
+
+    /// <summary>
+    /// The same play for the game's own calls, which forget it. A key already loaded waits for its frame on a play
+    /// kept ready, so that it makes nothing: as many are made up front as the audio pool has sources, since more
+    /// plays at once than that grow the pool anyway.
+    /// </summary>
+    public void PlaySoon(string key, CancellationToken cancellationToken)
+    {
+        if (!_soundEffectsDictionary.ContainsKey(key))
+        {
+            PlaySoonAsync(key, cancellationToken).Forget(PLAYING_A_SOUND);
+            return;
+        }
+        var play = _soonPlays.Count > 0 ? _soonPlays.Pop() : new SoonPlay(this);
+        play.Start(key, cancellationToken);
+    }
+
+    private const string PLAYING_A_SOUND = "playing a sound";
+
+    private readonly Stack<SoonPlay> _soonPlays = new();
+
+    private void KeepSoonPlaysReady()
+    {
+        int sources = AudioPoolManager.Instance?.MadeCount ?? 0;
+        _soonPlays.EnsureCapacity(sources);
+        while (_soonPlays.Count < sources)
+        {
+            _soonPlays.Push(new SoonPlay(this));
+        }
+    }
+
+    // one play waiting for the next frame, resumed by the scheduler in the order it was asked for, as an awaiting
+    // method would be
+    private sealed class SoonPlay
+    {
+        private readonly SoundEffectController _owner;
+        private readonly Action _resume;
+        private ValueTaskAwaiter _frame;
+        private string _key = string.Empty;
+        private CancellationToken _cancellationToken;
+
+        public SoonPlay(SoundEffectController owner)
+        {
+            _owner = owner;
+            _resume = Resume;
+        }
+
+        public void Start(string key, CancellationToken cancellationToken)
+        {
+            _key = key;
+            _cancellationToken = cancellationToken;
+            _frame = _owner.World.Scheduler.NextFrame(cancellationToken).GetAwaiter();
+            if (_frame.IsCompleted)
+            {
+                Resume();
+                return;
+            }
+            _frame.UnsafeOnCompleted(_resume);
+        }
+
+        private void Resume()
+        {
+            string key = _key;
+            var cancellationToken = _cancellationToken;
+            var frame = _frame;
+            _key = string.Empty;
+            _cancellationToken = default;
+            _frame = default;
+            _owner._soonPlays.Push(this);
+            try
+            {
+                frame.GetResult();
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            if (_owner.isSoundOn)
+            {
+                _owner.PlayLoadedOrLoadAsync(key, cancellationToken).Forget(PLAYING_A_SOUND);
+            }
+        }
+    }
+
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
+    private async ValueTask PlayLoadedOrLoadAsync(string key, CancellationToken cancellationToken)
+    {
         if (_soundEffectsDictionary.TryGetValue(key, out var registered))
         {
             registered.Play();

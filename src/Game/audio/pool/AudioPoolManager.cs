@@ -46,6 +46,23 @@ public sealed class AudioPoolManager : MonoSingleton<AudioPoolManager>
         return holder.GetObject(isActive);
     }
 
+    /// <summary>How many copies the pool of a template has made (none when no pool has the name): the most it lends at once before it grows.</summary>
+    public int CapacityOf(string templateName) => AudioPoolObjectsDictionary.TryGetValue(templateName, out var holder) ? holder.MadeCount : 0;
+
+    /// <summary>How many copies the pools have made of every template.</summary>
+    public int MadeCount
+    {
+        get
+        {
+            int made = 0;
+            foreach (var holder in AudioPoolObjectsDictionary.Values)
+            {
+                made += holder.MadeCount;
+            }
+            return made;
+        }
+    }
+
     /// <summary>Hands an object back to the pool its name names; it keeps its parent.</summary>
     public void ReturnObject(GameObject gameObject)
     {
@@ -103,6 +120,9 @@ public sealed class AudioPoolObjectHolder
     /// <summary>Idle copies.</summary>
     public int IdleCount => _poolObjects.Count;
 
+    /// <summary>Copies made so far, lent out or idle.</summary>
+    public int MadeCount { get; private set; }
+
     public void CreatePool()
     {
         for (int i = 0; i < _poolSize; i++)
@@ -111,6 +131,7 @@ public sealed class AudioPoolObjectHolder
             copy.Name = _objectPrefab.Name;
             copy.SetActive(false);
             _poolObjects.Enqueue(copy);
+            MadeCount++;
         }
     }
 

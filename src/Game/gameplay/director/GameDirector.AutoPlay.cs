@@ -19,9 +19,10 @@ public partial class GameDirector
     private bool _isInAutoPlayMode;
     private bool _isRunningAutoPlay;
     private CancellationTokenSource? _autoPlayCancellationTokenSource;
-    private readonly List<CarEntity> _autoPlayCandidates = new();
-    private readonly List<CarEntity> _autoPlayPreferred = new();
-    private readonly List<int> _autoPlayColours = new();
+    // room up front for every vehicle the board lists and every colour, so that no choice grows them while a level plays
+    private readonly List<CarEntity> _autoPlayCandidates = new(EntitiesManager.INITIAL_CAPACITY);
+    private readonly List<CarEntity> _autoPlayPreferred = new(EntitiesManager.INITIAL_CAPACITY);
+    private readonly List<int> _autoPlayColours = new((int)EntityColorType.H + 1);
     private CarEntity? _autoPlayChosen;
     private Func<bool>? _autoPlayQueueHasPassengers;
     private Func<bool>? _autoPlaySlotIsFree;

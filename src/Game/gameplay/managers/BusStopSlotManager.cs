@@ -13,7 +13,8 @@ public partial class BusStopSlotManager : BaseManager
 {
     private IBusStopSlotPadlock[] _adsUnlockerBusStopSlots = Array.Empty<IBusStopSlotPadlock>();
     private int _busStopSlotsCount;
-    private Action<int>? _onLastPassengerSeated;
+    // made with the manager: the first vehicle of a level to fill up would otherwise make it in the middle of play
+    private readonly Action<int> _onLastPassengerSeated;
     private readonly List<PassengerEntity> _onCarPassengers = new(128);
     private bool _hasCompletedProcessingBusStopOperation = true;
     private bool _hasCompletedProcessingBusStopOperationForVipSlot = true;
@@ -56,6 +57,11 @@ public partial class BusStopSlotManager : BaseManager
 
     /// <summary>True while neither the boarding loop nor the VIP boarding runs.</summary>
     public bool HasCompletedProcessingBusStopOperation => _hasCompletedProcessingBusStopOperation && _hasCompletedProcessingBusStopOperationForVipSlot;
+
+    public BusStopSlotManager()
+    {
+        _onLastPassengerSeated = OnLastPassengerCompletedMovingToBusActionCallback;
+    }
 
     /// <summary>Places the padlocks of the locked slots (the scene's set-up, before the director wakes).</summary>
     public void SetAdsUnlockerBusStopSlots(IBusStopSlotPadlock[] adsUnlockerBusStopSlots) =>
@@ -257,7 +263,7 @@ public partial class BusStopSlotManager : BaseManager
         {
             lastPassengerInQueuePosition = queued.OwnerModel.StandingPosition;
         }
-        Action<int>? onLastPassengerSeated = isCarFullPassengers ? _onLastPassengerSeated ??= OnLastPassengerCompletedMovingToBusActionCallback : null;
+        Action<int>? onLastPassengerSeated = isCarFullPassengers ? _onLastPassengerSeated : null;
         carEntity.PickUpAndTransportPassenger(passengerEntity, seatNumber, pickUpPassengersBusStopSlotIndex, isCarFullPassengers,
             onLastPassengerSeated, cancellationToken);
         GameDirector.EventDispatcher?.PassengerLeftQueue?.Invoke(lastPassengerInQueuePosition);

@@ -32,7 +32,8 @@ public class EntitiesManager : BaseManager
     /// <summary>The uid the next vehicle or passenger gets.</summary>
     public uint EntityUIdCounter => _entityUIdCounter;
 
-    private const int INITIAL_CAPACITY = 128;
+    /// <summary>Room for the vehicles and passengers of the largest levels, made up front.</summary>
+    public const int INITIAL_CAPACITY = 128;
 
     /// <summary>Makes the scene's collections and restarts the uids.</summary>
     public override void Initialize(CancellationToken cancellationToken)

@@ -10,7 +10,9 @@ namespace Curbside.Game.Tests.Gameplay.Play;
 /// <summary>
 /// Frames of steady play make no garbage: the bot plays a busy level (garages, a belt, boarding, sounds, bubbles,
 /// save passes) on the headless host, and once every pool and kept object is warm, frame after frame allocates
-/// nothing on the main thread. An allocation count, not a timing.
+/// nothing on the main thread. An allocation count, not a timing. Each seed plays differently (how many sounds
+/// overlap, how many shadows are on at once, when the first vehicle fills up), so several seeds are played: the
+/// first time something reaches a new most must make nothing either.
 /// </summary>
 public sealed class SteadyPlayAllocationTests : IDisposable
 {
@@ -20,21 +22,25 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     private const int WARM_UP_FRAMES = 600;
     private const int COUNTED_FRAMES = 400;
 
-    private readonly HeadlessHost _host = new(seed: 1);
+    private HeadlessHost? _host;
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _host?.Dispose();
+
+    public static TheoryData<int> Seeds => new(Enumerable.Range(1, 8));
 
     private void PlayUntilTapsAreAllowed(int level)
     {
         DataManager.Local.SetCurrentLevel(level);
-        _host.World.Scenes.LoadNow(GameInitializer.GAME_SCENE_NAME);
+        _host!.World.Scenes.LoadNow(GameInitializer.GAME_SCENE_NAME);
         GameDirector.HasAllowLevelInteraction = false;
         _host.RunUntil(static () => GameDirector.Instance is not null && GameDirector.HasAllowLevelInteraction, 60 * 60, $"taps on level {level}");
     }
 
-    [Fact]
-    public void ABusyLevelPlayedByTheBotAllocatesNothingFrameAfterFrameOnceWarm()
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void ABusyLevelPlayedByTheBotAllocatesNothingFrameAfterFrameOnceWarm(int seed)
     {
+        _host = new HeadlessHost(seed: seed);
         var world = _host.World;
         // a machine without sound: the device keeps no history of voices, as in the window without a sound card
         world.Services.Set<IAudioDevice>(new SilentAudioDevice(world.Clock, keepHistory: false));
