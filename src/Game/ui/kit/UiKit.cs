@@ -21,7 +21,7 @@ public sealed record KitPanel(Image Card, Label? Title)
 public sealed record KitListRow(Image Plate, Image Icon, Label Text, Label Value);
 
 /// <summary>
-/// The game's UI kit: the few pieces every window is made of (root canvas, backdrop, card with title bar, texts, the
+/// The game's UI kit: the few pieces every window is made of (root canvas, backdrop, card with title bar, texts, icons alone or on a plate, the
 /// primary, secondary and close buttons, list rows, the coin bar), in the look of <see cref="UiTheme"/>. Every builder
 /// takes the parent and places its piece at the parent's centre unless told otherwise; a caption passed as a
 /// localisation key is kept in step with the chosen language by a <see cref="LocalizedText"/>.
