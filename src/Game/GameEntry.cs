@@ -8,6 +8,7 @@ using Runtime.Manager.Toast;
 using Runtime.SceneLoading;
 using Runtime.Services;
 using Runtime.UI;
+using Runtime.UI.Kit;
 
 namespace Runtime;
 
@@ -89,7 +90,7 @@ public static class GameEntry
             return null;
         }
         var sceneManager = SceneManager.Build(s_options.FastStart ? FastLoadingInfos() : null);
-        var canvas = LoadingScreens.CreateOverlayCanvas("StartCanvas", null, InitializerLoadingPanel.CANVAS_SORT_ORDER);
+        var canvas = UiKit.RootCanvas("StartCanvas", InitializerLoadingPanel.CANVAS_SORT_ORDER, null);
         var panel = InitializerLoadingPanel.Build(canvas.Transform);
         if (s_options.FastStart)
         {

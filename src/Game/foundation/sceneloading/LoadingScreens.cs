@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Runtime.Extensions;
+using Runtime.UI.Kit;
 
 namespace Runtime.SceneLoading;
 
@@ -60,22 +61,6 @@ public static class LoadingScreens
 
     /// <summary>The bar's size in canvas units.</summary>
     public static readonly Vector2 BAR_SIZE = new(760f, 54f);
-
-    /// <summary>
-    /// Builds the scene manager's own overlay canvas under a parent (the manager's object), at a sort order above
-    /// every other canvas.
-    /// </summary>
-    public static Canvas CreateOverlayCanvas(string name, Transform? parent, int sortOrder)
-    {
-        var gameObject = parent is null ? new GameObject(name) : new GameObject(name, parent);
-        gameObject.AddComponent<RectTransform>();
-        var canvas = gameObject.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        canvas.ReferenceResolution = Canvas.DEFAULT_REFERENCE_RESOLUTION;
-        // the whole 1080x1920 layout stays on screen whatever the window's shape
-        canvas.ScaleMode = CanvasScaleMode.Expand;
-        return canvas;
-    }
 
     /// <summary>
     /// Builds the real-load screen under a canvas (or an element stretched over one): its panel and covering image
@@ -177,30 +162,18 @@ public static class LoadingScreens
     }
 
     /// <summary>
-    /// The progress bar under a parent, at <see cref="BAR_POSITION"/>: a rounded track, a yellow fill driven by the
-    /// slider, and (when asked) the little car that rides on it between two end points.
+    /// The progress bar under a parent, at <see cref="BAR_POSITION"/>: the kit's progress bar on a white track with a
+    /// green rim, a yellow fill, and (when asked) the little car that rides on it between two end points.
     /// </summary>
     public static LoadingProgressBar BuildBar(Transform parent, bool withMarker)
     {
-        float radius = BAR_SIZE.Y * 0.5f;
-        var track = Ui.CreateImage("ProgressBar", parent, BAR_TRACK_COLOR, BAR_SIZE, radius);
+        var slider = UiKit.At(UiKit.ProgressBar("ProgressBar", parent, BAR_SIZE, BAR_FILL_COLOR, BAR_TRACK_COLOR), BAR_POSITION.X, BAR_POSITION.Y);
+        var track = slider.GetComponent<Image>()!;
         track.OutlineColor = BAR_OUTLINE_COLOR;
         track.OutlineWidth = 6f;
-        track.RectTransform.AnchoredPosition = BAR_POSITION;
-        var slider = track.GameObject.AddComponent<Slider>();
-        // the bar shows progress; it must not follow the pointer, nor look greyed out for it
-        slider.Interactable = false;
-        slider.DisabledTint = Color.White;
-
-        // the fill reaches half its height past each end of its area, so even at 0 it is a whole round cap
-        var fillArea = Ui.CreateElement("FillArea", track.Transform);
-        fillArea.StretchToParent(radius, radius);
-        var fill = Ui.CreateImage("Fill", fillArea.Transform, BAR_FILL_COLOR, null, radius);
-        fill.RaycastTarget = false;
-        fill.RectTransform.StretchToParent(-radius, -radius);
-        slider.FillRect = fill.RectTransform;
 
         // the marker rides on the fill's round head
+        float radius = BAR_SIZE.Y * 0.5f;
         float halfLength = BAR_SIZE.X * 0.5f - radius;
         var start = Ui.CreateElement("MarkerStart", track.Transform, Vector2.Zero);
         start.AnchoredPosition = new Vector2(-halfLength, 0f);

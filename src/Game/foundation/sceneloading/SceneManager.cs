@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Runtime.Common.Singleton;
 using Runtime.Definition;
+using Runtime.UI.Kit;
 
 namespace Runtime.SceneLoading;
 
@@ -184,7 +185,7 @@ public sealed class SceneManager : PersistentMonoSingleton<SceneManager>
         var manager = new GameObject(nameof(SceneManager)).AddComponent<SceneManager>();
         manager.SceneLoaderData = new SceneLoaderData { scenesLoadingInfo = (scenesLoadingInfo ?? CreateDefaultLoadingInfos()).ToList() };
         manager.ProgressBarRoundValue = DEFAULT_PROGRESS_BAR_ROUND_VALUE;
-        var canvas = LoadingScreens.CreateOverlayCanvas("SceneLoadingCanvas", manager.Transform, LoadingScreens.SCENE_LOADING_CANVAS_SORT_ORDER);
+        var canvas = UiKit.RootCanvas("SceneLoadingCanvas", LoadingScreens.SCENE_LOADING_CANVAS_SORT_ORDER, manager.Transform);
         manager.SceneLoaderScreen = LoadingScreens.BuildSceneLoaderScreen(canvas.Transform);
         manager.SceneFakeLoaderScreen = LoadingScreens.BuildSceneFakeLoaderScreen(canvas.Transform);
         return manager;

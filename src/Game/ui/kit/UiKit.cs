@@ -21,7 +21,7 @@ public sealed record KitPanel(Image Card, Label? Title)
 public sealed record KitListRow(Image Plate, Image Icon, Label Text, Label Value);
 
 /// <summary>
-/// The game's UI kit: the few pieces every window is made of (root canvas, backdrop, card with title bar, texts, the
+/// The game's UI kit: the few pieces every window is made of (root canvas, backdrop, card with title bar, texts, icons alone or on a plate, the
 /// primary, secondary and close buttons, list rows, the coin bar), in the look of <see cref="UiTheme"/>. Every builder
 /// takes the parent and places its piece at the parent's centre unless told otherwise; a caption passed as a
 /// localisation key is kept in step with the chosen language by a <see cref="LocalizedText"/>.
@@ -102,27 +102,42 @@ public static class UiKit
     /// <summary>An icon alone, without a plate behind it, in a square of a side; it does not take presses.</summary>
     public static Image Icon(string name, Transform parent, VectorIcon icon, float side, Color color, float scale = 1f)
     {
-        var image = Plate(name, parent, Color.Clear, new Vector2(side, side), 0f);
+        var image = IconPlate(name, parent, icon, Color.Clear, side, color, cornerRadius: 0f, iconScale: scale);
         image.DrawPlate = false;
-        image.Icon = icon;
-        image.IconColor = color;
-        image.IconScale = scale;
         return image;
     }
 
     /// <summary>
-    /// A bar that shows progress: a dark rounded track with a coloured fill from its left end; its slider does not
-    /// follow the pointer. Set the slider's maximum and value to show an amount.
+    /// An icon on a coloured square plate of a side, round unless a corner radius is given; the icon keeps the image's
+    /// usual scale unless one is given. It does not take presses.
     /// </summary>
-    public static Slider ProgressBar(string name, Transform parent, Vector2 size, Color fill)
+    public static Image IconPlate(string name, Transform parent, VectorIcon? icon, Color plate, float side, Color iconColor, float? cornerRadius = null,
+        float? iconScale = null)
+    {
+        var image = Plate(name, parent, plate, new Vector2(side, side), cornerRadius ?? side * 0.5f);
+        image.Icon = icon;
+        image.IconColor = iconColor;
+        if (iconScale is { } scale)
+        {
+            image.IconScale = scale;
+        }
+        return image;
+    }
+
+    /// <summary>
+    /// A bar that shows progress: a rounded track (the theme's dark one unless another colour is given) with a coloured
+    /// fill from its left end; its slider does not follow the pointer. Set the slider's maximum and value to show an
+    /// amount.
+    /// </summary>
+    public static Slider ProgressBar(string name, Transform parent, Vector2 size, Color fill, Color? track = null)
     {
         float radius = size.Y * 0.5f;
-        var track = Plate(name, parent, UiTheme.ProgressTrack, size, radius);
-        var slider = track.GameObject.AddComponent<Slider>();
+        var trackImage = Plate(name, parent, track ?? UiTheme.ProgressTrack, size, radius);
+        var slider = trackImage.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.DisabledTint = Color.White;
         // the fill reaches half its height past each end of its area, so even a small value shows a whole round cap
-        var area = Ui.CreateElement("FillArea", track.Transform);
+        var area = Ui.CreateElement("FillArea", trackImage.Transform);
         area.StretchToParent(radius, radius);
         var fillImage = Ui.CreateImage("Fill", area.Transform, fill, null, radius);
         fillImage.RaycastTarget = false;
@@ -194,12 +209,7 @@ public static class UiKit
         float textLeft = 0f;
         if (icon != VectorIcon.None)
         {
-            var mark = Plate("Icon", image.Transform, Color.Clear, new Vector2(size.Y * 0.7f, size.Y * 0.7f), 0f);
-            mark.DrawPlate = false;
-            mark.Icon = icon;
-            mark.IconColor = textColor;
-            mark.IconScale = 0.8f;
-            At(mark, -size.X * 0.5f + size.Y * 0.55f, 0f);
+            At(Icon("Icon", image.Transform, icon!, size.Y * 0.7f, textColor, 0.8f), -size.X * 0.5f + size.Y * 0.55f, 0f);
             textLeft = size.Y * 0.7f;
         }
         var box = new Vector2(size.X - size.Y * 0.6f - textLeft, size.Y * 0.8f);
@@ -247,10 +257,7 @@ public static class UiKit
     {
         var plate = Plate(name, parent, UiTheme.Row, size, UiTheme.ROW_RADIUS);
         float side = size.Y * 0.7f;
-        var iconImage = Plate("Icon", plate.Transform, UiTheme.Accent, new Vector2(side, side), side * 0.3f);
-        iconImage.Icon = icon;
-        iconImage.IconColor = UiTheme.DarkText;
-        At(iconImage, -size.X * 0.5f + size.Y * 0.55f, 0f);
+        var iconImage = At(IconPlate("Icon", plate.Transform, icon, UiTheme.Accent, side, UiTheme.DarkText, cornerRadius: side * 0.3f), -size.X * 0.5f + size.Y * 0.55f, 0f);
         float valueWidth = size.X * 0.28f;
         var textLabel = Text("Text", plate.Transform, text, UiTheme.BODY_FONT, new Vector2(size.X - side - valueWidth - 80f, size.Y * 0.8f), UiTheme.DarkText);
         textLabel.Alignment = Alignment.MiddleLeft;
@@ -312,12 +319,7 @@ public static class UiKit
     public static KitCoinAmount CoinAmount(string name, Transform parent, Vector2 size, Color plate, Color textColor)
     {
         var pill = Plate(name, parent, plate, size, size.Y * 0.5f);
-        var coin = Plate("Coin", pill.Transform, Color.Clear, new Vector2(size.Y * 0.95f, size.Y * 0.95f), 0f);
-        coin.DrawPlate = false;
-        coin.Icon = VectorIcon.Coin;
-        coin.IconColor = UiTheme.Accent;
-        coin.IconScale = 1f;
-        At(coin, -size.X * 0.5f + size.Y * 0.5f, 0f);
+        At(Icon("Coin", pill.Transform, VectorIcon.Coin, size.Y * 0.95f, UiTheme.Accent), -size.X * 0.5f + size.Y * 0.5f, 0f);
         var amount = Text("Amount", pill.Transform, "0", UiTheme.BUTTON_FONT, new Vector2(size.X - size.Y * 1.3f, size.Y * 0.8f), textColor, bold: true);
         At(amount, size.Y * 0.4f, 0f);
         return new KitCoinAmount(pill, amount);
@@ -376,17 +378,9 @@ public static class UiKit
     {
         var plate = Ui.CreateImage("CoinBar", parent, UiTheme.BarPlate, size, size.Y * 0.5f);
         var button = plate.GameObject.AddComponent<PerfectButton>();
-        var coin = Plate("Coin", plate.Transform, Color.Clear, new Vector2(size.Y * 1.1f, size.Y * 1.1f), 0f);
-        coin.DrawPlate = false;
-        coin.Icon = VectorIcon.Coin;
-        coin.IconColor = UiTheme.Accent;
-        coin.IconScale = 1f;
-        At(coin, -size.X * 0.5f + size.Y * 0.45f, 0f);
+        var coin = At(Icon("Coin", plate.Transform, VectorIcon.Coin, size.Y * 1.1f, UiTheme.Accent), -size.X * 0.5f + size.Y * 0.45f, 0f);
         var amount = Text("Amount", plate.Transform, "0", UiTheme.BUTTON_FONT, new Vector2(size.X - size.Y * 2.1f, size.Y * 0.85f), Color.White, bold: true);
-        var plus = Plate("Plus", plate.Transform, UiTheme.Primary, new Vector2(size.Y * 0.75f, size.Y * 0.75f), size.Y * 0.375f);
-        plus.Icon = VectorIcon.Plus;
-        plus.IconColor = Color.White;
-        At(plus, size.X * 0.5f - size.Y * 0.5f, 0f);
+        At(IconPlate("Plus", plate.Transform, VectorIcon.Plus, UiTheme.Primary, size.Y * 0.75f, Color.White), size.X * 0.5f - size.Y * 0.5f, 0f);
         var bar = plate.GameObject.AddComponent<CoinBar>();
         bar.Button = button;
         bar.AmountText = amount;

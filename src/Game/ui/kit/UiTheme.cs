@@ -59,6 +59,9 @@ public static class UiTheme
     /// <summary>The dimming behind a full-screen dialog.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>The dark cover, nearly opaque, behind a card that stands on its own with no game under it (a start-up failure).</summary>
+    public static readonly Color Shade = new(0.08f, 0.1f, 0.16f, 0.92f);
+
     /// <summary>Corner radius of a window's card.</summary>
     public const float PANEL_RADIUS = 48f;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.UI;
 using Runtime.Localization;
-using Runtime.SceneLoading;
 using Runtime.UI.Kit;
 
 namespace Runtime.UI;
@@ -24,6 +23,9 @@ public sealed class StartupErrorPanel : Component
     public const string LOG_FILE = LocalizeKeys.STARTUP_LOG_FILE;
     public const string CLOSE = "Close";
 
+    // the smallest size the message and the log file's path shrink to
+    private const float LONG_TEXT_MIN_FONT = 12f;
+
     protected override bool WantsFrameCalls => false;
 
     /// <summary>The message shown (the failed step and its error).</summary>
@@ -35,56 +37,37 @@ public sealed class StartupErrorPanel : Component
     /// <summary>Builds the panel on its own canvas, naming the failed step, the error and the log file.</summary>
     public static StartupErrorPanel Show(string step, Exception error, string? logFilePath)
     {
-        var canvas = LoadingScreens.CreateOverlayCanvas("StartupErrorCanvas", null, CANVAS_SORT_ORDER);
-        var dim = Ui.CreateImage("Backdrop", canvas.Transform, new Color(0.08f, 0.1f, 0.16f, 0.92f));
-        dim.RectTransform.StretchToParent(0f, 0f, 0f, 0f);
-        var card = Ui.CreateImage("Card", canvas.Transform, Color.White, new Vector2(920f, 1080f), 48f);
+        var canvas = UiKit.RootCanvas("StartupErrorCanvas", CANVAS_SORT_ORDER, null);
+        UiKit.FullScreenBackdrop(canvas.Transform, UiTheme.Shade);
+        var card = UiKit.Panel("Card", canvas.Transform, new Vector2(920f, 1080f));
         ChooseLanguageIfNoneIs();
-        var title = Ui.CreateLabel("Title", card.Transform, string.Empty, 64f, new Vector2(840f, 120f));
-        Localize(title, TITLE);
-        title.Bold = true;
-        title.Color = Color.FromHex("#D64545");
-        title.RectTransform.AnchoredPosition = new Vector2(0f, 410f);
+        UiKit.At(UiKit.LocalizedText("Title", card.Transform, TITLE, 64f, new Vector2(840f, 120f), UiTheme.Danger, bold: true), 0f, 410f);
 
         string message = $"{LocalizationUtils.GetGeneralLocalized(STEP, step)}\n{error.Message}";
-        var body = Ui.CreateLabel("Message", card.Transform, message, 40f, new Vector2(820f, 520f));
-        body.Color = Color.FromHex("#333A45");
-        body.WordWrap = true;
-        body.ShrinkToFit = true;
+        var body = UiKit.At(UiKit.Text("Message", card.Transform, message, 40f, new Vector2(820f, 520f), UiTheme.DarkText), 0f, 60f);
         body.RichText = false;
-        body.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
+        // a long error shrinks further than a window's text does, so that all of it stays on the card
+        body.MinFontSize = LONG_TEXT_MIN_FONT;
 
-        var log = Ui.CreateLabel("LogFile", card.Transform, string.Empty, 32f, new Vector2(820f, 140f));
-        Localize(log, logFilePath is null ? NO_LOG_FILE : LOG_FILE, logFilePath);
-        log.Color = Color.FromHex("#6B7280");
-        log.WordWrap = true;
-        log.ShrinkToFit = true;
+        var log = UiKit.At(UiKit.LocalizedText("LogFile", card.Transform, logFilePath is null ? NO_LOG_FILE : LOG_FILE, 32f, new Vector2(820f, 140f),
+            UiTheme.MutedText), 0f, -290f);
+        if (logFilePath is not null)
+        {
+            log.GameObject.GetComponent<LocalizedText>()!.SetArguments(logFilePath);
+        }
         log.RichText = false;
-        log.RectTransform.AnchoredPosition = new Vector2(0f, -290f);
+        log.MinFontSize = LONG_TEXT_MIN_FONT;
 
-        var close = Ui.CreateButton("CloseButton", card.Transform, Color.FromHex("#3C8D2F"), new Vector2(420f, 130f), cornerRadius: 40f);
-        close.RectTransform.AnchoredPosition = new Vector2(0f, -430f);
-        var closeText = Ui.CreateLabel("Text", close.Transform, string.Empty, 54f, new Vector2(400f, 120f));
-        Localize(closeText, CLOSE);
-        closeText.Bold = true;
-        closeText.Color = Color.White;
+        // a plain button: the game may have no sound to play for a tap yet, and it closes at once
+        var close = UiKit.CaptionButton<Button>("CloseButton", card.Transform, CLOSE, new Vector2(420f, 130f), UiTheme.Primary, Color.White, VectorIcon.None);
+        UiKit.At(close.Plate, 0f, -430f);
 
         var panel = canvas.GameObject.AddComponent<StartupErrorPanel>();
         panel.Message = message;
-        panel.CloseButton = close;
+        panel.CloseButton = close.Button;
         var world = canvas.World;
-        close.OnClick.AddListener(world.Quit);
+        close.Button.OnClick.AddListener(world.Quit);
         return panel;
-    }
-
-    private static void Localize(Label label, string key, params object?[] arguments)
-    {
-        var text = label.GameObject.AddComponent<LocalizedText>();
-        text.Key = key;
-        if (arguments.Length > 0 && arguments[0] is not null)
-        {
-            text.SetArguments(arguments);
-        }
     }
 
     // A failure after the string tables loaded but before the language step still speaks the player's language.

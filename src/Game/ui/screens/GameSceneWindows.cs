@@ -144,12 +144,10 @@ public static class GameSceneWindows
     // a red dot with "!" at the quests button's top right corner while a gift waits to be taken
     private static void QuestsBadge(PerfectButton questButton)
     {
-        var badge = UiKit.At(UiKit.Plate("ReadyBadge", questButton.Transform, UiTheme.Danger, new Vector2(52f, 52f), 26f), SIDE_BUTTON * 0.36f, SIDE_BUTTON * 0.36f);
+        var badge = UiKit.At(UiKit.IconPlate("ReadyBadge", questButton.Transform, VectorIcon.Exclamation, UiTheme.Danger, 52f, Color.White, iconScale: 0.62f),
+            SIDE_BUTTON * 0.36f, SIDE_BUTTON * 0.36f);
         badge.OutlineColor = Color.White;
         badge.OutlineWidth = 4f;
-        badge.Icon = VectorIcon.Exclamation;
-        badge.IconColor = Color.White;
-        badge.IconScale = 0.62f;
         badge.GameObject.SetActive(false);
         questButton.GameObject.AddComponent<QuestsReadyBadge>()._badge = badge.GameObject;
     }
@@ -190,11 +188,7 @@ public static class GameSceneWindows
         tile.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
         UiKit.At(tile, x, 0f);
         var perfect = tile.GameObject.AddComponent<PerfectButton>();
-        var picture = UiKit.At(UiKit.Plate("Picture", tile.Transform, Color.Clear, new Vector2(110f, 110f), 0f), 0f, 22f);
-        picture.DrawPlate = false;
-        picture.Icon = GameWindowTemplates.BoosterIcon(boosterType);
-        picture.IconColor = UiTheme.TitleBar;
-        picture.IconScale = 0.9f;
+        UiKit.At(UiKit.Icon("Picture", tile.Transform, GameWindowTemplates.BoosterIcon(boosterType), 110f, UiTheme.TitleBar, 0.9f), 0f, 22f);
         UiKit.At(UiKit.LocalizedText("Name", tile.Transform, GameWindowTemplates.BoosterTitleKey(boosterType), UiTheme.SMALL_FONT - 2f,
             new Vector2(BoosterButtonSize.X - 16f, 50f), UiTheme.DarkText, bold: true), 0f, -58f);
 
@@ -203,9 +197,7 @@ public static class GameSceneWindows
         amount.OutlineColor = Color.White;
         amount.OutlineWidth = 5f;
         var amountText = UiKit.Text("Count", amount.Transform, "0", UiTheme.SMALL_FONT, new Vector2(60f, 60f), Color.White, bold: true);
-        var buy = UiKit.At(UiKit.Plate("Buy", tile.Transform, UiTheme.Primary, new Vector2(72f, 72f), 36f), badgeAt.X, badgeAt.Y);
-        buy.Icon = VectorIcon.Plus;
-        buy.IconColor = Color.White;
+        var buy = UiKit.At(UiKit.IconPlate("Buy", tile.Transform, VectorIcon.Plus, UiTheme.Primary, 72f, Color.White), badgeAt.X, badgeAt.Y);
         buy.OutlineColor = Color.White;
         buy.OutlineWidth = 5f;
 

@@ -38,8 +38,8 @@ public static class ToastTemplates
     public static GameObject BuildQuestCompletedToast(Transform? parent)
     {
         var plate = Root("toast_quest_completed", parent, new Vector2(900f, 190f), QUEST_PLATE);
-        var iconBack = UiKit.At(UiKit.Plate("Icon", plate.Transform, UiTheme.Accent, new Vector2(140f, 140f), UiTheme.ROW_RADIUS), -360f, 0f);
-        iconBack.IconColor = UiTheme.DarkText;
+        // the quest's own icon goes on the plate when the notice shows
+        var iconBack = UiKit.At(UiKit.IconPlate("Icon", plate.Transform, VectorIcon.None, UiTheme.Accent, 140f, UiTheme.DarkText, cornerRadius: UiTheme.ROW_RADIUS), -360f, 0f);
         var toast = plate.GameObject.AddComponent<ToastQuestCompleted>();
         toast._questIcon = iconBack;
         toast._displayText = Text("Text", plate.Transform, new Vector2(520f, 150f), 44f);

@@ -110,9 +110,7 @@ public static class GameWindowTemplates
         var modal = panel.Card.GameObject.AddComponent<BoosterModal>();
         modal._boosterType = boosterType;
         modal._requiredToUseBoosterCoins = GameWindows.Prices.GetBoosterCoins(boosterType);
-        var picture = UiKit.At(UiKit.Plate("Picture", panel.Transform, UiTheme.Accent, new Vector2(230f, 230f), 60f), 0f, 240f);
-        picture.Icon = BoosterIcon(boosterType);
-        picture.IconColor = UiTheme.DarkText;
+        UiKit.At(UiKit.IconPlate("Picture", panel.Transform, BoosterIcon(boosterType), UiTheme.Accent, 230f, UiTheme.DarkText, cornerRadius: 60f), 0f, 240f);
         Body(panel.Transform, BoosterDescriptionKey(boosterType), 40f);
         modal._useBoosterByCoinButton = PriceButton("UseByCoins", panel.Transform, BUY, -175f, out modal._requiredToUseBoosterCoinsText);
         modal._useBoosterByWatchAdsButton = UiKit.At(UiKit.AdvertisementButton("UseByAd", panel.Transform, FREE, MainButtonSize).Plate, 0f, -355f)
@@ -148,11 +146,7 @@ public static class GameWindowTemplates
     {
         Emblem(panel.Transform, VectorIcon.Trophy, UiTheme.Accent, 170f);
         var reward = UiKit.At(UiKit.Plate("Reward", panel.Transform, UiTheme.Row, new Vector2(420f, 140f), 70f), 0f, -60f);
-        var coin = UiKit.At(UiKit.Plate("Coin", reward.Transform, Color.Clear, new Vector2(120f, 120f), 0f), -130f, 0f);
-        coin.DrawPlate = false;
-        coin.Icon = VectorIcon.Coin;
-        coin.IconColor = UiTheme.Accent;
-        coin.IconScale = 1f;
+        UiKit.At(UiKit.Icon("Coin", reward.Transform, VectorIcon.Coin, 120f, UiTheme.Accent), -130f, 0f);
         var coins = UiKit.At(UiKit.Text("Coins", reward.Transform, "0", UiTheme.NUMBER_FONT, new Vector2(240f, 120f), UiTheme.DarkText, bold: true), 50f, 0f);
         var claim = MainButton(UiKit.PrimaryButton("Claim", panel.Transform, LocalizeKeys.CLAIM, MainButtonSize), -300f);
         return (coins, claim);
@@ -200,10 +194,8 @@ public static class GameWindowTemplates
     // a round plate with a large icon, centred in the card's upper half
     private static Image Emblem(Transform card, VectorIcon icon, Color plate, float y)
     {
-        var emblem = UiKit.At(UiKit.Plate("Emblem", card, plate, new Vector2(200f, 200f), 100f), 0f, y);
-        emblem.Icon = icon;
-        emblem.IconColor = plate == UiTheme.Secondary || plate == UiTheme.Accent ? UiTheme.DarkText : Color.White;
-        return emblem;
+        var iconColor = plate == UiTheme.Secondary || plate == UiTheme.Accent ? UiTheme.DarkText : Color.White;
+        return UiKit.At(UiKit.IconPlate("Emblem", card, icon, plate, 200f, iconColor), 0f, y);
     }
 
     private static Label Body(Transform card, string key, float y, float height = 160f) =>
@@ -224,11 +216,7 @@ public static class GameWindowTemplates
         caption.RectTransform.SizeDelta = new Vector2(MainButtonSize.X - 320f, MainButtonSize.Y * 0.8f);
         UiKit.At(caption, -125f, 0f);
         var tag = UiKit.At(UiKit.Plate("Price", button.Plate.Transform, new Color(0f, 0f, 0f, 0.18f), new Vector2(250f, 104f), 52f), 180f, 0f);
-        var coin = UiKit.At(UiKit.Plate("Coin", tag.Transform, Color.Clear, new Vector2(84f, 84f), 0f), -78f, 0f);
-        coin.DrawPlate = false;
-        coin.Icon = VectorIcon.Coin;
-        coin.IconColor = UiTheme.Accent;
-        coin.IconScale = 1f;
+        UiKit.At(UiKit.Icon("Coin", tag.Transform, VectorIcon.Coin, 84f, UiTheme.Accent), -78f, 0f);
         priceText = UiKit.At(UiKit.Text("Amount", tag.Transform, "0", UiTheme.BUTTON_FONT, new Vector2(150f, 90f), Color.White, bold: true), 35f, 0f);
         return button.Button;
     }

@@ -97,9 +97,7 @@ public static class QuestWindowTemplates
     {
         var panel = GameWindowTemplates.Card(Constant.MODAL_TASK_COMPLETE, parent, 1000f, TASK_COMPLETE);
         var modal = panel.Card.GameObject.AddComponent<TaskCompleteModal>();
-        var gift = UiKit.At(UiKit.Plate("Emblem", panel.Transform, UiTheme.Accent, new Vector2(200f, 200f), 100f), 0f, 230f);
-        gift.Icon = VectorIcon.Gift;
-        gift.IconColor = UiTheme.Danger;
+        UiKit.At(UiKit.IconPlate("Emblem", panel.Transform, VectorIcon.Gift, UiTheme.Accent, 200f, UiTheme.Danger), 0f, 230f);
 
         var lines = Ui.CreateElement("Rewards", panel.Transform, new Vector2(GameWindowTemplates.CARD_WIDTH - 80f, 200f));
         UiKit.At(lines, 0f, -20f);
@@ -203,10 +201,7 @@ public static class QuestWindowTemplates
         UiKit.At(UiKit.Icon("Star", ad.Transform, VectorIcon.Star, 80f, Color.White), 0f, 28f);
         UiKit.At(UiKit.Text("Amount", ad.Transform, "+" + table.watchAdsStarsReward.ToString(CultureInfo.InvariantCulture), UiTheme.BUTTON_FONT,
             new Vector2(130f, 60f), Color.White, bold: true), 0f, -45f);
-        var mark = UiKit.At(UiKit.Plate("Ad", ad.Transform, UiTheme.Danger, new Vector2(56f, 56f), 28f), 62f, 72f);
-        mark.Icon = VectorIcon.Play;
-        mark.IconColor = Color.White;
-        mark.IconScale = 0.5f;
+        UiKit.At(UiKit.IconPlate("Ad", ad.Transform, VectorIcon.Play, UiTheme.Danger, 56f, Color.White, iconScale: 0.5f), 62f, 72f);
         return milestone;
     }
 
@@ -226,19 +221,15 @@ public static class QuestWindowTemplates
             new Vector2(GIFT_SIDE + 44f, GIFT_SIDE + 44f), (GIFT_SIDE + 44f) * 0.5f);
         glow.GameObject.SetActive(false);
         item._readyGlow = glow;
-        var active = Ui.CreateImage("Gift", root.Transform, UiTheme.Panel, new Vector2(GIFT_SIDE, GIFT_SIDE), GIFT_SIDE * 0.5f);
+        var active = UiKit.IconPlate("Gift", root.Transform, VectorIcon.Gift, UiTheme.Panel, GIFT_SIDE, UiTheme.Danger, iconScale: 0.6f);
+        // the gift is a button
+        active.RaycastTarget = true;
         item._giftPlate = active;
         active.OutlineColor = UiTheme.Accent;
         active.OutlineWidth = 6f;
-        active.Icon = VectorIcon.Gift;
-        active.IconColor = UiTheme.Danger;
-        active.IconScale = 0.6f;
         item._activeGameObject = active.GameObject;
         item._activeIconButton = active.GameObject.AddComponent<PerfectButton>();
-        var done = UiKit.Plate("Claimed", root.Transform, UiTheme.Primary, new Vector2(GIFT_SIDE, GIFT_SIDE), GIFT_SIDE * 0.5f);
-        done.Icon = VectorIcon.Check;
-        done.IconColor = Color.White;
-        done.IconScale = 0.55f;
+        var done = UiKit.IconPlate("Claimed", root.Transform, VectorIcon.Check, UiTheme.Primary, GIFT_SIDE, Color.White, iconScale: 0.55f);
         item._inactiveGameObject = done.GameObject;
         item._requiredStarAmountText = UiKit.At(UiKit.Text("Required", root.Transform, string.Empty, UiTheme.SMALL_FONT, new Vector2(110f, 50f),
             UiTheme.DarkText, bold: true), 0f, -GIFT_SIDE * 0.5f - 34f);
@@ -289,10 +280,7 @@ public static class QuestWindowTemplates
         UiKit.At(UiKit.Icon("Star", reward.Transform, VectorIcon.Star, 64f, UiTheme.Accent), -38f, 2f);
         item._rewardAmountText = UiKit.At(UiKit.Text("Stars", reward.Transform, string.Empty, UiTheme.BUTTON_FONT - 8f, new Vector2(70f, 64f), UiTheme.DarkText, bold: true), 34f, 0f);
         item._rewardAmountGameObject = reward.GameObject;
-        var check = UiKit.At(UiKit.Plate("Done", plate.Transform, UiTheme.Primary, new Vector2(96f, 96f), 48f), RowSize.X * 0.5f - 110f, 0f);
-        check.Icon = VectorIcon.Check;
-        check.IconColor = Color.White;
-        check.IconScale = 0.55f;
+        var check = UiKit.At(UiKit.IconPlate("Done", plate.Transform, VectorIcon.Check, UiTheme.Primary, 96f, Color.White, iconScale: 0.55f), RowSize.X * 0.5f - 110f, 0f);
         check.GameObject.SetActive(false);
         item._checkMarkGameObject = check.GameObject;
     }

@@ -146,18 +146,10 @@ public static class SettingsWindowTemplates
         var stars = new StarGroup[STAR_COUNT];
         for (int i = 0; i < STAR_COUNT; i++)
         {
-            var slot = UiKit.Plate("Star" + (i + 1), before.Transform, Color.Clear, new Vector2(140f, 140f), 0f);
-            slot.DrawPlate = false;
-            slot.Icon = VectorIcon.Star;
-            slot.IconColor = new Color(0.8f, 0.8f, 0.84f);
-            slot.IconScale = 0.95f;
+            var slot = UiKit.Icon("Star" + (i + 1), before.Transform, VectorIcon.Star, 140f, new Color(0.8f, 0.8f, 0.84f), 0.95f);
             slot.RaycastTarget = true;
             UiKit.At(slot, (i - (STAR_COUNT - 1) * 0.5f) * 150f, 20f);
-            var lit = UiKit.Plate("Lit", slot.Transform, Color.Clear, new Vector2(140f, 140f), 0f);
-            lit.DrawPlate = false;
-            lit.Icon = VectorIcon.Star;
-            lit.IconColor = UiTheme.Accent;
-            lit.IconScale = 0.95f;
+            var lit = UiKit.Icon("Lit", slot.Transform, VectorIcon.Star, 140f, UiTheme.Accent, 0.95f);
             stars[i] = new StarGroup { starsCount = i + 1, enabledStarObject = lit.GameObject, rateButton = slot.GameObject.AddComponent<PerfectButton>() };
         }
         modal.starGroups = stars;
@@ -168,9 +160,7 @@ public static class SettingsWindowTemplates
         var after = Ui.CreateElement("AfterSubmit", panel.Transform, new Vector2(GameWindowTemplates.CARD_WIDTH, height - UiTheme.TITLE_BAR_HEIGHT));
         UiKit.At(after, 0f, -UiTheme.TITLE_BAR_HEIGHT * 0.5f);
         modal._afterSubmitPanel = after.GameObject;
-        var heart = UiKit.At(UiKit.Plate("Heart", after.Transform, UiTheme.Danger, new Vector2(200f, 200f), 100f), 0f, 180f);
-        heart.Icon = VectorIcon.Heart;
-        heart.IconColor = Color.White;
+        UiKit.At(UiKit.IconPlate("Heart", after.Transform, VectorIcon.Heart, UiTheme.Danger, 200f, Color.White), 0f, 180f);
         UiKit.At(UiKit.LocalizedText("Thanks", after.Transform, THANK_YOU, UiTheme.TITLE_FONT, new Vector2(800f, 120f), UiTheme.DarkText, bold: true), 0f, -20f);
         var ok = UiKit.PrimaryButton("Ok", after.Transform, OK, GameWindowTemplates.MainButtonSize);
         UiKit.At(ok.Plate, 0f, -230f);

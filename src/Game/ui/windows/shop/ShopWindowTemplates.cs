@@ -128,11 +128,7 @@ public static class ShopWindowTemplates
         var modal = panel.Card.GameObject.AddComponent<RemoveAdsModal>();
         modal._closeButton = UiKit.CloseButton(panel.Transform, panel.Size);
         var emblem = Badge(panel.Transform, VectorIcon.Ad, UiTheme.Danger, 220f, 0f, 150f);
-        var cross = UiKit.Plate("Cross", emblem.Transform, Color.Clear, new Vector2(220f, 220f), 0f);
-        cross.DrawPlate = false;
-        cross.Icon = VectorIcon.Cross;
-        cross.IconColor = new Color(1f, 1f, 1f, 0.85f);
-        cross.IconScale = 0.9f;
+        UiKit.Icon("Cross", emblem.Transform, VectorIcon.Cross, 220f, new Color(1f, 1f, 1f, 0.85f), 0.9f);
         UiKit.At(UiKit.LocalizedText("Body", panel.Transform, ShopTexts.REMOVE_ADS_HINT, UiTheme.BODY_FONT, new Vector2(780f, 140f), UiTheme.MutedText, wrap: true), 0f, -60f);
         var buy = UiKit.PrimaryButton("Buy", panel.Transform, ShopTexts.BUY, GameWindowTemplates.MainButtonSize, VectorIcon.Cart);
         UiKit.At(buy.Plate, 0f, -300f);
@@ -175,12 +171,10 @@ public static class ShopWindowTemplates
     // a round plate with an icon
     private static Image Badge(Transform parent, VectorIcon icon, Color plate, float side, float x, float y)
     {
-        var badge = UiKit.At(UiKit.Plate("Badge", parent, plate, new Vector2(side, side), side * 0.5f), x, y);
-        badge.Icon = icon;
-        badge.IconColor = plate == Color.Clear ? UiTheme.Accent : Color.White;
-        badge.IconScale = plate == Color.Clear ? 1f : 0.6f;
-        badge.DrawPlate = plate != Color.Clear;
-        return badge;
+        var badge = plate == Color.Clear
+            ? UiKit.Icon("Badge", parent, icon, side, UiTheme.Accent)
+            : UiKit.IconPlate("Badge", parent, icon, plate, side, Color.White, iconScale: 0.6f);
+        return UiKit.At(badge, x, y);
     }
 
     private static PerfectButton BuyButton(Transform parent, float x, float y) => BuyButton(parent, x, y, BuySize);
@@ -198,10 +192,8 @@ public static class ShopWindowTemplates
         var texts = new Label?[offers.Length];
         for (int i = 0; i < offers.Length; i++)
         {
-            var picture = UiKit.At(UiKit.Plate("Booster" + i, parent, plate, new Vector2(100f, 100f), 30f), firstX + i * step, y + 20f);
-            picture.Icon = GameWindowTemplates.BoosterIcon(offers[i].boosterType);
-            picture.IconColor = UiTheme.TitleBar;
-            picture.IconScale = 0.7f;
+            var picture = UiKit.At(UiKit.IconPlate("Booster" + i, parent, GameWindowTemplates.BoosterIcon(offers[i].boosterType), plate, 100f, UiTheme.TitleBar,
+                cornerRadius: 30f, iconScale: 0.7f), firstX + i * step, y + 20f);
             texts[i] = UiKit.At(UiKit.Text("Amount", picture.Transform, "x0", UiTheme.SMALL_FONT, new Vector2(110f, 50f), UiTheme.DarkText, bold: true), 0f, -78f);
         }
         return texts;
@@ -212,11 +204,7 @@ public static class ShopWindowTemplates
     {
         var plate = UiKit.Plate("CoinPack" + number.ToString(CultureInfo.InvariantCulture), grid, UiTheme.Row, cell, UiTheme.ROW_RADIUS);
         float side = 88f + number * 8f;
-        var pile = UiKit.At(UiKit.Plate("Coins", plate.Transform, Color.Clear, new Vector2(side, side), 0f), 0f, 82f);
-        pile.DrawPlate = false;
-        pile.Icon = VectorIcon.Coin;
-        pile.IconColor = UiTheme.Accent;
-        pile.IconScale = 1f;
+        UiKit.At(UiKit.Icon("Coins", plate.Transform, VectorIcon.Coin, side, UiTheme.Accent), 0f, 82f);
         var amount = UiKit.At(UiKit.Text("Amount", plate.Transform, "0", UiTheme.BUTTON_FONT, new Vector2(cell.X - 30f, 64f), UiTheme.DarkText, bold: true), 0f, -18f);
         var buy = UiKit.PrimaryButton("Buy", plate.Transform, ShopTexts.BUY, new Vector2(cell.X - 40f, 96f));
         UiKit.At(buy.Plate, 0f, -cell.Y * 0.5f + 60f);
