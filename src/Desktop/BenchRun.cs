@@ -39,7 +39,7 @@ internal static class BenchRun
 {
     /// <summary>
     /// The levels played: the first, the first with garages, two later ones and last the largest, the shipped level
-    /// with the most vehicles, garages and belts on its board (19 vehicles and a garage, 114 passengers).
+    /// with the most vehicles, garages and belts on its board (19 vehicles and a garage, 96 passengers).
     /// </summary>
     public static readonly int[] LEVELS = [1, 12, 60, 120, 59];
 
@@ -49,7 +49,7 @@ internal static class BenchRun
     // a level counts as loaded once taps are allowed; a level that never gets there is timed from here on
     private const int MAX_LOADING_FRAMES = 900;
 
-    public static int Run(DesktopOptions options, TextWriter stdout, TextWriter stderr)
+    public static int Run(DesktopOptions options, TextWriter stdout, TextWriter stderr, CancellationToken closeSignal = default)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
@@ -66,7 +66,11 @@ internal static class BenchRun
                 ScreenSize = new Vector2(DesktopOptions.DEFAULT_WINDOW_WIDTH, DesktopOptions.DEFAULT_WINDOW_HEIGHT),
             });
             RaylibHost.StartFailureReporter = reason => stderr.WriteLine($"curbside: {reason}");
-            host = new RaylibHost(world, DesktopApp.WINDOW_TITLE, DesktopOptions.DEFAULT_WINDOW_WIDTH, DesktopOptions.DEFAULT_WINDOW_HEIGHT, options.Antialias) { Unthrottled = true };
+            host = new RaylibHost(world, DesktopApp.WINDOW_TITLE, DesktopOptions.DEFAULT_WINDOW_WIDTH, DesktopOptions.DEFAULT_WINDOW_HEIGHT, options.Antialias)
+            {
+                Unthrottled = true,
+                CloseSignal = closeSignal,
+            };
             stdout.WriteLine($"renderer: {host.GraphicsRenderer ?? "unknown"}, edges {(host.SmoothsEdges ? "smoothed" : "not smoothed")}");
             world.Scenes.LoadNow(Runtime.GameEntry.Configure(world, new Runtime.GameStartOptions
             {
@@ -104,6 +108,11 @@ internal static class BenchRun
         catch (WindowUnavailableException e)
         {
             stderr.WriteLine($"curbside: {e.Message}");
+            return DesktopApp.EXIT_FAILURE;
+        }
+        catch (BenchClosedException)
+        {
+            stderr.WriteLine("curbside: the benchmark was closed before it ended; it prints no figures");
             return DesktopApp.EXIT_FAILURE;
         }
         finally
@@ -156,7 +165,7 @@ internal static class BenchRun
         GameDirector.HasAllowLevelInteraction = false;
         for (int i = 0; i < MAX_LOADING_FRAMES && !(GameDirector.Instance is not null && GameDirector.HasAllowLevelInteraction); i++)
         {
-            host.Run(1);
+            RunFrames(host, 1);
         }
         for (int i = 0; i < WARM_UP_FRAMES; i++)
         {
@@ -166,7 +175,7 @@ internal static class BenchRun
             {
                 navigator.PopAllModals();
             }
-            host.Run(1);
+            RunFrames(host, 1);
         }
         var frames = new List<FrameTiming>(MEASURED_FRAMES);
         int objects = 0;
@@ -181,7 +190,7 @@ internal static class BenchRun
             objects = Math.Max(objects, host.Renderer.LastDrawCount);
             labels = Math.Max(labels, host.Renderer.LastLabelCount);
         };
-        host.Run(measure ? MEASURED_FRAMES : 1);
+        RunFrames(host, measure ? MEASURED_FRAMES : 1);
         host.FrameMeasured = null;
         var camera = Camera.FindMain(world);
         return new LevelRun(frames, objects, labels, calls, vertices,
@@ -189,6 +198,17 @@ internal static class BenchRun
             camera?.Transform.Rotation ?? MathUtil.FromEulerDegrees(BoardLayout.Default.Camera.EulerAngles),
             camera?.FieldOfView ?? 30f);
     }
+
+    // frames of the game; a close request (the close button or a signal) ends the bench where it stands
+    private static void RunFrames(RaylibHost host, int frames)
+    {
+        if (host.CloseAsked || host.Run(frames).End == RaylibRunEnd.WindowClosed)
+        {
+            throw new BenchClosedException();
+        }
+    }
+
+    private sealed class BenchClosedException : Exception;
 
     private readonly record struct LevelRun(List<FrameTiming> Frames, int Objects, int Labels, int DrawCalls, int Vertices, Vector3 CameraPosition, Quaternion CameraRotation, float FieldOfView);
 }

@@ -47,7 +47,9 @@ internal static class DesktopApp
         }
         if (options.Bench != BenchMode.None)
         {
-            return BenchRun.Run(options, stdout, stderr);
+            // the bench ends on its close button, Ctrl+C or a shutdown's signal too, and tidies its folder away
+            using var benchSignals = CloseSignals.Listen();
+            return BenchRun.Run(options, stdout, stderr, benchSignals.Token);
         }
         return RunGame(options, stderr);
     }

@@ -58,4 +58,27 @@ public sealed class BenchRunTests
         Assert.True(double.Parse(match.Groups[3].Value) <= double.Parse(match.Groups[4].Value));
         Assert.Equal("0", match.Groups[6].Value);
     }
+
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("SIGTERM")]
+    public void A_bench_closed_before_its_end_stops_at_once_and_prints_no_figures(string how)
+    {
+        using var bench = RunningGame.Start("--bench");
+        // the window is up and the first level loading; the whole bench takes several seconds more
+        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        if (how == "close button")
+        {
+            bench.RequestClose();
+        }
+        else
+        {
+            bench.Signal(RunningGame.SIGTERM);
+        }
+
+        var run = bench.WaitForExit(TimeSpan.FromSeconds(2));
+        Assert.True(run.ExitCode == 1, run.Describe());
+        Assert.Contains("the benchmark was closed before it ended", run.Stderr);
+        Assert.DoesNotContain("bench:", run.Stdout);
+    }
 }
