@@ -153,13 +153,7 @@ public sealed class MainScreen : Screen<ScreenData>
     public void OnClickSettingsButton() => OpenWhilePlaying(Constant.MODAL_SETTINGS);
 
     /// <summary>Opens the replay confirmation.</summary>
-    public void OnClickReplayButton()
-    {
-        if (!GameDirector.IsGameEnded)
-        {
-            GameWindows.OpenModal(Constant.MODAL_REPLAY, new ReplayModalData());
-        }
-    }
+    public void OnClickReplayButton() => OpenWhilePlaying(Constant.MODAL_REPLAY, new ReplayModalData());
 
     /// <summary>Opens the shop (the shop button and the coin bar).</summary>
     public void OnClickShopButton() => OpenWhilePlaying(Constant.MODAL_SHOP);
@@ -182,11 +176,11 @@ public sealed class MainScreen : Screen<ScreenData>
     /// <summary>Opens the helicopter booster's offer.</summary>
     public void OnClickVipCleanBoosterButton() => OpenWhilePlaying(Constant.MODAL_BOOSTER_VIP_CLEAN);
 
-    private static void OpenWhilePlaying(string key)
+    private static void OpenWhilePlaying(string key, ModalData? modalData = null)
     {
         if (!GameDirector.IsGameEnded)
         {
-            GameWindows.OpenModal(key);
+            GameWindows.OpenModal(key, modalData);
         }
     }
 
